@@ -1,0 +1,50 @@
+namespace Tarnwick.Engine.Diagnostics;
+
+/// <summary>Severity of a debug-log line.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>Receives every debug-log line. Sinks may be called from any thread.</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}
+
+/// <summary>
+/// The game's debug log. Every line goes to each registered sink (the log file, the console in a
+/// test build, a capture in tests). Safe to call from any thread.
+/// </summary>
+public static class Debug
+{
+    private static readonly object Gate = new();
+    private static ILogSink[] sinks = [];
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (Gate) sinks = [.. sinks, sink];
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (Gate) sinks = [.. sinks.Where(s => !ReferenceEquals(s, sink))];
+    }
+
+    public static void Log(string message) => Write(LogLevel.Info, message);
+
+    public static void LogWarning(string message) => Write(LogLevel.Warning, message);
+
+    public static void LogError(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        var current = Volatile.Read(ref sinks);
+        foreach (var sink in current)
+        {
+            sink.Write(level, message);
+        }
+    }
+}
