@@ -1,0 +1,156 @@
+using System.Buffers;
+using System.Runtime.InteropServices;
+
+namespace Tarnwick.Game.Formats;
+
+/// <summary>
+/// Writes one object graph as a serialisation stream, record for record as the platform formatter
+/// does: the root first, then each referenced object in the order it was first met; ids taken from
+/// one counter that every object lookup advances; a class described in full once and by reference
+/// to that first record after. Reusable, so repeated saves allocate little; not thread-safe.
+/// </summary>
+internal sealed class RecordWriter
+{
+    private readonly Dictionary<object, int> ids = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, int> sharedIds = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (int Id, MemberLayout Layout)> layouts = new(StringComparer.Ordinal);
+    private readonly Queue<(int Id, object Value, IRecordSource Source)> pending = new();
+    private RecordOutput? output;
+    private int nextId;
+
+    public RecordOutput Output => output ?? throw new InvalidOperationException("The writer is not writing a stream.");
+
+    public void Write<T>(ClassShape<T> shape, T root, IBufferWriter<byte> sink)
+        where T : class
+    {
+        output = new RecordOutput(sink);
+        ids.Clear();
+        sharedIds.Clear();
+        layouts.Clear();
+        pending.Clear();
+        nextId = 1;
+        try
+        {
+            var rootId = Lookup(root, out _);
+            Output.WriteKind(RecordKind.SerializedStreamHeader);
+            Output.WriteInt32(rootId);
+            Output.WriteInt32(-1);
+            Output.WriteInt32(1);
+            Output.WriteInt32(0);
+
+            var libraryId = TakeId();
+            Output.WriteKind(RecordKind.BinaryLibrary);
+            Output.WriteInt32(libraryId);
+            Output.WriteString(shape.LibraryName);
+
+            WriteClassHeader(rootId, shape.Layout, libraryId);
+            foreach (var member in shape.Members) member.Write(this, root);
+            while (pending.TryDequeue(out var next)) next.Source.WriteRecord(this, next.Id, next.Value);
+            Output.WriteKind(RecordKind.MessageEnd);
+        }
+        finally
+        {
+            output = null;
+            ids.Clear();
+        }
+    }
+
+    /// <summary>Starts a class record: its full description the first time, a reference to that one after.</summary>
+    public void WriteClassHeader(int id, MemberLayout layout, int libraryId = 0)
+    {
+        if (layouts.TryGetValue(layout.ClassName, out var first) && layout.SameAs(first.Layout))
+        {
+            Output.WriteKind(RecordKind.ClassWithId);
+            Output.WriteInt32(id);
+            Output.WriteInt32(first.Id);
+            return;
+        }
+
+        Output.WriteKind(layout.IsSystemClass ? RecordKind.SystemClassWithMembersAndTypes : RecordKind.ClassWithMembersAndTypes);
+        Output.WriteInt32(id);
+        Output.WriteBytes(layout.Encoded);
+        if (!layout.IsSystemClass) Output.WriteInt32(libraryId);
+        layouts.TryAdd(layout.ClassName, (id, layout));
+    }
+
+    /// <summary>A string member: written in place the first time this instance is met, referenced after.</summary>
+    public void WriteString(string? value)
+    {
+        if (value is null)
+        {
+            Output.WriteKind(RecordKind.ObjectNull);
+            return;
+        }
+
+        var id = Lookup(value, out var isNew);
+        if (isNew)
+        {
+            Output.WriteKind(RecordKind.BinaryObjectString);
+            Output.WriteInt32(id);
+            Output.WriteString(value);
+        }
+        else
+        {
+            WriteMemberReference(id);
+        }
+    }
+
+    /// <summary>A reference to an object whose record follows later (scheduled the first time the instance is met).</summary>
+    public void WriteReference(object? value, IRecordSource source)
+    {
+        if (value is null)
+        {
+            Output.WriteKind(RecordKind.ObjectNull);
+            return;
+        }
+
+        var id = Lookup(value, out var isNew);
+        if (isNew) pending.Enqueue((id, value, source));
+        WriteMemberReference(id);
+    }
+
+    /// <summary>A reference to an object only its owner points at, such as a list's item array.</summary>
+    public void WriteOwnedReference(object value, IRecordSource source)
+    {
+        var id = TakeId();
+        pending.Enqueue((id, value, source));
+        WriteMemberReference(id);
+    }
+
+    /// <summary>A reference to one object shared by every owner that names <paramref name="key"/>, such as the default comparer.</summary>
+    public void WriteSharedReference(string key, object value, IRecordSource source)
+    {
+        var id = TakeId();
+        if (sharedIds.TryGetValue(key, out var existing))
+        {
+            id = existing;
+        }
+        else
+        {
+            sharedIds.Add(key, id);
+            pending.Enqueue((id, value, source));
+        }
+
+        WriteMemberReference(id);
+    }
+
+    /// <summary>Values written inside their container get negative ids from the same counter.</summary>
+    public int TakeInlineId() => -TakeId();
+
+    private void WriteMemberReference(int id)
+    {
+        Output.WriteKind(RecordKind.MemberReference);
+        Output.WriteInt32(id);
+    }
+
+    private int TakeId() => nextId++;
+
+    private int Lookup(object value, out bool isNew)
+    {
+        var id = TakeId();
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(ids, value, out var exists);
+        if (!exists) slot = id;
+        isNew = !exists;
+        return slot;
+    }
+}
