@@ -29,7 +29,10 @@ internal sealed class Int32ListMember<T>(string name, Func<T, List<int>?> get, A
     {
         var list = (List<int>)value;
         writer.WriteClassHeader(id, Layout);
-        writer.WriteOwnedReference(list, ItemsSource.Instance);
+
+        // Every list without capacity holds the runtime's one empty array, so they share its record.
+        if (list.Capacity == 0) writer.WriteSharedReference("System.Int32[0]", list, ItemsSource.Instance);
+        else writer.WriteOwnedReference(list, ItemsSource.Instance);
         writer.Output.WriteInt32(list.Count);
         writer.Output.WriteInt32(0);
     }

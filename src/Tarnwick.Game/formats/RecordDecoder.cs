@@ -16,7 +16,15 @@ internal sealed class RecordDecoder
     private readonly HashSet<int> libraries = [];
     private int depth;
 
-    private RecordDecoder(ReadOnlyMemory<byte> data) => input = new RecordInput(data);
+    // Member and element slots left to allocate. Each slot takes at least a byte of the stream, except
+    // those a run of nulls covers, so this caps what a stream can make the reader allocate.
+    private long slotBudget;
+
+    private RecordDecoder(ReadOnlyMemory<byte> data)
+    {
+        input = new RecordInput(data);
+        slotBudget = data.Length;
+    }
 
     public static RecordGraph Decode(ReadOnlyMemory<byte> data) => new RecordDecoder(data).Run();
 
@@ -129,7 +137,7 @@ internal sealed class RecordDecoder
 
     private RecordValue[] ReadMembers(ClassMetadata meta)
     {
-        var values = new RecordValue[meta.MemberNames.Length];
+        var values = AllocateSlots(meta.MemberNames.Length, meta.Name);
         var types = meta.MemberTypes;
         for (var i = 0; i < values.Length;)
         {
@@ -276,9 +284,7 @@ internal sealed class RecordDecoder
 
     private RecordValue[] ReadElements(int id, int length)
     {
-        // Every element takes at least one byte, so a length beyond the rest of the stream is a lie.
-        if (length > input.Remaining) throw input.Damaged($"array {id} claims {length} items, more than the stream holds");
-        var elements = new RecordValue[length];
+        var elements = AllocateSlots(length, $"array {id}");
         for (var i = 0; i < length;)
         {
             elements[i] = ReadValue(out var nulls);
@@ -287,6 +293,13 @@ internal sealed class RecordDecoder
         }
 
         return elements;
+    }
+
+    private RecordValue[] AllocateSlots(int count, string owner)
+    {
+        if (count > slotBudget) throw input.Damaged($"{owner} claims {count} values, more than the stream can hold");
+        slotBudget -= count;
+        return count == 0 ? [] : new RecordValue[count];
     }
 
     private void RejectDuplicates(string[] names)

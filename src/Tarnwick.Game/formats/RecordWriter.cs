@@ -6,17 +6,20 @@ namespace Tarnwick.Game.Formats;
 /// <summary>
 /// Writes one object graph as a serialisation stream, record for record as the platform formatter
 /// does: the root first, then each referenced object in the order it was first met; ids taken from
-/// one counter that every object lookup advances; a class described in full once and by reference
-/// to that first record after. Reusable, so repeated saves allocate little; not thread-safe.
+/// one counter that every object lookup advances (except a lookup of the object looked up just
+/// before); a class described in full once and by reference to that first record after. Reusable,
+/// so repeated saves allocate little; not thread-safe.
 /// </summary>
 internal sealed class RecordWriter
 {
     private readonly Dictionary<object, int> ids = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<string, int> sharedIds = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> sharedIdentities = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (int Id, MemberLayout Layout)> layouts = new(StringComparer.Ordinal);
     private readonly Queue<(int Id, object Value, IRecordSource Source)> pending = new();
     private RecordOutput? output;
     private int nextId;
+    private object? previous;
+    private int previousId;
 
     public RecordOutput Output => output ?? throw new InvalidOperationException("The writer is not writing a stream.");
 
@@ -25,7 +28,8 @@ internal sealed class RecordWriter
     {
         output = new RecordOutput(sink);
         ids.Clear();
-        sharedIds.Clear();
+        sharedIdentities.Clear();
+        previous = null;
         layouts.Clear();
         pending.Clear();
         nextId = 1;
@@ -39,6 +43,7 @@ internal sealed class RecordWriter
             Output.WriteInt32(0);
 
             var libraryId = TakeId();
+            previous = null;
             Output.WriteKind(RecordKind.BinaryLibrary);
             Output.WriteInt32(libraryId);
             Output.WriteString(shape.LibraryName);
@@ -52,6 +57,8 @@ internal sealed class RecordWriter
         {
             output = null;
             ids.Clear();
+            sharedIdentities.Clear();
+            previous = null;
         }
     }
 
@@ -113,24 +120,21 @@ internal sealed class RecordWriter
     public void WriteOwnedReference(object value, IRecordSource source)
     {
         var id = TakeId();
+        previous = null;
         pending.Enqueue((id, value, source));
         WriteMemberReference(id);
     }
 
-    /// <summary>A reference to one object shared by every owner that names <paramref name="key"/>, such as the default comparer.</summary>
+    /// <summary>
+    /// A reference to one object that every owner naming <paramref name="key"/> shares, as all
+    /// dictionaries share the runtime's default comparer and all lists without capacity its empty array.
+    /// </summary>
     public void WriteSharedReference(string key, object value, IRecordSource source)
     {
-        var id = TakeId();
-        if (sharedIds.TryGetValue(key, out var existing))
-        {
-            id = existing;
-        }
-        else
-        {
-            sharedIds.Add(key, id);
-            pending.Enqueue((id, value, source));
-        }
-
+        ref var identity = ref CollectionsMarshal.GetValueRefOrAddDefault(sharedIdentities, key, out _);
+        identity ??= new object();
+        var id = Lookup(identity, out var isNew);
+        if (isNew) pending.Enqueue((id, value, source));
         WriteMemberReference(id);
     }
 
@@ -147,10 +151,18 @@ internal sealed class RecordWriter
 
     private int Lookup(object value, out bool isNew)
     {
+        if (ReferenceEquals(value, previous))
+        {
+            isNew = false;
+            return previousId;
+        }
+
         var id = TakeId();
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(ids, value, out var exists);
         if (!exists) slot = id;
         isNew = !exists;
+        previous = value;
+        previousId = slot;
         return slot;
     }
 }
