@@ -59,7 +59,8 @@ internal static class PlatformFormatter
         {
             "PlayerData" => typeof(PlayerDataMirror),
             "ABTestData" => typeof(AbTestMirror),
-            ComparerNames.InternalString => EqualityComparer<string>.Default.GetType(),
+            // The runtime that wrote this name is not this one; its plain generic comparer stands in.
+            ComparerNames.InternalString => typeof(EqualityComparer<>).Assembly.GetType("System.Collections.Generic.GenericEqualityComparer`1")!.MakeGenericType(typeof(string)),
             _ => null,
         };
     }
