@@ -23,6 +23,11 @@ internal sealed class DictionaryMember<T, TKey, TValue> : ShapeMember<T>, IRecor
     private readonly MemberLayout pair;
     private readonly byte[] pairArrayTail;
     private readonly PairsSource pairs;
+    private readonly string describeHashSize;
+    private readonly string describePairs;
+    private readonly string describePair;
+    private readonly string describeKey;
+    private readonly string describeValue;
 
     public DictionaryMember(string name, Func<T, Dictionary<TKey, TValue>?> get, Action<T, Dictionary<TKey, TValue>> set, string? comparerName)
         : base(name)
@@ -50,6 +55,11 @@ internal sealed class DictionaryMember<T, TKey, TValue> : ShapeMember<T>, IRecor
         output.WriteString(pairName);
         pairArrayTail = tail.WrittenSpan.ToArray();
         pairs = new PairsSource(this);
+        describeHashSize = Describe + " HashSize";
+        describePairs = Describe + " KeyValuePairs";
+        describePair = Describe + " pair";
+        describeKey = Describe + " key";
+        describeValue = Describe + " value";
     }
 
     internal override MemberTypeInfo TypeInfo => MemberTypeInfo.SystemClass(className);
@@ -96,11 +106,11 @@ internal sealed class DictionaryMember<T, TKey, TValue> : ShapeMember<T>, IRecor
     {
         if (!TypeNames.Matches(record.Metadata.Name, bareName)) throw new RecordFormatException($"{Describe} is a '{record.Metadata.Name}', not a dictionary of {Keys.TypeName} to {Values.TypeName}.");
         if (!record.TryGetMember("HashSize", out var hashSizeValue)) throw new RecordFormatException($"{Describe} lacks its HashSize.");
-        var hashSize = Int32Codec.Instance.Read(graph, hashSizeValue, Describe + " HashSize");
+        var hashSize = Int32Codec.Instance.Read(graph, hashSizeValue, describeHashSize);
         if (hashSize < 0) throw new RecordFormatException($"{Describe} has a negative HashSize ({hashSize}).");
 
         var elements = record.TryGetMember("KeyValuePairs", out var pairsValue)
-            ? graph.Resolve<ObjectArrayRecord>(pairsValue, Describe + " KeyValuePairs")?.Elements ?? []
+            ? graph.Resolve<ObjectArrayRecord>(pairsValue, describePairs)?.Elements ?? []
             : [];
         if (elements.Length > hashSize) throw new RecordFormatException($"{Describe} holds {elements.Length} pairs in {hashSize} buckets.");
 
@@ -108,15 +118,15 @@ internal sealed class DictionaryMember<T, TKey, TValue> : ShapeMember<T>, IRecor
         var dictionary = new Dictionary<TKey, TValue>(hashSize <= graph.StreamLength ? hashSize : elements.Length);
         foreach (var element in elements)
         {
-            var entry = graph.Require<ClassRecord>(element, Describe + " pair");
+            var entry = graph.Require<ClassRecord>(element, describePair);
             if (!entry.TryGetMember("key", out var keyValue) || !entry.TryGetMember("value", out var valueValue))
             {
                 throw new RecordFormatException($"{Describe} has a pair without a key or a value.");
             }
 
-            var key = Keys.Read(graph, keyValue, Describe + " key");
+            var key = Keys.Read(graph, keyValue, describeKey);
             if (key is null) throw new RecordFormatException($"{Describe} has a null key.");
-            if (!dictionary.TryAdd(key, Values.Read(graph, valueValue, Describe + " value")))
+            if (!dictionary.TryAdd(key, Values.Read(graph, valueValue, describeValue)))
             {
                 throw new RecordFormatException($"{Describe} holds the key '{key}' twice.");
             }

@@ -51,8 +51,8 @@ internal sealed class Int32ListMember<T>(string name, Func<T, List<int>?> get, A
             throw new RecordFormatException($"{Describe} lacks its items or its size.");
         }
 
-        var size = Int32Codec.Instance.Read(graph, sizeValue, Describe + " size");
-        var items = graph.Resolve<PrimitiveArrayRecord>(itemsValue, Describe + " items");
+        var size = Int32Codec.Instance.Read(graph, sizeValue, Describe);
+        var items = graph.Resolve<PrimitiveArrayRecord>(itemsValue, Describe);
         var capacity = items?.Length ?? 0;
         if (items is not null && items.Type != PrimitiveType.Int32) throw new RecordFormatException($"{Describe} holds {items.Type} items, not Int32.");
         if (size < 0 || size > capacity) throw new RecordFormatException($"{Describe} claims {size} items in an array of {capacity}.");
@@ -77,8 +77,7 @@ internal sealed class Int32ListMember<T>(string name, Func<T, List<int>?> get, A
             output.WriteInt32(id);
             output.WriteInt32(list.Capacity);
             output.WriteByte((byte)PrimitiveType.Int32);
-            foreach (var item in CollectionsMarshal.AsSpan(list)) output.WriteInt32(item);
-            for (var i = list.Count; i < list.Capacity; i++) output.WriteInt32(0);
+            output.WriteInt32s(CollectionsMarshal.AsSpan(list), list.Capacity);
         }
     }
 }

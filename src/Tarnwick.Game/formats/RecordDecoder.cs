@@ -11,7 +11,7 @@ internal sealed class RecordDecoder
     public const int MaxDepth = 32;
 
     private readonly RecordInput input;
-    private readonly Dictionary<int, Record> records = [];
+    private readonly Dictionary<int, Record> records;
     private readonly Dictionary<int, ClassMetadata> metadata = [];
     private readonly HashSet<int> libraries = [];
     private int depth;
@@ -24,6 +24,9 @@ internal sealed class RecordDecoder
     {
         input = new RecordInput(data);
         slotBudget = data.Length;
+
+        // Records average well over 32 bytes; sizing up front spares the table its regrowth.
+        records = new Dictionary<int, Record>(Math.Min(data.Length / 32, 4096));
     }
 
     public static RecordGraph Decode(ReadOnlyMemory<byte> data) => new RecordDecoder(data).Run();
@@ -122,11 +125,18 @@ internal sealed class RecordDecoder
     {
         BinaryType.Primitive => MemberTypeInfo.Of(ReadMemberPrimitiveType()),
         BinaryType.PrimitiveArray => MemberTypeInfo.PrimitiveArray(ReadMemberPrimitiveType()),
-        BinaryType.SystemClass => MemberTypeInfo.SystemClass(input.ReadString()),
-        BinaryType.Class => new MemberTypeInfo(type, ClassName: input.ReadString(), LibraryId: input.ReadInt32()),
+        // Declared class names are stepped over: reading goes by the class of the record a value refers to.
+        BinaryType.SystemClass => SkipName(new MemberTypeInfo(type)),
+        BinaryType.Class => SkipName(new MemberTypeInfo(type)) with { LibraryId = input.ReadInt32() },
         BinaryType.String or BinaryType.Object or BinaryType.ObjectArray or BinaryType.StringArray => new MemberTypeInfo(type),
         _ => throw input.Damaged($"binary type {(int)type} is unknown"),
     };
+
+    private MemberTypeInfo SkipName(MemberTypeInfo info)
+    {
+        input.SkipString();
+        return info;
+    }
 
     private PrimitiveType ReadMemberPrimitiveType()
     {

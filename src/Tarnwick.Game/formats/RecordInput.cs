@@ -62,6 +62,9 @@ internal sealed class RecordInput(ReadOnlyMemory<byte> data)
         }
     }
 
+    /// <summary>Steps over a string without decoding it.</summary>
+    public void SkipString() => Take(Read7BitLength());
+
     /// <summary>One UTF-8 encoded character; returns its code point.</summary>
     public int ReadUtf8Char()
     {

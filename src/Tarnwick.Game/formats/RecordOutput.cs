@@ -27,6 +27,15 @@ internal sealed class RecordOutput(IBufferWriter<byte> sink)
         sink.Advance(8);
     }
 
+    /// <summary>Writes <paramref name="values"/> and then zeros up to <paramref name="length"/> values.</summary>
+    public void WriteInt32s(ReadOnlySpan<int> values, int length)
+    {
+        var span = sink.GetSpan(length * 4)[..(length * 4)];
+        for (var i = 0; i < values.Length; i++) BinaryPrimitives.WriteInt32LittleEndian(span[(i * 4)..], values[i]);
+        span[(values.Length * 4)..].Clear();
+        sink.Advance(span.Length);
+    }
+
     public void WriteBytes(ReadOnlySpan<byte> bytes)
     {
         bytes.CopyTo(sink.GetSpan(bytes.Length));

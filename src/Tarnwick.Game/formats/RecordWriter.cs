@@ -15,6 +15,10 @@ internal sealed class RecordWriter
     private readonly Dictionary<object, int> ids = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, object> sharedIdentities = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (int Id, MemberLayout Layout)> layouts = new(StringComparer.Ordinal);
+
+    // What each layout instance resolved to (the record to refer to, or 0 to write in full), so the
+    // long generic class names are hashed once per stream rather than once per record.
+    private readonly Dictionary<MemberLayout, int> resolved = new(ReferenceEqualityComparer.Instance);
     private readonly Queue<(int Id, object Value, IRecordSource Source)> pending = new();
     private RecordOutput? output;
     private int nextId;
@@ -31,6 +35,7 @@ internal sealed class RecordWriter
         sharedIdentities.Clear();
         previous = null;
         layouts.Clear();
+        resolved.Clear();
         pending.Clear();
         nextId = 1;
         try
@@ -65,11 +70,17 @@ internal sealed class RecordWriter
     /// <summary>Starts a class record: its full description the first time, a reference to that one after.</summary>
     public void WriteClassHeader(int id, MemberLayout layout, int libraryId = 0)
     {
-        if (layouts.TryGetValue(layout.ClassName, out var first) && layout.SameAs(first.Layout))
+        ref var earlier = ref CollectionsMarshal.GetValueRefOrAddDefault(resolved, layout, out var known);
+        if (!known)
+        {
+            earlier = layouts.TryGetValue(layout.ClassName, out var first) && layout.SameAs(first.Layout) ? first.Id : 0;
+        }
+
+        if (earlier != 0)
         {
             Output.WriteKind(RecordKind.ClassWithId);
             Output.WriteInt32(id);
-            Output.WriteInt32(first.Id);
+            Output.WriteInt32(earlier);
             return;
         }
 
@@ -77,7 +88,9 @@ internal sealed class RecordWriter
         Output.WriteInt32(id);
         Output.WriteBytes(layout.Encoded);
         if (!layout.IsSystemClass) Output.WriteInt32(libraryId);
-        layouts.TryAdd(layout.ClassName, (id, layout));
+
+        // The first description of a class name is the one later records of that class refer to.
+        if (layouts.TryAdd(layout.ClassName, (id, layout))) earlier = id;
     }
 
     /// <summary>A string member: written in place the first time this instance is met, referenced after.</summary>

@@ -4,7 +4,11 @@ namespace Tarnwick.Game.Formats;
 public abstract class ShapeMember<T>
     where T : class
 {
-    private protected ShapeMember(string name) => Name = name;
+    private protected ShapeMember(string name)
+    {
+        Name = name;
+        Describe = $"Member '{name}'";
+    }
 
     public string Name { get; }
 
@@ -16,5 +20,6 @@ public abstract class ShapeMember<T>
     /// <summary>Sets the member on <paramref name="owner"/> from a decoded value, rejecting a value of the wrong type.</summary>
     internal abstract void Read(RecordGraph graph, in RecordValue value, T owner);
 
-    private protected string Describe => $"Member '{Name}'";
+    /// <summary>How error messages name this member; built once so reading allocates no message text.</summary>
+    private protected string Describe { get; }
 }
