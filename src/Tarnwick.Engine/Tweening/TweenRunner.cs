@@ -282,7 +282,8 @@ public sealed class TweenRunner : IFrameSystem
         var s = pool.Count > 0 ? pool.Pop() : new TweenState();
         s.Reset();
         s.Id = nextId++;
-        s.Alive = true;
+        // A tween on an object that is already gone is born cancelled, like the ones it had.
+        s.Alive = owner is null || !owner.isDestroyed;
         s.Kind = kind;
         s.Owner = owner;
         s.Duration = float.IsFinite(seconds) ? MathF.Max(0f, seconds) : 0f;

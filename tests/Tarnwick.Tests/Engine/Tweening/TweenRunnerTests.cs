@@ -64,6 +64,20 @@ public class TweenRunnerTests
     }
 
     [Fact]
+    public void Repeats_start_each_pass_from_the_start_value()
+    {
+        var go = new GameObject(world, "slider");
+        var completedAtFrame = -1;
+        Tweens.MoveLocal(go, Vector3.UnitX, 0.25f).SetRepeat(3).SetOnComplete(() => completedAtFrame = world.Time.frameCount);
+
+        run.Frames(16);
+        Assert.Equal(1f / 15f, go.transform.localPosition.X, 3);
+        run.Frames(30);
+        Assert.Equal(45, completedAtFrame);
+        Assert.Equal(Vector3.UnitX, go.transform.localPosition);
+    }
+
+    [Fact]
     public void A_hammer_blow_swings_down_and_back_up_before_it_completes()
     {
         var handle = new GameObject(world, "handle");
@@ -266,6 +280,7 @@ public class TweenRunnerTests
 
         Assert.True(parent.isDestroyed && child.isDestroyed);
         Assert.Equal(0, Tweens.Count);
+        Assert.False(Tweens.Scale(child, 3f, 0.1f).SetOnComplete(() => fired++).IsRunning);
         run.Frames(60);
         Assert.Equal(0, fired);
     }
