@@ -17,16 +17,13 @@ internal static class ObjectCloner
     public static GameObject Clone(GameWorld world, GameObject original, Transform? parent)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Source, Component Copy)>();
+        var pairs = new List<(Component Source, Component Copy, GameObject Owner)>();
         world.Lifecycle.BeginBatch();
         try
         {
             var copy = CopyTree(world, original, parent, map, pairs);
-            foreach (var (source, target) in pairs) Remap(source, target, map);
-            foreach (var (_, target) in pairs)
-            {
-                target.gameObject.AddComponent(target);
-            }
+            foreach (var (source, target, _) in pairs) Remap(source, target, map);
+            foreach (var (_, target, owner) in pairs) owner.AddComponent(target);
 
             return copy;
         }
@@ -36,7 +33,7 @@ internal static class ObjectCloner
         }
     }
 
-    private static GameObject CopyTree(GameWorld world, GameObject source, Transform? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    private static GameObject CopyTree(GameWorld world, GameObject source, Transform? parent, Dictionary<object, object> map, List<(Component, Component, GameObject)> pairs)
     {
         var copy = new GameObject(world, source.name, null, source.transform is RectTransform) { tag = source.tag, layer = source.layer };
         copy.SetActive(source.activeSelf);
@@ -50,7 +47,7 @@ internal static class ObjectCloner
             var clone = (Component)MemberwiseCloneMethod.Invoke(c, null)!;
             clone.ResetForCopy();
             map[c] = clone;
-            pairs.Add((c, clone));
+            pairs.Add((c, clone, copy));
         }
 
         foreach (var child in source.transform.Children.ToArray())

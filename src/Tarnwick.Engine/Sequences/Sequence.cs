@@ -20,7 +20,8 @@ public sealed class Sequence
 
     internal float Remaining { get; set; }
 
-    internal bool FreshThisFrame { get; set; }
+    /// <summary>Frame in which the current wait began; its counting starts on the frame after.</summary>
+    internal int WaitStartFrame { get; set; }
 
     public void Stop()
     {

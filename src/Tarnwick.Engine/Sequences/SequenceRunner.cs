@@ -55,19 +55,9 @@ internal sealed class SequenceRunner(GameWorld world)
         {
             var s = running[i];
             if (!s.IsRunning) continue;
-            if (s.FreshThisFrame && timing == WaitTiming.Update)
-            {
-                // A wait yielded this very frame starts counting from the next one.
-                s.FreshThisFrame = false;
-                if (s.Current.Kind != Wait.WaitKind.EndOfFrame) continue;
-            }
-
+            // A wait yielded during this frame's updates starts counting on the next frame.
+            if (timing == WaitTiming.Update && s.WaitStartFrame == world.Time.frameCount) continue;
             if (Ready(s, timing)) Advance(s);
-        }
-
-        if (timing == WaitTiming.EndOfFrame)
-        {
-            foreach (var s in running) s.FreshThisFrame = false;
         }
     }
 
@@ -115,7 +105,7 @@ internal sealed class SequenceRunner(GameWorld world)
                 var w = s.Routine.Current;
                 s.Current = w;
                 s.Remaining = w.Duration;
-                s.FreshThisFrame = true;
+                s.WaitStartFrame = world.Time.frameCount;
                 // Conditions that already hold and zero waits still yield one frame, as authored.
                 return;
             }
