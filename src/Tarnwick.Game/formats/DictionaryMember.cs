@@ -48,7 +48,7 @@ internal sealed class DictionaryMember<T, TKey, TValue> : ShapeMember<T>, IRecor
         comparer = new MemberLayout(this.comparerName, true);
         pair = new MemberLayout(pairName, true, ("key", Keys.TypeInfo), ("value", Values.TypeInfo));
 
-        // Array kind (single), rank 1, then after the length: element type and its class name.
+        // What follows the length in the pair array's header: the element's binary type and class name.
         var tail = new System.Buffers.ArrayBufferWriter<byte>();
         var output = new RecordOutput(tail);
         output.WriteByte((byte)BinaryType.SystemClass);
@@ -73,7 +73,7 @@ internal sealed class DictionaryMember<T, TKey, TValue> : ShapeMember<T>, IRecor
         // The bucket count, without allocating: 0 until the first entry, then a prime.
         var hashSize = dictionary.EnsureCapacity(0);
         writer.WriteClassHeader(id, hashSize == 0 ? neverFilled : filled);
-        writer.Output.WriteInt32(0);
+        writer.Output.WriteInt32(0); // Version: a change counter that readers ignore
         writer.WriteSharedReference(comparerName, comparer, EmptyClassSource.Instance);
         writer.Output.WriteInt32(hashSize);
         if (hashSize != 0) writer.WriteOwnedReference(dictionary, pairs);
