@@ -115,11 +115,7 @@ public sealed class UiSystem : IFrameSystem
     private static bool IsHit(in UiDrawItem item, Vector2 screenPoint)
     {
         if (!item.graphic.raycastTarget || !item.blocksRaycasts) return false;
-        var rt = item.graphic.rectTransform;
-        // A widget squashed to nothing (scale 0 hides cards) has no inverse and covers no point.
-        if (!Matrix4x4.Invert(rt.localToWorldMatrix, out var inverse)) return false;
-        var local = Vector3.Transform(new Vector3(screenPoint, 0f), inverse);
-        return float.IsFinite(local.X) && float.IsFinite(local.Y) && rt.rect.Contains(new Vector2(local.X, local.Y));
+        return item.graphic.rectTransform.ContainsScreenPoint(screenPoint);
     }
 
     private static void Visit(Transform t, Canvas canvas, float alpha, bool blocks, bool interactable, List<UiDrawItem> into)

@@ -117,6 +117,21 @@ public class CanvasTests
         Assert.Same(under, hits[0].canvas);
     }
 
+    [Fact]
+    public void Placing_a_widget_at_the_pointer_uses_screen_pixels_on_a_scaled_canvas()
+    {
+        var scene = new UiScene(540, 960);
+        var ring = scene.Widget("ring", Vector2.Zero, new Vector2(120, 120));
+        ring.transform.position = new Vector3(100, 700, 0);
+        Assert.Equal(new Vector2(100, 700), UiScene.Centre(ring));
+        Assert.Equal(81f, UiScene.WorldRect(ring).width, 3);
+        Assert.True(ring.rectTransform.ContainsScreenPoint(new Vector2(140, 740)));
+
+        ring.transform.localScale = Vector3.Zero;
+        Assert.False(ring.rectTransform.ContainsScreenPoint(new Vector2(100, 700)));
+        Assert.False(ring.rectTransform.ContainsScreenPoint(Vector2.Zero));
+    }
+
     /// <summary>The parts tray: a strip along the bottom holding four 200-unit cards at x = i × 200 + 100.</summary>
     internal static GameObject[] TrayWithFourCards(UiScene scene)
     {
