@@ -45,7 +45,7 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>True while a widget is being dragged.</summary>
     public bool isDragging => dragging;
 
-    /// <summary>Live canvases, in registration order.</summary>
+    /// <summary>Live canvases; in drawing order once a frame has been drawn or ray cast.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
     /// <summary>Whether the pointer is over any raycast-target widget now.</summary>
