@@ -38,6 +38,7 @@ public static class JsonReader
     /// <summary>Parses UTF-8 bytes (a byte-order mark is allowed).</summary>
     public static bool TryParse(ReadOnlyMemory<byte> utf8, out JsonItem root, out string error)
     {
+        if (utf8.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
         try
         {
             using var doc = JsonDocument.Parse(utf8, Options);
