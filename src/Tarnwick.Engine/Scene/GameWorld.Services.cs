@@ -15,3 +15,11 @@ public sealed partial class GameWorld
     /// <summary>Opens web links with the operating system (http and https only).</summary>
     public UrlLauncher Urls => urls ??= new UrlLauncher();
 }
+
+public sealed partial class GameWorld
+{
+    private AudioSystem? audio;
+
+    /// <summary>Master volume, the sound device and the clocks of playing sources.</summary>
+    public AudioSystem Audio => audio ??= AddSystem(new AudioSystem(this));
+}
