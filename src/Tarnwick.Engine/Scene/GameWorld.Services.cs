@@ -23,3 +23,11 @@ public sealed partial class GameWorld
     /// <summary>Master volume, the sound device and the clocks of playing sources.</summary>
     public AudioSystem Audio => audio ??= AddSystem(new AudioSystem(this));
 }
+
+public sealed partial class GameWorld
+{
+    private ParticleRunner? particles;
+
+    /// <summary>Simulates the particle systems that are playing or still have particles.</summary>
+    public ParticleRunner Particles => particles ??= AddSystem(new ParticleRunner(this));
+}
