@@ -31,3 +31,11 @@ public sealed partial class GameWorld
     /// <summary>Simulates the particle systems that are playing or still have particles.</summary>
     public ParticleRunner Particles => particles ??= AddSystem(new ParticleRunner(this));
 }
+
+public sealed partial class GameWorld
+{
+    private AnimatorRunner? animators;
+
+    /// <summary>Advances the animators that are playing.</summary>
+    public AnimatorRunner Animators => animators ??= AddSystem(new AnimatorRunner(this));
+}
