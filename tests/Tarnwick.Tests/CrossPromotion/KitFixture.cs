@@ -1,0 +1,92 @@
+using SDKBundle;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Tests.Engine;
+
+namespace Tarnwick.Tests.CrossPromotion;
+
+/// <summary>
+/// One or more runs of the kit over the same data folder, against a local server, on the headless
+/// clock. Each frame first waits until every request in flight has its answer queued, so network
+/// latency never shows on the game clock and timings are exact.
+/// </summary>
+internal sealed class KitFixture : IDisposable
+{
+    public static readonly DateTime Start = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    private readonly List<GameWorld> worlds = [];
+
+    public KitFixture()
+    {
+        CPLog.SetLogLevel(CPLog.LogLevel.ALL);
+        Log = new TimedLogSink(() => World);
+        Debug.AddSink(Log);
+        NewRun();
+    }
+
+    public TempFolder Data { get; } = new();
+
+    public TestHttpServer Server { get; } = new();
+
+    public ManualWallClock Clock { get; } = new(Start);
+
+    public TimedLogSink Log { get; }
+
+    public CPKitSettings Settings { get; set; } = new();
+
+    public GameWorld World { get; private set; } = null!;
+
+    public HeadlessRunner Runner { get; private set; } = null!;
+
+    public CPKitEnvironment Environment { get; private set; } = null!;
+
+    public GameObject Kit { get; private set; } = null!;
+
+    public CPFileManager Files { get; private set; } = null!;
+
+    public string CacheFolder => Environment.SaveSystem.CPCachePath;
+
+    /// <summary>A fresh world and "CPKit" object over the same data folder, as the next launch of the game.</summary>
+    public void NewRun()
+    {
+        World = new GameWorld();
+        worlds.Add(World);
+        Runner = new HeadlessRunner(World);
+        Environment = CPKitEnvironment.Create(Data.Path, Settings, Clock);
+        Kit = new GameObject(World, "CPKit");
+        Files = Kit.AddComponent<CPFileManager>(f => f.environment = Environment);
+        Runner.Frame();
+    }
+
+    public void Frame()
+    {
+        SpinWait.SpinUntil(() => World.Http.InFlight <= World.Dispatcher.Pending, TimeSpan.FromSeconds(10));
+        Runner.Frame();
+    }
+
+    public bool RunUntil(Func<bool> condition, int maxFrames = 60 * 30)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Frame();
+        }
+
+        return condition();
+    }
+
+    public void Seconds(float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds * 60f - 1e-3f);
+        for (var i = 0; i < frames; i++) Frame();
+    }
+
+    public void Dispose()
+    {
+        Debug.RemoveSink(Log);
+        CPLog.SetLogLevel(CPLog.LogLevel.ALL);
+        foreach (var w in worlds) w.Http.Dispose();
+        Server.Dispose();
+        Data.Dispose();
+    }
+}
