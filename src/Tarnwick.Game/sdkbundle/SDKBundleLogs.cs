@@ -21,9 +21,10 @@ public static class SDKBundleLogs
 
     public static void SetLogLevel(LogLevel level) => Level = level;
 
+    /// <summary>Prints when <paramref name="level"/> is at least <see cref="Level"/>; <see cref="LogLevel.OFF"/> silences even a line logged at OFF.</summary>
     public static void Log(string log, LogLevel level)
     {
-        if (level >= Level) Write(Tarnwick.Engine.Diagnostics.LogLevel.Info, Prefix + log);
+        if (level >= Level && Level != LogLevel.OFF) Write(Tarnwick.Engine.Diagnostics.LogLevel.Info, Prefix + log);
     }
 
     public static void LogWarning(string log)
