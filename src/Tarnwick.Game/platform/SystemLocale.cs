@@ -5,15 +5,15 @@ namespace Tarnwick.Game.Platform;
 /// <summary>
 /// Reads the region from the system culture and, because the build runs with invariant globalization
 /// (where the culture carries no region), from the POSIX locale variables in their order of precedence
-/// (LC_ALL, then LANG). Both sources can be injected for tests.
+/// (LC_ALL, then LANG). Both sources (the culture by its name) can be injected for tests.
 /// </summary>
-public sealed class SystemLocale(Func<CultureInfo>? culture = null, Func<string, string?>? environment = null) : ILocaleProvider
+public sealed class SystemLocale(Func<string>? cultureName = null, Func<string, string?>? environment = null) : ILocaleProvider
 {
     private static readonly string[] Variables = ["LC_ALL", "LANG"];
 
     public string GetRegionCode()
     {
-        var fromCulture = RegionOfCultureName((culture ?? (() => CultureInfo.CurrentCulture))().Name);
+        var fromCulture = RegionOfCultureName((cultureName ?? (() => CultureInfo.CurrentCulture.Name))());
         if (fromCulture.Length > 0) return fromCulture;
         var env = environment ?? Environment.GetEnvironmentVariable;
         foreach (var name in Variables)
