@@ -2,5 +2,25 @@ namespace Tarnwick.Bench;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    // One row per benchmark; the first command-line argument picks the row.
+    private static readonly (string Name, string Summary, Func<string[], int> Run)[] Benchmarks =
+    [
+        ("engine-frame", "one engine frame: 500 objects, 50 tweens, 20 timed sequences", EngineFrameBench.Run),
+        ("save", "encode, decode and save a 45-order progress store", SaveBenchmark.Run),
+        ("save-crash", "kill a saving process at random moments [rounds]; the main file must always read", SaveCrashHarness.Run),
+        (SaveCrashHarness.ChildCommand, "(the child of save-crash) save in a loop into a folder", SaveCrashHarness.RunChild),
+    ];
+
+    public static int Main(string[] args)
+    {
+        var name = args.Length > 0 ? args[0] : string.Empty;
+        foreach (var (benchName, _, run) in Benchmarks)
+        {
+            if (benchName == name) return run(args[1..]);
+        }
+
+        Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Tarnwick.Bench -- <benchmark> [options]");
+        foreach (var (benchName, summary, _) in Benchmarks) Console.Error.WriteLine($"  {benchName,-14} {summary}");
+        return 2;
+    }
 }

@@ -8,6 +8,9 @@ namespace Tarnwick.Engine;
 /// </summary>
 public sealed class VirtualInput
 {
+    // Enum.GetValues builds a new array on every call; delivery runs every frame.
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
     private readonly HashSet<Key> heldKeys = [];
     private readonly HashSet<Key> keysLastFrame = [];
     private readonly HashSet<Key> tappedKeys = [];
@@ -48,7 +51,7 @@ public sealed class VirtualInput
         input.SetPointer(Position, Held, pressed, released);
         heldLastFrame = Held;
         clickPending = false;
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in AllKeys)
         {
             var held = heldKeys.Contains(key);
             var was = keysLastFrame.Contains(key);

@@ -133,8 +133,10 @@ public sealed class RectTransform : Transform
     /// <summary>Whether a screen point lies inside the element (rotation and scale included).</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint)
     {
-        var local = InverseTransformPoint(new Vector3(screenPoint, 0f));
-        return rect.Contains(new Vector2(local.X, local.Y));
+        // A rectangle squashed to nothing (scale 0 hides a card) covers no point at all.
+        if (!Matrix4x4.Invert(localToWorldMatrix, out var inverse)) return false;
+        var local = Vector3.Transform(new Vector3(screenPoint, 0f), inverse);
+        return float.IsFinite(local.X) && float.IsFinite(local.Y) && rect.Contains(new Vector2(local.X, local.Y));
     }
 
     internal override void CopyLocalFrom(Transform other)

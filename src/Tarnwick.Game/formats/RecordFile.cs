@@ -1,0 +1,61 @@
+namespace Tarnwick.Game.Formats;
+
+/// <summary>Whole-file reads and crash-safe whole-file writes for record files.</summary>
+public static class RecordFile
+{
+    /// <summary>Far beyond any record the game writes; a bigger file is damaged, not read.</summary>
+    public const int MaxBytes = 16 * 1024 * 1024;
+
+    /// <summary>The file's bytes.</summary>
+    /// <exception cref="RecordFormatException">The file is larger than <see cref="MaxBytes"/>.</exception>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    public static byte[] ReadAll(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        var length = stream.Length;
+        if (length > MaxBytes) throw new RecordFormatException($"The file is {length} bytes long, more than a record file can be.");
+        var data = new byte[length];
+        stream.ReadExactly(data);
+        return data;
+    }
+
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="data"/> so that the file is always either
+    /// the old or the new content: the bytes go to a temporary file beside it, reach the disk, and
+    /// the temporary file is then renamed over the old one. On failure the old file is untouched and
+    /// the temporary file is removed.
+    /// </summary>
+    /// <exception cref="IOException">The file cannot be written (full or read-only storage, a missing folder).</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder or file may not be written.</exception>
+    public static void WriteAtomic(string path, ReadOnlySpan<byte> data)
+    {
+        var temporary = path + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                stream.Write(data);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more to do: the next save truncates it anyway.
+        }
+    }
+}

@@ -1,0 +1,230 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Tarnwick.Engine;
+using Debug = Tarnwick.Engine.Diagnostics.Debug;
+
+namespace Tarnwick.Backend;
+
+/// <summary>
+/// The interface font: the system's sans face (and its bold face) found through fontconfig, loaded
+/// once at a large size with mipmaps so it stays smooth from small labels to big titles; raylib's
+/// built-in font when there is none. Also the engine's text measurer, so layouts match what is drawn.
+/// Create after the window is open; main thread only.
+/// </summary>
+public sealed class UiFont : ITextMeasurer, IDisposable
+{
+    /// <summary>Pixel size the glyphs are rasterised at; drawing scales from it.</summary>
+    public const int DefaultBaseSize = 64;
+
+    private const float LineHeightRatio = 1.15f;
+
+    // Beyond Latin-1, the symbols the game's texts use, when the face has them.
+    private static readonly int[] Symbols =
+    [
+        0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193,
+        0x2212, 0x221E, 0x25B6, 0x2605, 0x2606, 0x2665, 0x266A, 0x2713, 0x2714, 0x2715, 0x2716, 0x2717,
+    ];
+
+    private readonly Face regular;
+    private readonly Face? boldFace;
+
+    public UiFont(int baseSize = DefaultBaseSize)
+    {
+        var match = FindFace("sans-serif");
+        regular = match is { } m ? Face.Load(m.File, baseSize, Codepoints(m.Charset)) : Face.Default();
+        fontFile = regular.Owned ? match?.File : null;
+        var boldMatch = FindFace("sans-serif:bold");
+        if (regular.Owned && boldMatch is { } b && b.File != match?.File)
+        {
+            var loaded = Face.Load(b.File, baseSize, Codepoints(b.Charset));
+            if (loaded.Owned) boldFace = loaded;
+        }
+
+        Debug.Log(fontFile is null ? "UI font: raylib's built-in font" : $"UI font: {fontFile}{(boldFace is null ? "" : " with a bold face")}");
+    }
+
+    /// <summary>The font file in use, or null for raylib's built-in font.</summary>
+    public string? fontFile { get; }
+
+    public bool hasBoldFace => boldFace is not null;
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
+    {
+        var face = FaceFor(bold);
+        var scale = fontSize / face.BaseSize;
+        var width = 0f;
+        foreach (var rune in text.EnumerateRunes()) width += face.Advance(face.Index(rune.Value)) * scale;
+        return width;
+    }
+
+    public float Ascent(float fontSize) => regular.AscentRatio * fontSize;
+
+    public float LineHeight(float fontSize) => LineHeightRatio * fontSize;
+
+    public void Dispose()
+    {
+        regular.Unload();
+        boldFace?.Unload();
+    }
+
+    /// <summary>The face to draw a run with; bold without a bold face is drawn twice, slightly apart.</summary>
+    internal Face FaceFor(bool bold) => bold && boldFace is not null ? boldFace : regular;
+
+    private static int[] Codepoints(CharacterSet? charset)
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++) list.Add(c);
+        for (var c = 160; c <= 255; c++) list.Add(c);
+        list.AddRange(Symbols);
+        // Asking for a glyph the face lacks yields an empty box, so keep only those it has.
+        return charset is null ? [.. list.Where(c => c < 256)] : [.. list.Where(charset.Contains)];
+    }
+
+    private static (string File, CharacterSet? Charset)? FindFace(string pattern)
+    {
+        try
+        {
+            var info = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+                CreateNoWindow = true,
+            };
+            info.ArgumentList.Add("-f");
+            info.ArgumentList.Add("%{file}\n%{charset}\n");
+            info.ArgumentList.Add(pattern);
+            using var process = Process.Start(info);
+            if (process is null) return null;
+            var read = process.StandardOutput.ReadToEndAsync();
+            if (!process.WaitForExit(5000) || !read.Wait(1000))
+            {
+                process.Kill();
+                return null;
+            }
+
+            var lines = read.Result.Split('\n');
+            var file = lines[0].Trim();
+            var extension = Path.GetExtension(file).ToLowerInvariant();
+            // raylib reads TrueType and OpenType files only.
+            if (file.Length == 0 || extension is not (".ttf" or ".otf") || !File.Exists(file)) return null;
+            return (file, lines.Length > 1 ? CharacterSet.Parse(lines[1]) : null);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Debug.LogWarning($"fontconfig is not available ({e.Message}); using the built-in font");
+            return null;
+        }
+    }
+
+    /// <summary>The code points a face covers, as fontconfig lists them ("20-7e a0-2e9 …").</summary>
+    private sealed class CharacterSet
+    {
+        private readonly List<(int From, int To)> ranges = [];
+
+        public static CharacterSet? Parse(string text)
+        {
+            var set = new CharacterSet();
+            foreach (var part in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var dash = part.IndexOf('-');
+                var from = dash < 0 ? part : part[..dash];
+                var to = dash < 0 ? part : part[(dash + 1)..];
+                if (!int.TryParse(from, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var a) ||
+                    !int.TryParse(to, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var b)) return null;
+                set.ranges.Add((a, b));
+            }
+
+            return set.ranges.Count > 0 ? set : null;
+        }
+
+        public bool Contains(int c)
+        {
+            foreach (var (from, to) in ranges)
+            {
+                if (c >= from && c <= to) return true;
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>One loaded font with its glyph table copied out for fast lookups.</summary>
+    internal sealed class Face
+    {
+        private readonly Dictionary<int, int> indexOf = [];
+        private readonly GlyphInfo[] glyphs;
+        private readonly Rectangle[] recs;
+        private readonly int fallback;
+
+        private unsafe Face(Font font, bool owned, float spacing)
+        {
+            Font = font;
+            Owned = owned;
+            Spacing = spacing;
+            glyphs = new GlyphInfo[font.GlyphCount];
+            recs = new Rectangle[font.GlyphCount];
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                glyphs[i] = font.Glyphs[i];
+                recs[i] = font.Recs[i];
+                indexOf.TryAdd(glyphs[i].Value, i);
+            }
+
+            fallback = indexOf.TryGetValue('?', out var q) ? q : 0;
+            var h = Index('H');
+            AscentRatio = glyphs.Length == 0 ? 0.8f : (glyphs[h].OffsetY + recs[h].Height) / font.BaseSize;
+        }
+
+        public Font Font { get; }
+
+        public bool Owned { get; }
+
+        public float BaseSize => Font.BaseSize;
+
+        /// <summary>Extra pen movement per glyph at the base size (the built-in font needs a gap).</summary>
+        public float Spacing { get; }
+
+        /// <summary>From a line's top to its baseline, as a part of the font size.</summary>
+        public float AscentRatio { get; }
+
+        public static Face Load(string file, int baseSize, int[] codepoints)
+        {
+            var font = Raylib.LoadFontEx(file, baseSize, codepoints, codepoints.Length);
+            var builtIn = Raylib.GetFontDefault();
+            if (!Raylib.IsFontValid(font) || font.Texture.Id == builtIn.Texture.Id || font.GlyphCount == 0)
+            {
+                Debug.LogWarning($"Could not load the font '{file}'; using the built-in font");
+                return Default();
+            }
+
+            var texture = font.Texture;
+            Raylib.GenTextureMipmaps(ref texture);
+            font.Texture = texture;
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            return new Face(font, owned: true, spacing: 0f);
+        }
+
+        public static Face Default() => new(Raylib.GetFontDefault(), owned: false, spacing: 1f);
+
+        public int Index(int codepoint) => indexOf.TryGetValue(codepoint, out var i) ? i : fallback;
+
+        public GlyphInfo Glyph(int index) => glyphs[index];
+
+        public Rectangle Rec(int index) => recs[index];
+
+        /// <summary>Pen movement after a glyph, at the base size.</summary>
+        public float Advance(int index)
+        {
+            if (glyphs.Length == 0) return 0f;
+            var g = glyphs[index];
+            return (g.AdvanceX != 0 ? g.AdvanceX : recs[index].Width) + Spacing;
+        }
+
+        public void Unload()
+        {
+            if (Owned) Raylib.UnloadFont(Font);
+        }
+    }
+}
