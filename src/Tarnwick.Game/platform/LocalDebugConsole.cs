@@ -52,9 +52,7 @@ public sealed class LocalDebugConsole : IDebugConsole, ILogSink, IDisposable
         if (initialized) return;
         initialized = true;
         Debug.AddSink(this);
-        var host = new GameObject(world, "DebugConsole", ui: true);
-        world.DontDestroyOnLoad(host);
-        host.AddComponent<DebugConsoleOverlay>(o => o.console = this);
+        DebugConsoleOverlay.Build(world, this);
     }
 
     public void ShowPanel(bool entryCodePrompt)

@@ -36,6 +36,7 @@ public sealed class PublisherPlatform
     public static PublisherPlatform CreateLocal(GameWorld world, string dataFolder, GameConfig config, IWallClock clock, IPreferences preferences, ILinkLauncher? links = null, Action<string>? requestScreenshot = null)
     {
         var ads = LocalAdService.Install(world, LocalAdSettings.FromConfig(config));
+        LocalAdOverlay.Install(world, ads);
         return new PublisherPlatform
         {
             Ads = ads,

@@ -110,7 +110,15 @@ public sealed class SDKBundleManager : Behaviour, GDPRHandler
         var popup = World.Instantiate(template);
         gdprManager.SetHandler(this);
         var consent = gdprManager;
-        popup.GetComponentInChildren<GDPRController>(true)?.SetClickCallback(consent.GrantConsent);
+        if (popup.GetComponentInChildren<GDPRController>(true) is { } controller)
+        {
+            controller.SetClickCallback(consent.GrantConsent);
+            controller.privacyPolicyUrl = PrivacyPolicyLink.Build(platform?.Config.GetString("sdkbundle.privacyHost"));
+            controller.links = platform?.Links;
+            controller.resources = resources;
+        }
+
+        // Its canvas order already puts it over the game's screens; last among siblings keeps it there if it is ever parented.
         popup.transform.SetAsLastSibling();
     }
 

@@ -13,6 +13,12 @@ public sealed class SDKBundleResources
     private readonly Dictionary<string, GameObject> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite?> sprites = new(StringComparer.Ordinal);
 
+    /// <summary>Starts with the layer's own resources (the consent popup and its sprites) unless told not to.</summary>
+    public SDKBundleResources(bool withOwnResources = true)
+    {
+        if (withOwnResources) GDPRCanvasBuilder.Register(this);
+    }
+
     /// <summary>Registers how to build the template at <paramref name="path"/>; it must come from <see cref="GameWorld.CreateTemplate"/>.</summary>
     public void Register(string path, Func<GameWorld, GameObject> buildTemplate)
     {

@@ -88,7 +88,11 @@ public sealed class ConsentTests : IDisposable
     {
         using var log = new LogCapture();
         fake.Region = "DE";
-        var manager = SDKBundleManager.Create(world, fake.Build(), configure: m => m.GDPR = true);
+        var manager = SDKBundleManager.Create(world, fake.Build(), configure: m =>
+        {
+            m.GDPR = true;
+            m.resources = new SDKBundleResources(withOwnResources: false);
+        });
         world.Step(Frame);
 
         manager.ShowGDPR();

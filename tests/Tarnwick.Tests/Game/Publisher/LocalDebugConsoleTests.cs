@@ -59,6 +59,28 @@ public sealed class LocalDebugConsoleTests : IDisposable
     }
 
     [Fact]
+    public void The_panel_shows_the_entry_prompt_first_then_the_log_and_its_bug_report_button_files_a_report()
+    {
+        var runner = new HeadlessRunner(world);
+        console.Initialize();
+        var overlay = world.Objects.FindObjectOfType<DebugConsoleOverlay>()!;
+        Debug.Log("shown in the console");
+
+        console.ShowPanel(entryCodePrompt: true);
+        runner.Frame();
+        Assert.True(overlay.prompt!.activeInHierarchy);
+        Assert.False(overlay.logView!.activeInHierarchy);
+        runner.Tap(Tarnwick.Tests.Engine.UI.UiScene.Centre(overlay.prompt.transform.Find("Continue")!.gameObject));
+        runner.Frame();
+
+        Assert.True(overlay.logView.activeInHierarchy);
+        Assert.Contains("shown in the console", overlay.lines!.text, StringComparison.Ordinal);
+        runner.Tap(Tarnwick.Tests.Engine.UI.UiScene.Centre(overlay.panel!.transform.Find("BugReport")!.gameObject));
+        Assert.NotNull(console.LastReportPath);
+        Assert.Single(screenshots);
+    }
+
+    [Fact]
     public void The_console_keeps_only_its_most_recent_lines()
     {
         for (var i = 0; i < LocalDebugConsole.Capacity + 10; i++) console.Write(LogLevel.Info, "line " + i);
