@@ -23,9 +23,10 @@ internal static class ObjectCloner
         {
             var copy = CopyTree(world, original, parent, map, pairs);
             foreach (var (source, target) in pairs) Remap(source, target, map);
-            foreach (var (_, target) in pairs)
+            foreach (var (source, target) in pairs)
             {
-                target.gameObject.AddComponent(target);
+                // A fresh copy is not attached yet; its object is the copy of the source's object.
+                ((GameObject)map[source.gameObject]).AddComponent(target);
             }
 
             return copy;
