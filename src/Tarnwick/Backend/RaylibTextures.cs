@@ -1,7 +1,7 @@
 using Raylib_cs;
+using EngineRenderTexture = Tarnwick.Engine.RenderTexture;
 using EngineTexture = Tarnwick.Engine.Texture;
 using EngineTexture2D = Tarnwick.Engine.Texture2D;
-using EngineRenderTexture = Tarnwick.Engine.RenderTexture;
 
 namespace Tarnwick.Backend;
 
