@@ -126,6 +126,9 @@ public static class DemoScene
     {
         var stand = Shape(world, "Stand", Primitives.Cylinder(0.32f, 0.12f, 40), new Color(0.2f, 0.21f, 0.24f), new Vector3(0.1f, 0.06f, 0.75f), gloss: 0.6f, metal: 0.7f);
         stand.AddComponent<BoxCollider>(b => b.size = new Vector3(0.64f, 0.12f, 0.64f));
+        var sparks = new GameObject(world, "Sparks", stand.transform);
+        sparks.transform.localPosition = new Vector3(0f, 0.12f, 0f);
+        sparks.AddComponent<DemoSparks>();
         var model = new GameObject(world, "Model");
         model.transform.position = new Vector3(0.1f, 0.48f, 0.75f);
         var steel = new Color(0.62f, 0.65f, 0.7f);
