@@ -53,6 +53,9 @@ public static class GameLauncher
         var (width, height) = options.Window ?? (540, 960);
         var world = new GameWorld(new WorldOptions { Seed = seed, ScreenWidth = width, ScreenHeight = height });
         world.Screenshots.folder = Path.Combine(dataDir, "screenshots");
+        world.Images.Register(new RaylibImageDecoder());
+        using var audio = options.Headless ? null : RaylibAudioDevice.Open() as IDisposable;
+        if (audio is IAudioDevice device) world.Audio.Device = device;
         world.Scenes.Register(DemoScene.Name, DemoScene.Build);
         world.Scenes.LoadScene(DemoScene.Name);
         Debug.Log($"Tarnwick starting: {(options.Headless ? "headless" : "window")}, seed {seed}, data folder {dataDir}");
@@ -79,8 +82,10 @@ public static class GameLauncher
         }
 
         using (window)
+        using (var font = new UiFont())
+        using (var ui = new RaylibUiRenderer(window.Textures, font))
         {
-            window.DrawOverlay = DemoOverlay.Draw;
+            window.DrawOverlay = ui.Draw;
             var frames = new GameHost(world, window).Run(options.Frames);
             Debug.Log($"Window closed after {frames} frames.");
             if (options.Screenshot is { } shot && !window.SaveScreenshot(shot)) return Program.ExitFailure;

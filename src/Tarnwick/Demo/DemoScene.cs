@@ -63,7 +63,7 @@ public static class DemoScene
         wall.AddComponent<BoxCollider>(b => b.size = new Vector3(12f, 7f, 0.2f));
         BuildShelf(world);
         BuildBench(world);
-        var status = new GameObject(world, "Status").AddComponent<DemoStatus>();
+        var status = DemoStatus.Create(world);
         cameraObject.AddComponent<HoverHighlighter>(h => h.status = status);
 
         Pickable(world, "Red box", Primitives.Box(0.5f, 0.5f, 0.5f), new Color(0.86f, 0.25f, 0.22f), new Vector3(-0.9f, 0.25f, -0.45f), Rotations.Euler(0f, 25f, 0f), gloss: 0.3f);
@@ -128,7 +128,22 @@ public static class DemoScene
         stand.AddComponent<BoxCollider>(b => b.size = new Vector3(0.64f, 0.12f, 0.64f));
         var sparks = new GameObject(world, "Sparks", stand.transform);
         sparks.transform.localPosition = new Vector3(0f, 0.12f, 0f);
-        sparks.AddComponent<DemoSparks>();
+        sparks.AddComponent<ParticleSystem>(p =>
+        {
+            // Warm motes rising off the stand, drawn by the renderer's additive particle path.
+            p.shape = ParticleShape.Sphere;
+            p.radius = 0.36f;
+            p.rateOverTime = 30f;
+            p.startLifetime = new FloatRange(0.8f, 1.4f);
+            p.startSpeed = new FloatRange(0.05f, 0.2f);
+            p.startSize = new FloatRange(0.04f, 0.08f);
+            p.startColor = new ColorRange(new Color(1f, 0.75f, 0.35f, 0.9f), new Color(1f, 0.55f, 0.2f, 0.9f));
+            p.gravityModifier = -0.05f;
+            p.colorOverLifetime = true;
+            p.endColor = new Color(1f, 0.4f, 0.1f, 0f);
+            p.simulationSpace = ParticleSpace.World;
+            p.blendMode = ParticleBlendMode.Additive;
+        });
         var model = new GameObject(world, "Model");
         model.transform.position = new Vector3(0.1f, 0.48f, 0.75f);
         var steel = new Color(0.62f, 0.65f, 0.7f);
