@@ -4,6 +4,7 @@ using Tarnwick.Cli;
 using Tarnwick.Demo;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Game.Platform;
 
 namespace Tarnwick;
 
@@ -11,6 +12,10 @@ namespace Tarnwick;
 public static class GameLauncher
 {
     public const string LogFileName = "tarnwick.log";
+
+    /// <summary>The shipped settings beside the executable, the player's own, then the command line's.</summary>
+    public static GameConfig LoadSettings(LaunchOptions options) =>
+        GameConfig.Load(Path.Combine(AppContext.BaseDirectory, GameConfig.ShippedFileName), GameConfig.UserConfigPath(), options.Settings);
 
     public static int Run(LaunchOptions options)
     {

@@ -28,6 +28,7 @@ public static class CommandLine
         ("--window", "WxH", "window size in pixels, e.g. 540x960 (headless: the screen size)"),
         ("--screenshot", "PATH", "save the last frame as a PNG at exit"),
         ("--verbose", null, "also print the debug log to the console"),
+        ("--set", "KEY=VALUE", "override a setting, e.g. abtest.isEnable=false (repeatable)"),
         ("--help", null, "show this help"),
     ];
 
@@ -119,6 +120,10 @@ public static class CommandLine
                 case "--screenshot":
                     if (string.IsNullOrWhiteSpace(value)) return Fail("--screenshot needs a file path");
                     o = o with { Screenshot = value };
+                    break;
+                case "--set":
+                    if (value.IndexOf('=', StringComparison.Ordinal) <= 0) return Fail($"--set needs section.key=value, not '{value}'");
+                    o = o with { Settings = [.. o.Settings, value] };
                     break;
             }
         }

@@ -28,4 +28,7 @@ public sealed record LaunchOptions
     public bool Verbose { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Setting overrides (section.key=value), applied over the settings files in order.</summary>
+    public IReadOnlyList<string> Settings { get; init; } = [];
 }

@@ -40,7 +40,15 @@ public class CommandLineTests
         Assert.Equal("d", parsed.Options.DataDir);
     }
 
+    [Fact]
+    public void Setting_overrides_keep_their_order()
+    {
+        var parsed = CommandLine.Parse(["--set", "abtest.isEnable=false", "--set=ads.banner=B 1"], Table);
+        Assert.Equal(["abtest.isEnable=false", "ads.banner=B 1"], parsed.Options!.Settings);
+    }
+
     [Theory]
+    [InlineData(new[] { "--set", "noequals" }, "--set needs section.key=value")]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
     [InlineData(new[] { "play" }, "unknown command 'play'")]
     [InlineData(new[] { "--frames" }, "--frames needs a value")]
