@@ -21,6 +21,7 @@ internal static class RaylibKeys
         Key.Up => KeyboardKey.Up,
         Key.Down => KeyboardKey.Down,
         Key.F11 => KeyboardKey.F11,
+        Key.F1 => KeyboardKey.F1,
         >= Key.A and <= Key.Z => KeyboardKey.A + (key - Key.A),
         >= Key.Alpha0 and <= Key.Alpha9 => KeyboardKey.Zero + (key - Key.Alpha0),
         _ => KeyboardKey.Null,
