@@ -23,7 +23,7 @@ public sealed class LocalDebugConsole : IDebugConsole, ILogSink, IDisposable
     private readonly Action<string>? requestScreenshot;
     private bool initialized;
 
-    /// <param name="requestScreenshot">Asks the host to save the next drawn frame as a PNG at the given path; absent when there is no window.</param>
+    /// <param name="requestScreenshot">Asks for the frame being drawn to be saved as a PNG at the given path (the world's screenshot queue); absent: no screenshot.</param>
     public LocalDebugConsole(GameWorld world, string dataFolder, IWallClock clock, Action<string>? requestScreenshot)
     {
         this.world = world;
@@ -92,7 +92,7 @@ public sealed class LocalDebugConsole : IDebugConsole, ILogSink, IDisposable
         var text = new StringBuilder()
             .Append("Tarnwick bug report ").AppendLine(clock.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture))
             .Append("Description: ").AppendLine(string.IsNullOrWhiteSpace(description) ? "(none)" : description)
-            .Append("Screenshot: ").AppendLine(screenshot is null ? "(none)" : Path.GetFileName(screenshot))
+            .Append("Screenshot: ").AppendLine(screenshot is null ? "(none)" : Path.GetFileName(screenshot) + " (saved once the frame is drawn, with a window)")
             .AppendLine()
             .AppendLine("Recent log:");
         foreach (var line in RecentLines) text.AppendLine(line);

@@ -22,9 +22,10 @@ public sealed class PublisherPlatform
 
     public required ILocaleProvider Locale { get; init; }
 
-    public required IPreferences Preferences { get; init; }
+    public required Preferences Preferences { get; init; }
 
-    public required ILinkLauncher Links { get; init; }
+    /// <summary>Opens web links (http and https only).</summary>
+    public required UrlLauncher Links { get; init; }
 
     public GameConfig Config { get; init; } = GameConfig.Empty;
 
@@ -32,8 +33,8 @@ public sealed class PublisherPlatform
     /// The stand-ins of a desktop run: ads shown in our window, events recorded under
     /// <c>analytics/</c> of <paramref name="dataFolder"/>, the debug console overlay, the system's region.
     /// </summary>
-    /// <param name="requestScreenshot">How the host saves the next frame as a PNG; absent without a window.</param>
-    public static PublisherPlatform CreateLocal(GameWorld world, string dataFolder, GameConfig config, IWallClock clock, IPreferences preferences, ILinkLauncher? links = null, Action<string>? requestScreenshot = null)
+    /// <param name="links">The world's own launcher unless given.</param>
+    public static PublisherPlatform CreateLocal(GameWorld world, string dataFolder, GameConfig config, IWallClock clock, Preferences preferences, UrlLauncher? links = null)
     {
         var ads = LocalAdService.Install(world, LocalAdSettings.FromConfig(config));
         LocalAdOverlay.Install(world, ads);
@@ -44,10 +45,10 @@ public sealed class PublisherPlatform
             Social = new LocalSocialSdk(new EventRecorder(dataFolder, "social", clock), world.Dispatcher.Enqueue),
             Cloud = new LocalCloudService(new EventRecorder(dataFolder, "cloud", clock), dataFolder),
             Attribution = new LocalAttributionSdk(new EventRecorder(dataFolder, "attribution", clock)),
-            DebugConsole = new LocalDebugConsole(world, dataFolder, clock, requestScreenshot),
+            DebugConsole = new LocalDebugConsole(world, dataFolder, clock, path => world.Screenshots.Capture(path)),
             Locale = new SystemLocale(),
             Preferences = preferences,
-            Links = links ?? new OsLinkLauncher(),
+            Links = links ?? world.Urls,
             Config = config,
         };
     }

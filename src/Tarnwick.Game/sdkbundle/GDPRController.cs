@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
-using Tarnwick.Game.Platform;
 
 namespace SDKBundle;
 
@@ -29,7 +28,7 @@ public sealed class GDPRController : Behaviour
 
     // Set by whoever shows the popup.
     public string? privacyPolicyUrl;
-    public ILinkLauncher? links;
+    public UrlLauncher? links;
     public SDKBundleResources? resources;
 
     private Action? callback;
@@ -56,7 +55,7 @@ public sealed class GDPRController : Behaviour
 
     public void OpenPrivacyLink()
     {
-        if (privacyPolicyUrl is null || links is null || !links.Open(privacyPolicyUrl)) Debug.LogWarning("The privacy policy page could not be opened.");
+        if (privacyPolicyUrl is null || links is null || !links.OpenURL(privacyPolicyUrl)) Debug.LogWarning("The privacy policy page could not be opened.");
     }
 
     /// <summary>The validate button: runs the action, then the popup goes away.</summary>

@@ -1,3 +1,4 @@
+using Tarnwick.Engine;
 using Tarnwick.Game.Platform;
 
 namespace SDKBundle;
@@ -16,9 +17,9 @@ public sealed class GDPRManager
         "IE", "IT", "LT", "LU", "LV", "MT", "NL", "PL", "PT", "RO", "SE", "SI", "SK", "UK", "GB",
     ];
 
-    private readonly IPreferences preferences;
+    private readonly Preferences preferences;
 
-    public GDPRManager(IPreferences preferences, ILocaleProvider locale)
+    public GDPRManager(Preferences preferences, ILocaleProvider locale)
     {
         this.preferences = preferences;
         isoRegion = locale.GetRegionCode() ?? "";

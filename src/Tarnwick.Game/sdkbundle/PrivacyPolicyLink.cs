@@ -1,4 +1,4 @@
-using Tarnwick.Game.Platform;
+using Tarnwick.Engine;
 
 namespace SDKBundle;
 
@@ -16,7 +16,7 @@ public static class PrivacyPolicyLink
         var text = configuredHost?.Trim() ?? "";
         if (text.Length == 0) return null;
         if (!text.Contains("://", StringComparison.Ordinal)) text = "https://" + text;
-        if (!ExternalLink.TryParse(text, out var uri)) return null;
+        if (!UrlLauncher.IsAllowed(text, out var uri) || uri is null) return null;
         if (uri.AbsolutePath != "/" || uri.Query.Length > 0 || uri.Fragment.Length > 0) return null;
         return new UriBuilder(uri) { Path = PagePath }.Uri.AbsoluteUri;
     }

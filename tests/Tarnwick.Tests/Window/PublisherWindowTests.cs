@@ -14,10 +14,9 @@ public class PublisherWindowTests
     private const int Width = 540;
     private const int Height = 960;
 
-    [Fact]
+    [WindowFact]
     public void The_sponsored_card_the_banner_and_the_consent_popup_draw()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         SDKBundleManager.ResetInstance();
         var world = new GameWorld(new WorldOptions { ScreenWidth = Width, ScreenHeight = Height });
         var runner = new HeadlessRunner(world, new HeadlessBackend(Width, Height));
@@ -57,7 +56,7 @@ public class PublisherWindowTests
             Assert.True(overlay.fullScreen!.activeInHierarchy);
             Raylib.UnloadImage(card);
 
-            var fake = new FakePlatform { Region = "FR" };
+            using var fake = new FakePlatform { Region = "FR" };
             var manager = SDKBundleManager.Create(world, fake.Build(), configure: m => m.GDPR = true);
             runner.Seconds(15.1f);
             service.Close();

@@ -14,7 +14,11 @@ public sealed class ConsentPopupTests : IDisposable
 
     public ConsentPopupTests() => SDKBundleManager.ResetInstance();
 
-    public void Dispose() => SDKBundleManager.ResetInstance();
+    public void Dispose()
+    {
+        SDKBundleManager.ResetInstance();
+        fake.Dispose();
+    }
 
     [Fact]
     public void Both_switches_unlock_the_validate_button_and_switching_one_off_locks_it_again()

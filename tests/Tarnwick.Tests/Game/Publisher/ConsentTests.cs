@@ -12,7 +12,11 @@ public sealed class ConsentTests : IDisposable
 
     public ConsentTests() => SDKBundleManager.ResetInstance();
 
-    public void Dispose() => SDKBundleManager.ResetInstance();
+    public void Dispose()
+    {
+        SDKBundleManager.ResetInstance();
+        fake.Dispose();
+    }
 
     [Theory]
     [InlineData(true, "FR", true, GDPRState.CONSENTED, false, true)]
@@ -62,7 +66,8 @@ public sealed class ConsentTests : IDisposable
 
         Assert.Equal(GDPRState.CONSENTED, manager.gdprManager!.userState);
         Assert.Equal(1, fake.Preferences.GetInt(GDPRManager.AgreementKey));
-        Assert.Equal(1, fake.Preferences.SaveCount);
+        Assert.False(fake.Preferences.IsDirty);
+        Assert.Equal(1, new Preferences(fake.PreferencesPath).GetInt(GDPRManager.AgreementKey));
         Assert.True(((MediationAdsHandler)manager.adsManager!).hasConsent);
         Assert.Equal(["Init"], fake.Social.Calls);
         Assert.Equal(1, protocol.Accepted);

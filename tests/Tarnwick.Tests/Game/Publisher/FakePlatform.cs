@@ -1,10 +1,15 @@
+using Tarnwick.Engine;
 using Tarnwick.Game.Platform;
 
 namespace Tarnwick.Tests.Game.Publisher;
 
 /// <summary>Every outside service of the publisher layer as a fake the test can look into.</summary>
-internal sealed class FakePlatform
+internal sealed class FakePlatform : IDisposable
 {
+    private readonly TempFolder folder = new();
+
+    public FakePlatform() => Preferences = new Preferences(PreferencesPath);
+
     public FakeMediationSdk Ads { get; } = new();
 
     public FakeSocialSdk Social { get; } = new();
@@ -15,9 +20,12 @@ internal sealed class FakePlatform
 
     public FakeDebugConsole Console { get; } = new();
 
-    public MemoryPreferences Preferences { get; } = new();
+    public string PreferencesPath => folder.File("preferences.json");
 
-    public RecordingLinkLauncher Links { get; } = new();
+    /// <summary>Real preferences in a temporary folder.</summary>
+    public Preferences Preferences { get; }
+
+    public RecordingUrlOpener Links { get; } = new();
 
     public string Region { get; set; } = "US";
 
@@ -33,7 +41,9 @@ internal sealed class FakePlatform
         DebugConsole = Console,
         Locale = new FixedLocale(Region),
         Preferences = Preferences,
-        Links = Links,
+        Links = new UrlLauncher(Links),
         Config = Config,
     };
+
+    public void Dispose() => folder.Dispose();
 }

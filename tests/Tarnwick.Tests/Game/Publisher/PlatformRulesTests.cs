@@ -1,4 +1,5 @@
 using SDKBundle;
+using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.Platform;
 
@@ -41,21 +42,6 @@ public class PlatformRulesTests
         Assert.Equal(expected, PrivacyPolicyLink.Build(host));
     }
 
-    [Theory]
-    [InlineData("https://store.tarnwick.example/app", true)]
-    [InlineData("http://tarnwick.example", true)]
-    [InlineData("ftp://tarnwick.example", false)]
-    [InlineData("/relative", false)]
-    [InlineData("mailto:a@b.c", false)]
-    [InlineData("https://user@tarnwick.example", false)]
-    public void Only_http_and_https_addresses_with_a_host_are_opened(string url, bool opened)
-    {
-        var launcher = new RecordingLinkLauncher();
-
-        Assert.Equal(opened, launcher.Open(url));
-        Assert.Equal(opened ? 1 : 0, launcher.Opened.Count);
-    }
-
     [Fact]
     public void The_shipped_settings_hold_every_identifier_in_its_expected_form_and_never_show_the_key()
     {
@@ -68,7 +54,7 @@ public class PlatformRulesTests
         Assert.Equal(32, settings.RewardedVideoUnit.Length);
         Assert.Equal("", settings.ConfiguredNetworkIOSId);
         Assert.NotNull(PrivacyPolicyLink.Build(settings.PrivacyHost));
-        Assert.True(ExternalLink.TryParse(settings.StorePage, out _));
+        Assert.True(UrlLauncher.IsAllowed(settings.StorePage, out _));
         Assert.DoesNotContain(settings.AttributionDevKey, settings.ToString(), StringComparison.Ordinal);
         Assert.True(config.GetBool("sdkbundle.GDPR"));
     }

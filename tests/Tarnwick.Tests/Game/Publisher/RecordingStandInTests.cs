@@ -130,7 +130,7 @@ public sealed class RecordingStandInTests : IDisposable
     public async Task Through_the_whole_layer_an_event_tracked_before_consent_and_readiness_lands_once_in_each_record()
     {
         var world = new GameWorld();
-        var platform = PublisherPlatform.CreateLocal(world, data.Path, GameConfig.Empty, clock, new MemoryPreferences(), new RecordingLinkLauncher());
+        var platform = PublisherPlatform.CreateLocal(world, data.Path, GameConfig.Empty, clock, new Preferences(data.File("preferences.json")), new UrlLauncher(new RecordingUrlOpener()));
         var manager = SDKBundleManager.Create(world, platform);
         manager.analyticsManager!.TrackEvent("press_play", new Dictionary<string, object>());
 

@@ -13,7 +13,11 @@ public sealed class SDKBundleManagerTests : IDisposable
 
     public SDKBundleManagerTests() => SDKBundleManager.ResetInstance();
 
-    public void Dispose() => SDKBundleManager.ResetInstance();
+    public void Dispose()
+    {
+        SDKBundleManager.ResetInstance();
+        fake.Dispose();
+    }
 
     [Fact]
     public void The_manager_announces_its_version_becomes_the_instance_and_builds_every_service()
@@ -45,7 +49,7 @@ public sealed class SDKBundleManagerTests : IDisposable
         var first = SDKBundleManager.Instance!;
         world.Step(Frame);
 
-        var other = new FakePlatform();
+        using var other = new FakePlatform();
         var copy = SDKBundleManager.Create(world, other.Build());
         world.Scenes.LoadScene("game");
         world.Step(Frame);
