@@ -4,7 +4,7 @@ namespace Tarnwick.Tests.Cli;
 
 public class CommandLineTests
 {
-    private static readonly CommandTable Table = Program.Commands().Add("save", "inspect a save", _ => 0);
+    private static readonly CommandTable Table = Program.Commands();
 
     public static TheoryData<string[], LaunchOptions> Good => new()
     {
