@@ -9,7 +9,7 @@ namespace Tarnwick.Engine;
 /// </summary>
 public sealed class InputState
 {
-    private const int KeyCount = (int)Key.Alpha9 + 1;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Max(k => (int)k) + 1;
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] pressed = new bool[KeyCount];
     private readonly bool[] released = new bool[KeyCount];

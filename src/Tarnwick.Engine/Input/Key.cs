@@ -50,4 +50,7 @@ public enum Key
     Alpha7,
     Alpha8,
     Alpha9,
+
+    /// <summary>Toggles the developer's debug console.</summary>
+    F1,
 }

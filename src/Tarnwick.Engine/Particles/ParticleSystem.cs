@@ -10,7 +10,7 @@ namespace Tarnwick.Engine;
 /// Pause and Clear act on the child systems too unless told otherwise; Stop lets live particles
 /// die out. Hiding the object clears its particles; showing it plays again when <see cref="playOnAwake"/>.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, IParticleDrawData
 {
     private static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
@@ -113,6 +113,9 @@ public sealed class ParticleSystem : Component
     /// <summary>Picture on each particle; null draws a soft round dot.</summary>
     public Texture? texture { get; set; }
 
+    /// <summary>Sparks and flashes add light; smoke and dust cover what is behind.</summary>
+    public ParticleBlendMode blendMode { get; set; } = ParticleBlendMode.Alpha;
+
     /// <summary>Worth drawing this frame: enabled and with live particles.</summary>
     public bool isVisible => isActiveAndEnabled && count > 0;
 
@@ -152,11 +155,13 @@ public sealed class ParticleSystem : Component
 
     protected override void OnEnable()
     {
+        World.Renderers.Register(this);
         if (playOnAwake) PlaySelf();
     }
 
     protected override void OnDisable()
     {
+        World.Renderers.Unregister(this);
         playing = paused = emitting = false;
         count = 0;
     }

@@ -1,0 +1,8 @@
+namespace Tarnwick.Game.Platform;
+
+public enum CloudParameterKind
+{
+    Double,
+    Long,
+    String,
+}

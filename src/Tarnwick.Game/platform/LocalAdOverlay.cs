@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Numerics;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game.Platform;
+
+/// <summary>
+/// Draws what the local ad service has up: a sponsored card over the whole screen (countdown, then a
+/// close button; a tap on the picture counts as a click) and banner strips. It sits on its own canvas
+/// above the game's and takes the pointer while a full-screen ad is up.
+/// </summary>
+public sealed class LocalAdOverlay : Behaviour
+{
+    public const int SortingOrder = 1000;
+
+    private static readonly (string Title, string Line, Color Tint)[] Creatives =
+    [
+        ("Harbor Pilot", "Steer the tugboats home before the storm.", new Color(0.16f, 0.45f, 0.75f)),
+        ("Orchard Tycoon", "Grow, pick and sell the juiciest fruit in town.", new Color(0.30f, 0.62f, 0.25f)),
+        ("Tiny Forge", "Hammer out blades for a village of heroes.", new Color(0.80f, 0.42f, 0.14f)),
+    ];
+
+    private readonly Dictionary<string, GameObject> strips = [];
+    private FullScreenAd? shown;
+    private int creativeIndex;
+
+    public LocalAdService? service;
+    public GameObject? fullScreen;
+    public Image? picture;
+    public Text? title;
+    public Text? line;
+    public Text? countdown;
+    public GameObject? closeButton;
+
+    /// <summary>Builds the overlay for <paramref name="ads"/>; it lives for the whole run.</summary>
+    public static LocalAdOverlay Install(GameWorld world, LocalAdService ads)
+    {
+        world.BeginBatch();
+        try
+        {
+            var canvas = UiParts.RootCanvas(world, "AdOverlay", new Vector2(360f, 640f), 0f, SortingOrder, template: false);
+            world.DontDestroyOnLoad(canvas.gameObject);
+            var root = canvas.transform;
+
+            var screen = UiParts.Fill(root, "FullScreenAd");
+            UiParts.Box(screen, new Color(0f, 0f, 0f, 0.82f));
+            var card = UiParts.At(screen.transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(310f, 440f));
+            UiParts.Box(card, Color.white, UiParts.Rounded(new Color(0.97f, 0.97f, 0.95f), card.rectTransform.sizeDelta, 28f));
+            UiParts.Label(UiParts.At(card.transform, "Sponsored", new Vector2(0f, 1f), new Vector2(58f, -18f), new Vector2(100f, 20f)), "Sponsored", 11, new Color(0.45f, 0.45f, 0.45f));
+            var art = UiParts.At(card.transform, "Picture", new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(270f, 230f));
+            var artImage = UiParts.Box(art, Color.white, UiParts.Rounded(Color.white, art.rectTransform.sizeDelta, 20f));
+            var artButton = art.AddComponent<Button>();
+            var artTitle = UiParts.Label(UiParts.Fill(art.transform, "Title", 16f), "", 26, Color.white, bold: true);
+            var artLine = UiParts.Label(UiParts.At(card.transform, "Line", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(270f, 50f)), "", 14, new Color(0.2f, 0.2f, 0.2f));
+            var clock = UiParts.Label(UiParts.At(card.transform, "Countdown", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(270f, 30f)), "", 15, new Color(0.3f, 0.3f, 0.3f), bold: true);
+            var close = UiParts.At(card.transform, "Close", new Vector2(1f, 1f), new Vector2(-24f, -22f), new Vector2(34f, 34f));
+            var closeBtn = UiParts.PushButton(close, new Color(0.15f, 0.15f, 0.15f), "X", 16, Color.white);
+
+            var overlay = canvas.gameObject.AddComponent<LocalAdOverlay>(o =>
+            {
+                o.service = ads;
+                o.fullScreen = screen;
+                o.picture = artImage;
+                o.title = artTitle;
+                o.line = artLine;
+                o.countdown = clock;
+                o.closeButton = close;
+            });
+            closeBtn.onClick.AddListener(() => ads.Close());
+            artButton.onClick.AddListener(ads.ClickCurrent);
+            screen.SetActive(false);
+            return overlay;
+        }
+        finally
+        {
+            world.EndBatch();
+        }
+    }
+
+    /// <summary>The text under the card's picture while the countdown runs or once it is over.</summary>
+    public static string CountdownText(FullScreenAd ad)
+    {
+        var seconds = ((int)MathF.Ceiling(ad.SecondsLeft)).ToString(CultureInfo.InvariantCulture);
+        return ad.Format == AdFormat.RewardedVideo
+            ? ad.CanClose ? "Reward earned" : $"Reward in {seconds} s"
+            : ad.CanClose ? "You can close this ad" : $"Close in {seconds} s";
+    }
+
+    protected override void Update()
+    {
+        if (service is null) return;
+        ShowFullScreen(service.Current);
+        SyncBanners();
+    }
+
+    private void ShowFullScreen(FullScreenAd? ad)
+    {
+        fullScreen?.SetActive(ad is not null);
+        if (ad is null)
+        {
+            shown = null;
+            return;
+        }
+
+        if (!ReferenceEquals(ad, shown))
+        {
+            shown = ad;
+            var (name, pitch, tint) = Creatives[creativeIndex++ % Creatives.Length];
+            if (title is not null) title.text = name;
+            if (line is not null) line.text = pitch;
+            if (picture is not null) picture.color = tint;
+        }
+
+        if (countdown is not null) countdown.text = CountdownText(ad);
+        closeButton?.SetActive(ad.CanClose);
+    }
+
+    private void SyncBanners()
+    {
+        var visible = service!.VisibleBanners.ToList();
+        foreach (var unit in strips.Keys.Where(u => visible.All(b => b.AdUnit != u)).ToList())
+        {
+            Destroy(strips[unit]);
+            strips.Remove(unit);
+        }
+
+        foreach (var banner in visible)
+        {
+            if (!strips.ContainsKey(banner.AdUnit)) strips[banner.AdUnit] = BuildStrip(banner);
+        }
+    }
+
+    private GameObject BuildStrip(LocalBanner banner)
+    {
+        var (x, y) = banner.Position switch
+        {
+            MediationAdPosition.TopLeft => (0f, 1f),
+            MediationAdPosition.TopCenter => (0.5f, 1f),
+            MediationAdPosition.TopRight => (1f, 1f),
+            MediationAdPosition.Centered => (0.5f, 0.5f),
+            MediationAdPosition.BottomLeft => (0f, 0f),
+            MediationAdPosition.BottomRight => (1f, 0f),
+            _ => (0.5f, 0f),
+        };
+        var height = service!.Settings.BannerHeight;
+        var strip = new GameObject(World, "Banner " + banner.AdUnit, transform, ui: true);
+        var rt = strip.rectTransform;
+        rt.anchorMin = new Vector2(0f, y);
+        rt.anchorMax = new Vector2(1f, y);
+        rt.pivot = new Vector2(0.5f, y);
+        rt.sizeDelta = new Vector2(0f, height);
+        UiParts.Box(strip, new Color(0.1f, 0.1f, 0.12f, 0.92f));
+        var content = UiParts.At(strip.transform, "Content", new Vector2(x, 0.5f), Vector2.Zero, new Vector2(320f, height));
+        content.rectTransform.pivot = new Vector2(x, 0.5f);
+        var (name, _, tint) = Creatives[creativeIndex++ % Creatives.Length];
+        UiParts.Box(content, tint);
+        UiParts.Label(UiParts.Fill(content.transform, "Text", 4f), $"{name}  ·  Ad", 15, Color.white, bold: true);
+        var unit = banner.AdUnit;
+        content.AddComponent<Button>().onClick.AddListener(() => service.ClickBanner(unit));
+        return strip;
+    }
+}

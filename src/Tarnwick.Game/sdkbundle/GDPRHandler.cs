@@ -1,0 +1,7 @@
+namespace SDKBundle;
+
+/// <summary>Told when the player grants advertising consent.</summary>
+public interface GDPRHandler
+{
+    void GrantGDPRConsent();
+}
