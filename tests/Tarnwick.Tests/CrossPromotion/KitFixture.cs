@@ -21,6 +21,7 @@ internal sealed class KitFixture : IDisposable
         CPLog.SetLogLevel(CPLog.LogLevel.ALL);
         Log = new TimedLogSink(() => World);
         Debug.AddSink(Log);
+        Settings = new CPKitSettings { ProdUrl = Server.BaseUrl + "/prod", PreprodUrl = Server.BaseUrl + "/preprod" };
         NewRun();
     }
 
@@ -32,7 +33,7 @@ internal sealed class KitFixture : IDisposable
 
     public TimedLogSink Log { get; }
 
-    public CPKitSettings Settings { get; set; } = new();
+    public CPKitSettings Settings { get; set; }
 
     public GameWorld World { get; private set; } = null!;
 
@@ -43,6 +44,10 @@ internal sealed class KitFixture : IDisposable
     public GameObject Kit { get; private set; } = null!;
 
     public CPFileManager Files { get; private set; } = null!;
+
+    public CPConfigManager Config { get; private set; } = null!;
+
+    public CPJSONManager Json { get; private set; } = null!;
 
     public string CacheFolder => Environment.SaveSystem.CPCachePath;
 
@@ -55,8 +60,18 @@ internal sealed class KitFixture : IDisposable
         Environment = CPKitEnvironment.Create(Data.Path, Settings, Clock);
         Kit = new GameObject(World, "CPKit");
         Files = Kit.AddComponent<CPFileManager>(f => f.environment = Environment);
+        Config = Kit.AddComponent<CPConfigManager>(c => c.environment = Environment);
+        Json = Kit.AddComponent<CPJSONManager>(j => j.environment = Environment);
         Runner.Frame();
     }
+
+    /// <summary>Where the kit posts for the campaign on <paramref name="server"/>.</summary>
+    public static string CampaignPath(REQUEST_SERVER server) => (server == REQUEST_SERVER.PROD ? "/prod" : "/preprod") + CPJSONManager.CONTENT_URL;
+
+    /// <summary>Serves <paramref name="json"/> as the campaign of <paramref name="server"/>.</summary>
+    public void ServeCampaign(string json, REQUEST_SERVER server = REQUEST_SERVER.PREPROD) => Server.Map(CampaignPath(server), 200, json);
+
+    public int CampaignRequests => Server.Requests.Count(r => r.Target.EndsWith(CPJSONManager.CONTENT_URL, StringComparison.Ordinal));
 
     public void Frame()
     {

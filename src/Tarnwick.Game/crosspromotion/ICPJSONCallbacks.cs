@@ -1,0 +1,9 @@
+namespace SDKBundle;
+
+/// <summary>Receives the outcome of a campaign refresh.</summary>
+public interface ICPJSONCallbacks
+{
+    void JSONLoaded();
+
+    void JSONFailedLoading();
+}
