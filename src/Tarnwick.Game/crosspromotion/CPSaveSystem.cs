@@ -53,6 +53,24 @@ public sealed class CPSaveSystem
         Directory.CreateDirectory(CPCachePath);
     }
 
+    /// <summary>Writes the record from the live managers; false (and a log line) when it could not be written.</summary>
+    public bool SaveCPData(CPAdsManager ads, CPFileManager files, CPJSONManager json, int appId, string appEnvironment, string udid)
+    {
+        CPAdInfoSave.SaveDataDictionaryFromAds(ads.Campaign?.Ads ?? [], out var displayNumbers, out var firstDisplayCycle);
+        return Save(new CPSaveData
+        {
+            AdsDisplayNumbers = displayNumbers,
+            AdsFirstDisplayCycle = firstDisplayCycle,
+            AssetLastModified = files.AssetsTimeStamp,
+            LastJSON = json.JSONSource,
+            LastJSONSavedDate = ads.Campaign?.CampaignRetrievalDate,
+            JSONAppId = appId,
+            JSONEnvironment = appEnvironment,
+            SelectedAdsForFormat = ads.SelectedAds,
+            UDID = udid,
+        });
+    }
+
     /// <summary>
     /// Replaces the record file with <paramref name="data"/>. The bytes go to a temporary file that is
     /// then moved over the old one, so an interrupted save leaves the previous record whole.

@@ -33,6 +33,9 @@ internal sealed class KitFixture : IDisposable
 
     public TimedLogSink Log { get; }
 
+    /// <summary>Every link the kit asked the system to open.</summary>
+    public RecordingOpener Links { get; } = new();
+
     public CPKitSettings Settings { get; set; }
 
     public GameWorld World { get; private set; } = null!;
@@ -49,6 +52,8 @@ internal sealed class KitFixture : IDisposable
 
     public CPJSONManager Json { get; private set; } = null!;
 
+    public CPAdsManager Ads { get; private set; } = null!;
+
     public string CacheFolder => Environment.SaveSystem.CPCachePath;
 
     /// <summary>A fresh world and "CPKit" object over the same data folder, as the next launch of the game.</summary>
@@ -62,6 +67,8 @@ internal sealed class KitFixture : IDisposable
         Files = Kit.AddComponent<CPFileManager>(f => f.environment = Environment);
         Config = Kit.AddComponent<CPConfigManager>(c => c.environment = Environment);
         Json = Kit.AddComponent<CPJSONManager>(j => j.environment = Environment);
+        Ads = Kit.AddComponent<CPAdsManager>(a => a.environment = Environment);
+        World.Urls.Opener = Links;
         Runner.Frame();
     }
 
@@ -96,6 +103,16 @@ internal sealed class KitFixture : IDisposable
         for (var i = 0; i < frames; i++) Frame();
     }
 
+    /// <summary>An ad of <paramref name="format"/> with its history, as the ads manager builds them.</summary>
+    public CPAd Ad(int id, int priority, int capping, int shown = 0, CPAdFormat format = CPAdFormat.square) => new(Clock)
+    {
+        Id = id,
+        Format = format,
+        Priority = priority,
+        CappingLimit = capping,
+        DisplayNumber = shown,
+    };
+
     public void Dispose()
     {
         Debug.RemoveSink(Log);
@@ -104,4 +121,12 @@ internal sealed class KitFixture : IDisposable
         Server.Dispose();
         Data.Dispose();
     }
+}
+
+/// <summary>Keeps the addresses instead of opening them.</summary>
+internal sealed class RecordingOpener : IUrlOpener
+{
+    public List<string> Opened { get; } = [];
+
+    public void Open(Uri address) => Opened.Add(address.OriginalString);
 }

@@ -1,0 +1,4 @@
+namespace SDKBundle;
+
+/// <summary>A native image block's asset.</summary>
+public sealed class CPDisplayNative : CPDisplayAsset;
