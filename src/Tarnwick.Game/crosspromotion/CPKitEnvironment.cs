@@ -19,7 +19,7 @@ public sealed class CPKitEnvironment(CPKitSettings settings, CPSaveSystem saveSy
     public IWallClock Clock { get; } = clock;
 
     /// <summary>The display resources ("Prefabs/InterCanvas", the square masks …).</summary>
-    public CPResources Resources { get; init; } = CPResources.CreateEmpty();
+    public CPResources Resources { get; init; } = CPResources.CreateDefault();
 
     /// <summary>The platform's unique device identifier; a desktop has none.</summary>
     public Func<string> PlatformDeviceIdentifier { get; init; } = () => NoDeviceIdentifier;

@@ -16,6 +16,9 @@ public sealed class CPResources
     /// <summary>Nothing registered.</summary>
     public static CPResources CreateEmpty() => new();
 
+    /// <summary>The kit's own display resources.</summary>
+    public static CPResources CreateDefault() => CPDisplayPrefabs.RegisterAll(new CPResources());
+
     /// <summary>Registers how to build the template at <paramref name="path"/>; it must come from <see cref="GameWorld.CreateTemplate"/>.</summary>
     public CPResources Register(string path, Func<GameWorld, GameObject> buildTemplate)
     {

@@ -5,12 +5,12 @@ namespace Tarnwick.Tests.CrossPromotion;
 /// <summary>Campaign documents as the server sends them, built member by member so a test can break one.</summary>
 internal static class CampaignJson
 {
-    public static JsonObject Ad(int id, string format = "interstitial", int priority = 1, int capping = 3, string assetUrl = "https://cdn.example/creative.mp4", string assetType = "video", params string[] placements)
+    public static JsonObject Ad(int id, string format = "interstitial", int priority = 1, int capping = 3, string assetUrl = "https://cdn.example/creative.mp4", string assetType = "video", string trackBase = "https://track.example", params string[] placements)
     {
         var links = new JsonObject();
         foreach (var p in placements.Length == 0 ? ["app_start"] : placements)
         {
-            links[p] = new JsonObject { ["impression_link"] = $"https://track.example/imp/{id}/{p}", ["click_link"] = $"https://track.example/click/{id}/{p}" };
+            links[p] = new JsonObject { ["impression_link"] = $"{trackBase}/imp/{id}/{p}", ["click_link"] = $"{trackBase}/click/{id}/{p}" };
         }
 
         return new JsonObject

@@ -12,6 +12,8 @@ namespace Tarnwick.Tests.CrossPromotion;
 /// </summary>
 internal sealed class KitFixture : IDisposable
 {
+    public const string CreativeDate = "Sun, 01 Feb 2026 08:00:00 GMT";
+
     public static readonly DateTime Start = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 
     private readonly List<GameWorld> worlds = [];
@@ -63,11 +65,11 @@ internal sealed class KitFixture : IDisposable
         worlds.Add(World);
         Runner = new HeadlessRunner(World);
         Environment = CPKitEnvironment.Create(Data.Path, Settings, Clock);
-        Kit = new GameObject(World, "CPKit");
-        Files = Kit.AddComponent<CPFileManager>(f => f.environment = Environment);
-        Config = Kit.AddComponent<CPConfigManager>(c => c.environment = Environment);
-        Json = Kit.AddComponent<CPJSONManager>(j => j.environment = Environment);
-        Ads = Kit.AddComponent<CPAdsManager>(a => a.environment = Environment);
+        Kit = CPKitPrefab.Create(World, Environment);
+        Files = Kit.GetComponent<CPFileManager>()!;
+        Config = Kit.GetComponent<CPConfigManager>()!;
+        Json = Kit.GetComponent<CPJSONManager>()!;
+        Ads = Kit.GetComponent<CPAdsManager>()!;
         World.Urls.Opener = Links;
         Runner.Frame();
     }
@@ -101,6 +103,23 @@ internal sealed class KitFixture : IDisposable
     {
         var frames = (int)MathF.Ceiling(seconds * 60f - 1e-3f);
         for (var i = 0; i < frames; i++) Frame();
+    }
+
+    /// <summary>A facade over this run's "CPKit" object, active whatever the publisher layer says.</summary>
+    public CrossPromotionKit NewFacade()
+    {
+        var facade = new CrossPromotionKit(() => true);
+        facade.SetConfigManagers(Kit);
+        return facade;
+    }
+
+    /// <summary>An interstitial ad whose creative and tracking links are served by the local server.</summary>
+    public System.Text.Json.Nodes.JsonObject LocalAd(int id, string format = "interstitial", int priority = 1, int capping = 3, params string[] placements)
+    {
+        var path = $"/creatives/{id}.mp4";
+        Server.Map(path, 200, "video " + id, ("Last-Modified", CreativeDate));
+        foreach (var p in placements.Length == 0 ? ["app_start"] : placements) Server.Map($"/imp/{id}/{p}", 200, "");
+        return CampaignJson.Ad(id, format, priority, capping, Server.Url(path), "video", Server.BaseUrl, placements);
     }
 
     /// <summary>An ad of <paramref name="format"/> with its history, as the ads manager builds them.</summary>
