@@ -171,7 +171,7 @@ public sealed class SDKBundleManager : Behaviour, GDPRHandler
         adsManager = new MediationAdsHandler(platform.Ads, platform.DirectAdNetwork);
         attributionManager = new AttributionManager(platform.Attribution, ObjectName);
         debuggerManager = new DebugConsoleManager(platform.DebugConsole);
-        crossPromoManager = crossPromotionFactory?.Invoke();
+        crossPromoManager = crossPromotionFactory?.Invoke() ?? new CrossPromotionKit();
         analyticsManager = new AnalyticsManager(socialManager, cloudHandler);
         remoteConfigManager = new RemoteConfigManager(cloudHandler);
         popupManager = new PopupManager();

@@ -37,7 +37,7 @@ public sealed class SDKBundleManagerTests : IDisposable
         Assert.Same(manager.socialManager, manager.analyticsManager!.socialManager);
         Assert.Same(manager.cloudHandler, manager.analyticsManager.cloudHandler);
         Assert.Same(manager.cloudHandler, manager.remoteConfigManager!.cloudHandler);
-        Assert.Null(manager.crossPromoManager);
+        Assert.IsType<CrossPromotionKit>(manager.crossPromoManager);
     }
 
     [Fact]
