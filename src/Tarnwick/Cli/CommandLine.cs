@@ -29,6 +29,9 @@ public static class CommandLine
         ("--screenshot", "PATH", "save the last frame as a PNG at exit"),
         ("--verbose", null, "also print the debug log to the console"),
         ("--set", "KEY=VALUE", "override a setting, e.g. abtest.isEnable=false (repeatable)"),
+        ("--server", "URL", "crosspromo demo: base address of the cross-promotion server"),
+        ("--app-id", "N", "crosspromo demo: the game's id at that server"),
+        ("--placement", "NAME", "crosspromo demo: where to serve the interstitial (default: the ad's first)"),
         ("--help", null, "show this help"),
     ];
 
@@ -120,6 +123,18 @@ public static class CommandLine
                 case "--screenshot":
                     if (string.IsNullOrWhiteSpace(value)) return Fail("--screenshot needs a file path");
                     o = o with { Screenshot = value };
+                    break;
+                case "--server":
+                    if (string.IsNullOrWhiteSpace(value)) return Fail("--server needs an address");
+                    o = o with { Server = value };
+                    break;
+                case "--app-id":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var appId)) return Fail($"--app-id needs a whole number of at least 0, not '{value}'");
+                    o = o with { AppId = appId };
+                    break;
+                case "--placement":
+                    if (string.IsNullOrWhiteSpace(value)) return Fail("--placement needs a name");
+                    o = o with { Placement = value };
                     break;
                 case "--set":
                     if (value.IndexOf('=', StringComparison.Ordinal) <= 0) return Fail($"--set needs section.key=value, not '{value}'");

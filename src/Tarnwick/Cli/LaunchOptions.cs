@@ -29,6 +29,15 @@ public sealed record LaunchOptions
 
     public bool Help { get; init; }
 
+    /// <summary>The cross-promotion server's base address (crosspromo demo).</summary>
+    public string? Server { get; init; }
+
+    /// <summary>The game's id at the cross-promotion server (crosspromo demo).</summary>
+    public int? AppId { get; init; }
+
+    /// <summary>Where the demo serves its interstitial.</summary>
+    public string? Placement { get; init; }
+
     /// <summary>Setting overrides (section.key=value), applied over the settings files in order.</summary>
     public IReadOnlyList<string> Settings { get; init; } = [];
 }

@@ -1,0 +1,88 @@
+using System.Security.Cryptography;
+using SDKBundle;
+using Tarnwick.Backend;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Diagnostics;
+
+namespace Tarnwick.Cli;
+
+/// <summary>"crosspromo demo": the cross-promotion kit against a server, in the window or headless.</summary>
+public static class CrossPromoCommands
+{
+    public const string Usage = "tarnwick: usage: tarnwick crosspromo demo --server URL --app-id N [--placement NAME] [--headless] [--data-dir DIR]";
+
+    public static int Demo(LaunchOptions options) => Demo(options, Console.Out, Console.Error);
+
+    public static int Demo(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        if (options.Arguments is not ["demo"] || options.Server is null || options.AppId is null)
+        {
+            stderr.WriteLine(Usage);
+            return Program.ExitUsage;
+        }
+
+        var demo = new CrossPromoDemoCommand.Options { ServerUrl = options.Server, AppId = options.AppId.Value, Placement = options.Placement, MaxFrames = options.Frames };
+        if (CrossPromoDemoCommand.Validate(demo) is { } problem)
+        {
+            stderr.WriteLine("tarnwick: " + problem);
+            return Program.ExitUsage;
+        }
+
+        string dataDir;
+        try
+        {
+            dataDir = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            stderr.WriteLine($"tarnwick: cannot use the data folder: {e.Message}");
+            return Program.ExitFailure;
+        }
+
+        using var file = new FileLogSink(Path.Combine(dataDir, GameLauncher.LogFileName), new SystemWallClock());
+        ILogSink? console = options.Verbose ? new ConsoleLogSink() : null;
+        Debug.AddSink(file);
+        if (console is not null) Debug.AddSink(console);
+        var (width, height) = options.Window ?? (540, 960);
+        var world = new GameWorld(new WorldOptions { Seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue), ScreenWidth = width, ScreenHeight = height });
+        try
+        {
+            world.Images.Register(new RaylibImageDecoder());
+            var command = new CrossPromoDemoCommand(stdout);
+            var config = GameLauncher.LoadSettings(options);
+            var clock = new SystemWallClock();
+            if (options.Headless)
+            {
+                using var headless = new HeadlessBackend(width, height);
+                return command.Run(demo, new GameHost(world, headless), dataDir, config, clock);
+            }
+
+            RaylibWindowBackend window;
+            try
+            {
+                window = new RaylibWindowBackend(world, new WindowOptions { Size = options.Window }, options.Verbose);
+            }
+            catch (InvalidOperationException e)
+            {
+                stderr.WriteLine($"tarnwick: {e.Message}");
+                return Program.ExitFailure;
+            }
+
+            using (window)
+            using (var font = new UiFont())
+            using (var ui = new RaylibUiRenderer(window.Textures, font))
+            {
+                window.DrawOverlay = ui.Draw;
+                var code = command.Run(demo, new GameHost(world, window), dataDir, config, clock);
+                if (options.Screenshot is { } shot && !window.SaveScreenshot(shot)) return Program.ExitFailure;
+                return code;
+            }
+        }
+        finally
+        {
+            world.Http.Dispose();
+            Debug.RemoveSink(file);
+            if (console is not null) Debug.RemoveSink(console);
+        }
+    }
+}
