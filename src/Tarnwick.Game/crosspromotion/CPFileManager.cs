@@ -19,6 +19,9 @@ public sealed class CPFileManager : Behaviour
     /// <summary>"date_" + a cached file's local path → the server's Last-Modified text for it.</summary>
     public Dictionary<string, string> AssetsTimeStamp = new(StringComparer.Ordinal);
 
+    // Local path → the job filling it: ads whose files share a name wait for the same download.
+    private readonly Dictionary<string, AssetInfos> downloading = new(StringComparer.Ordinal);
+
     public delegate void DownloadDelegate(string path);
 
     public CPKitEnvironment Environment => environment ?? throw new InvalidOperationException("The CPKit object was built without its environment.");
@@ -52,6 +55,14 @@ public sealed class CPFileManager : Behaviour
             return;
         }
 
+        var path = FilePathFromUrl(infos.AssetUrl);
+        if (downloading.TryGetValue(path, out var running))
+        {
+            running.Callback += infos.Callback;
+            return;
+        }
+
+        downloading[path] = infos;
         StartSequence(DownloadAsset(infos));
     }
 
@@ -157,6 +168,7 @@ public sealed class CPFileManager : Behaviour
 
             if (failure is null)
             {
+                downloading.Remove(path);
                 infos.Callback?.Invoke(path);
                 yield break;
             }
@@ -167,6 +179,9 @@ public sealed class CPFileManager : Behaviour
             yield return Wait.RealSeconds(wait);
         }
     }
+
+    // A hidden kit object stops its downloads; the next request for a file starts afresh.
+    protected override void OnDisable() => downloading.Clear();
 
     // The date is kept only once the file it dates is whole on disk; without a Last-Modified the
     // next request asks unconditionally again.

@@ -140,9 +140,17 @@ public sealed class CreativeCacheTests : IDisposable
     }
 
     [Fact]
-    public void Addresses_ending_alike_share_one_file_and_a_creative_named_like_the_record_never_touches_it()
+    public void Addresses_ending_alike_share_one_file_and_one_download_and_a_creative_named_like_the_record_never_touches_it()
     {
         Assert.Equal(kit.Files.FilePathFromUrl("https://a.example/one/v.mp4"), kit.Files.FilePathFromUrl("https://b.example/two/v.mp4"));
+        kit.Server.Map("/one/v.mp4", 200, "one");
+        kit.Server.Map("/two/v.mp4", 200, "two");
+        var (first, second) = (Media(kit.Server.Url("/one/v.mp4"), "video"), Media(kit.Server.Url("/two/v.mp4"), "video"));
+        kit.Files.LoadAsset(first);
+        kit.Files.LoadAsset(second);
+        Assert.True(kit.RunUntil(() => first.IsReady() && second.IsReady()));
+        Assert.Equal((first.Path, "one"), (second.Path, File.ReadAllText(first.Path!)));
+        Assert.Single(kit.Server.Requests);
 
         var save = kit.Environment.SaveSystem;
         Assert.True(save.Save(new CPSaveSystem.CPSaveData { UDID = "cpkeep" }));
@@ -156,6 +164,7 @@ public sealed class CreativeCacheTests : IDisposable
         Assert.Equal(record, File.ReadAllBytes(save.SaveFilePath));
         Assert.Equal(kit.CacheFolder + CPCacheNames.Hashed(media.Url), media.Path);
         Assert.Equal("not a record", File.ReadAllText(media.Path!));
+        Assert.Equal(2, kit.Server.Requests.Count);
     }
 
     private static Interstitial Media(string url, string type) => new(new Dictionary<string, string> { ["asset_url"] = url, ["asset_type"] = type });
