@@ -26,7 +26,17 @@ public sealed class InterDisplayer : AdsController
     public void Init(CPDisplayAsset asset, bool withEndCard)
     {
         this.withEndCard = withEndCard;
-        if (videoPlayer is not null) StartSequence(ReadVideo(videoPlayer, asset.Path, true, SetAllButton));
+        if (videoPlayer is not null && File.Exists(asset.Path))
+        {
+            // A video that cannot be read never starts; the player must still be able to close the ad.
+            videoPlayer.errorReceived += (_, _) => checkForCloseBtn = true;
+            StartSequence(ReadVideo(videoPlayer, asset.Path, true, SetAllButton));
+        }
+        else
+        {
+            checkForCloseBtn = true;
+        }
+
         var button = gameObject.GetComponent<Button>() ?? gameObject.AddComponent<Button>();
         button.onClick.AddListener(asset.TrackClick);
         asset.TrackImpression();

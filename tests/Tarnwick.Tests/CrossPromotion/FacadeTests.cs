@@ -156,6 +156,24 @@ public sealed class FacadeTests : IDisposable
     }
 
     [Fact]
+    public void An_interstitial_whose_file_has_gone_still_gets_its_close_button()
+    {
+        kit.ServeCampaign(CampaignJson.Document(kit.LocalAd(1)), REQUEST_SERVER.PROD);
+        var facade = kit.NewFacade();
+        facade.InitializeCrossPromo(REQUEST_SERVER.PROD, 42, game);
+        Assert.True(kit.RunUntil(() => game.Calls.Contains("InterstitialReady")));
+        File.Delete(kit.Ads.Campaign!.Ads[0].AdMedia!.Path!);
+
+        facade.AskCreative("app_start", CPAdFormat.interstitial);
+        var displayer = kit.World.Objects.FindObjectOfType<InterDisplayer>()!;
+        kit.Seconds(5.1f);
+
+        Assert.True(displayer.closeBtn!.gameObject.activeSelf);
+        Assert.False(displayer.muteButton!.gameObject.activeSelf);
+        Assert.False(displayer.videoPlayer!.isPlaying);
+    }
+
+    [Fact]
     public void Saving_keeps_the_history_selection_and_identifier_and_the_next_run_starts_from_them()
     {
         var json = CampaignJson.Document(kit.LocalAd(1), kit.LocalAd(2, "square"));
