@@ -13,9 +13,6 @@ public sealed class CPResources
     private readonly Dictionary<(GameWorld World, string Path), GameObject> templates = [];
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
 
-    /// <summary>Nothing registered.</summary>
-    public static CPResources CreateEmpty() => new();
-
     /// <summary>The kit's own display resources.</summary>
     public static CPResources CreateDefault() => CPDisplayPrefabs.RegisterAll(new CPResources());
 
