@@ -1,6 +1,39 @@
+using Tarnwick.Cli;
+
 namespace Tarnwick;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The executable's commands; the first plain word on the command line picks one.</summary>
+    public static CommandTable Commands() => new CommandTable()
+        .Add(CommandTable.DefaultCommand, "play the game (what no command means)", GameLauncher.Run);
+
+    /// <summary>Reads the command line and runs the command it names; returns the exit code.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        var commands = Commands();
+        var parsed = CommandLine.Parse(args, commands);
+        if (!parsed.Ok)
+        {
+            stderr.WriteLine($"tarnwick: {parsed.Error}");
+            stderr.WriteLine();
+            stderr.WriteLine(CommandLine.Usage(commands));
+            return ExitUsage;
+        }
+
+        var options = parsed.Options!;
+        if (options.Help)
+        {
+            stdout.WriteLine(CommandLine.Usage(commands));
+            return ExitOk;
+        }
+
+        return commands.Find(options.Command)!.Execute(options);
+    }
 }

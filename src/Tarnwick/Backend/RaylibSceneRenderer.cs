@@ -1,0 +1,485 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarnwick.Engine;
+using EngineCamera = Tarnwick.Engine.Camera;
+using EngineMaterial = Tarnwick.Engine.Material;
+using EngineRenderTexture = Tarnwick.Engine.RenderTexture;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Tarnwick.Backend;
+
+/// <summary>
+/// Draws a world's 3D view for each enabled camera, lowest depth first: clear, opaque meshes
+/// (lit), blob shadows, then see-through meshes, sprites and particles from far to near.
+/// Coordinates cross into raylib's right-handed space through <see cref="RaylibSpace"/> only.
+/// Main thread only, with a live window.
+/// </summary>
+internal sealed unsafe class RaylibSceneRenderer : IDisposable
+{
+    private readonly RaylibTextures textures;
+    private readonly RaylibMeshCache meshes = new();
+    private readonly SceneShaders shaders;
+    private readonly RlTexture softDot;
+    private readonly RlTexture white;
+    private readonly EngineMaterial fallbackMaterial = new("Default");
+    private readonly List<DrawItem> transparent = [];
+    private readonly List<Light> nearLights = [];
+    private readonly Vector3[] pointPos = new Vector3[ShaderSources.MaxPointLights];
+    private readonly Vector3[] pointColor = new Vector3[ShaderSources.MaxPointLights];
+    private readonly float[] pointRange = new float[ShaderSources.MaxPointLights];
+    private RlMaterial material;
+    private Vector3? sunDirection;
+
+    public RaylibSceneRenderer(RaylibTextures textures)
+    {
+        this.textures = textures;
+        shaders = new SceneShaders();
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shaders.Lit;
+        white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        softDot = MakeSoftDot(64);
+    }
+
+    /// <summary>Meshes now held on the graphics card.</summary>
+    public int UploadedMeshes => meshes.Count;
+
+    /// <summary>
+    /// Draws every enabled camera: those with a target texture into it, the others into
+    /// <paramref name="screen"/>. With no camera on the screen it is cleared to black.
+    /// </summary>
+    public void DrawCameras(GameWorld world, RenderTexture2D screen, int width, int height)
+    {
+        var drewScreen = false;
+        var cameras = world.Cameras.All;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (!camera.isActiveAndEnabled) continue;
+            if (camera.targetTexture is { } tt)
+            {
+                DrawInto(world, camera, tt);
+                continue;
+            }
+
+            Draw(world, camera, screen, width, height, !drewScreen);
+            drewScreen = true;
+        }
+
+        if (!drewScreen)
+        {
+            Raylib.BeginTextureMode(screen);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndTextureMode();
+        }
+
+        meshes.EndFrame();
+    }
+
+    /// <summary>Draws one camera into its target texture now (a requested render); without a target, nothing.</summary>
+    public void DrawInto(GameWorld world, EngineCamera camera, EngineRenderTexture texture)
+    {
+        var target = textures.GetTarget(texture);
+        Draw(world, camera, target, texture.width, texture.height, true);
+        texture.MarkRendered();
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        Raylib.UnloadTexture(softDot);
+        // The material's shader belongs to SceneShaders, and its maps to raylib's default material set.
+        Raylib.MemFree(material.Maps);
+        shaders.Dispose();
+    }
+
+    private void Draw(GameWorld world, EngineCamera camera, RenderTexture2D target, int width, int height, bool firstOnTarget)
+    {
+        Raylib.BeginTextureMode(target);
+        var rect = camera.rect;
+        var vx = (int)MathF.Round(rect.x * width);
+        var vy = (int)MathF.Round(rect.y * height);
+        var vw = camera.pixelWidth;
+        var vh = camera.pixelHeight;
+        var part = vx != 0 || vy != 0 || vw != width || vh != height;
+        Rlgl.Viewport(vx, vy, vw, vh);
+        if (part)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(vx, vy, vw, vh);
+        }
+
+        Clear(camera, firstOnTarget);
+        Begin3D(camera);
+        SetFrameUniforms(world, camera);
+        DrawOpaque(world, camera);
+        DrawShadows(world, camera);
+        DrawTransparent(camera);
+        Raylib.EndMode3D();
+        if (part) Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, width, height);
+        Raylib.EndTextureMode();
+    }
+
+    private static void Clear(EngineCamera camera, bool firstOnTarget)
+    {
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                var c = RaylibSpace.Color(camera.backgroundColor);
+                Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.Depth:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+            default:
+                // A camera that clears nothing still needs a clean depth buffer on a fresh target.
+                if (firstOnTarget) goto case CameraClearFlags.Depth;
+                break;
+        }
+    }
+
+    private static void Begin3D(EngineCamera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(RaylibSpace.ToRaylib(RaylibSpace.Projection(camera)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(RaylibSpace.ToRaylib(RaylibSpace.View(camera)));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetFrameUniforms(GameWorld world, EngineCamera camera)
+    {
+        var settings = world.Render;
+        var lit = shaders.Lit;
+        var eye = camera.transform.position;
+        Raylib.SetShaderValue(lit, shaders.ViewPos, RaylibSpace.Point(eye), ShaderUniformDataType.Vec3);
+        Light? sun = null;
+        nearLights.Clear();
+        foreach (var l in world.Renderers.Lights)
+        {
+            if (!l.isActiveAndEnabled) continue;
+            if (l.type == LightType.Directional)
+            {
+                if (sun is null || l.intensity > sun.intensity) sun = l;
+            }
+            else
+            {
+                nearLights.Add(l);
+            }
+        }
+
+        sunDirection = sun?.transform.forward;
+        var toLight = sun is null ? Vector3.UnitY : RaylibSpace.Direction(-sun.transform.forward);
+        var sunColor = sun is null ? Vector3.Zero : RaylibSpace.Rgb(sun.color) * sun.intensity;
+        Raylib.SetShaderValue(lit, shaders.LightDir, toLight, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, shaders.LightColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, shaders.Ambient, RaylibSpace.Rgb(settings.ambientLight), ShaderUniformDataType.Vec3);
+        nearLights.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, eye).CompareTo(Vector3.DistanceSquared(b.transform.position, eye)));
+        var count = Math.Min(nearLights.Count, ShaderSources.MaxPointLights);
+        for (var i = 0; i < count; i++)
+        {
+            var l = nearLights[i];
+            pointPos[i] = RaylibSpace.Point(l.transform.position);
+            pointColor[i] = RaylibSpace.Rgb(l.color) * l.intensity;
+            pointRange[i] = l.range;
+        }
+
+        Raylib.SetShaderValue(lit, shaders.PointCount, count, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueV(lit, shaders.PointPos, pointPos, ShaderUniformDataType.Vec3, ShaderSources.MaxPointLights);
+        Raylib.SetShaderValueV(lit, shaders.PointColor, pointColor, ShaderUniformDataType.Vec3, ShaderSources.MaxPointLights);
+        Raylib.SetShaderValueV(lit, shaders.PointRange, pointRange, ShaderUniformDataType.Float, ShaderSources.MaxPointLights);
+        var mode = !settings.fog ? 0 : settings.fogMode switch
+        {
+            FogMode.Linear => 1,
+            FogMode.Exponential => 2,
+            _ => 3,
+        };
+        var fogColor = RaylibSpace.Rgb(settings.fogColor);
+        var fogParams = new Vector3(settings.fogStartDistance, settings.fogEndDistance, settings.fogDensity);
+        shaders.SetFog(lit, shaders.LitFog, mode, fogColor, fogParams);
+        shaders.SetFog(shaders.Unlit, shaders.UnlitFog, mode, fogColor, fogParams);
+    }
+
+    private void DrawOpaque(GameWorld world, EngineCamera camera)
+    {
+        transparent.Clear();
+        var eye = camera.transform.position;
+        var list = world.Renderers.MeshRenderers;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!Visible(r, camera) || r.mesh is null || !meshes.TryGet(r.mesh, out var gpu)) continue;
+            var model = RaylibSpace.ToRaylib(RaylibSpace.Matrix(r.transform.localToWorldMatrix));
+            var passes = Math.Max(1, r.materialCount);
+            for (var m = 0; m < passes; m++)
+            {
+                var mat = r.GetSharedMaterial(m) ?? fallbackMaterial;
+                if (mat.transparent)
+                {
+                    transparent.Add(new DrawItem(DrawKind.Mesh, i, m, r.sortingOrder, Vector3.DistanceSquared(eye, r.bounds.center)));
+                    continue;
+                }
+
+                DrawMesh(gpu, mat, model);
+            }
+        }
+
+        var sprites = world.Renderers.SpriteRenderers;
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            if (!Visible(s, camera) || s.sprite is null) continue;
+            transparent.Add(new DrawItem(DrawKind.Sprite, i, 0, s.sortingOrder, Vector3.DistanceSquared(eye, s.transform.position)));
+        }
+
+        var particles = world.Renderers.Particles;
+        for (var i = 0; i < particles.Count; i++)
+        {
+            var p = particles[i];
+            if (!p.isVisible || p.positions.Length == 0 || !InMask(p.gameObject, camera)) continue;
+            transparent.Add(new DrawItem(DrawKind.Particles, i, 0, 0, Vector3.DistanceSquared(eye, p.gameObject.transform.position)));
+        }
+    }
+
+    private void DrawMesh(RlMesh gpu, EngineMaterial mat, Matrix4x4 model)
+    {
+        var lit = shaders.Lit;
+        Raylib.SetShaderValue(lit, shaders.Metalness, Mathf.Clamp01(mat.metalness), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(lit, shaders.Glossiness, Mathf.Clamp01(mat.glossiness), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(lit, shaders.Emission, RaylibSpace.Rgb(mat.emissionColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, shaders.UnlitFlag, mat.unlit ? 1 : 0, ShaderUniformDataType.Int);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(mat.color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.mainTexture is null ? white : textures.Get(mat.mainTexture);
+        if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(gpu, material, model);
+        if (mat.doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawShadows(GameWorld world, EngineCamera camera)
+    {
+        var settings = world.Render;
+        var reach = settings.shadowDistance;
+        if (reach <= 0f) return;
+        var eye = camera.transform.position;
+        var light = sunDirection;
+        BeginQuads(fadeAlpha: true);
+        Rlgl.SetTexture(softDot.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var s in world.Renderers.BlobShadows)
+        {
+            if (s.isActiveAndEnabled && InMask(s.gameObject, camera)) ShadowQuad(s.Disc, eye, reach);
+        }
+
+        foreach (var r in world.Renderers.MeshRenderers)
+        {
+            if (r.castShadows && Visible(r, camera) && ShadowDisc.Under(r, lightDirection: light) is { } disc) ShadowQuad(disc, eye, reach);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        EndQuads();
+    }
+
+    private static void ShadowQuad(ShadowDisc disc, Vector3 eye, float reach)
+    {
+        // Shadows thin out over the last quarter of their reach instead of popping away.
+        var distance = Vector3.Distance(disc.center, eye);
+        var fade = 1f - Mathf.InverseLerp(reach * 0.75f, reach, distance);
+        if (fade <= 0f) return;
+        var c = RaylibSpace.Color(disc.color.WithAlpha(disc.color.a * fade));
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Corner(disc.center - disc.axisX - disc.axisZ, 0, 1);
+        Corner(disc.center - disc.axisX + disc.axisZ, 0, 0);
+        Corner(disc.center + disc.axisX + disc.axisZ, 1, 0);
+        Corner(disc.center + disc.axisX - disc.axisZ, 1, 1);
+    }
+
+    private void DrawTransparent(EngineCamera camera)
+    {
+        if (transparent.Count == 0) return;
+        // Lower sorting orders first, then far to near, so nearer see-through things cover farther ones.
+        transparent.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.DistanceSquared.CompareTo(a.DistanceSquared));
+        var world = camera.World;
+        Rlgl.DisableDepthMask();
+        foreach (var item in transparent)
+        {
+            switch (item.Kind)
+            {
+                case DrawKind.Mesh:
+                    var r = world.Renderers.MeshRenderers[item.Index];
+                    if (!meshes.TryGet(r.mesh!, out var gpu)) break;
+                    DrawMesh(gpu, r.GetSharedMaterial(item.Material) ?? fallbackMaterial, RaylibSpace.ToRaylib(RaylibSpace.Matrix(r.transform.localToWorldMatrix)));
+                    break;
+                case DrawKind.Sprite:
+                    DrawSprite(world.Renderers.SpriteRenderers[item.Index], camera);
+                    break;
+                case DrawKind.Particles:
+                    DrawParticles(world.Renderers.Particles[item.Index], camera);
+                    break;
+            }
+        }
+
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawSprite(SpriteRenderer s, EngineCamera camera)
+    {
+        var sprite = s.sprite!;
+        var tex = textures.Get(sprite.texture);
+        float tw = sprite.texture.width, th = sprite.texture.height;
+        var u0 = sprite.rect.x / tw;
+        var u1 = (sprite.rect.x + sprite.rect.width) / tw;
+        var vTop = sprite.rect.y / th;
+        var vBottom = (sprite.rect.y + sprite.rect.height) / th;
+        if (sprite.texture is EngineRenderTexture)
+        {
+            // A render target's rows run bottom-up.
+            vTop = 1f - vTop;
+            vBottom = 1f - vBottom;
+        }
+
+        if (s.flipX) (u0, u1) = (u1, u0);
+        if (s.flipY) (vTop, vBottom) = (vBottom, vTop);
+        var (bl, tl, tr, br) = s.LocalCorners();
+        Vector3 pBl, pTl, pTr, pBr;
+        if (s.billboard)
+        {
+            var scale = s.transform.lossyScale;
+            var right = camera.transform.right * scale.X;
+            var up = camera.transform.up * scale.Y;
+            var at = s.transform.position;
+            pBl = at + (right * bl.X) + (up * bl.Y);
+            pTl = at + (right * tl.X) + (up * tl.Y);
+            pTr = at + (right * tr.X) + (up * tr.Y);
+            pBr = at + (right * br.X) + (up * br.Y);
+        }
+        else
+        {
+            var m = s.transform.localToWorldMatrix;
+            pBl = Vector3.Transform(bl, m);
+            pTl = Vector3.Transform(tl, m);
+            pTr = Vector3.Transform(tr, m);
+            pBr = Vector3.Transform(br, m);
+        }
+
+        BeginQuads(fadeAlpha: false);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        var c = RaylibSpace.Color(s.color);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Corner(pBl, u0, vBottom);
+        Corner(pTl, u0, vTop);
+        Corner(pTr, u1, vTop);
+        Corner(pBr, u1, vBottom);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        EndQuads();
+    }
+
+    private void DrawParticles(IParticleDrawData p, EngineCamera camera)
+    {
+        var positions = p.positions;
+        var sizes = p.sizes;
+        var colors = p.colors;
+        var n = Math.Min(positions.Length, Math.Min(sizes.Length, colors.Length));
+        if (n == 0) return;
+        var additive = p.blendMode == ParticleBlendMode.Additive;
+        var right = camera.transform.right;
+        var up = camera.transform.up;
+        BeginQuads(fadeAlpha: additive);
+        if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
+        Rlgl.SetTexture(p.texture is null ? softDot.Id : textures.Get(p.texture).Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i < n; i++)
+        {
+            var h = sizes[i] * 0.5f;
+            var r = right * h;
+            var u = up * h;
+            var c = RaylibSpace.Color(colors[i]);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Corner(positions[i] - r - u, 0, 1);
+            Corner(positions[i] - r + u, 0, 0);
+            Corner(positions[i] + r + u, 1, 0);
+            Corner(positions[i] + r - u, 1, 1);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        if (additive) Raylib.EndBlendMode();
+        EndQuads();
+    }
+
+    /// <summary>Starts a run of batched quads: both faces drawn, unlit program with fog.</summary>
+    private void BeginQuads(bool fadeAlpha)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        if (!shaders.UnlitReady) return;
+        Raylib.SetShaderValue(shaders.Unlit, shaders.FogFadesAlpha, fadeAlpha ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.BeginShaderMode(shaders.Unlit);
+    }
+
+    private void EndQuads()
+    {
+        if (shaders.UnlitReady) Raylib.EndShaderMode();
+        else Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Corner(Vector3 world, float u, float v)
+    {
+        var p = RaylibSpace.Point(world);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static bool Visible(Renderer r, EngineCamera camera) => r.isVisible && InMask(r.gameObject, camera);
+
+    private static bool InMask(GameObject o, EngineCamera camera) => (camera.cullingMask & (1 << o.layer)) != 0;
+
+    /// <summary>A white disc fading smoothly to clear at its rim: blob shadows and plain particles.</summary>
+    private static RlTexture MakeSoftDot(int size)
+    {
+        var pixels = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = ((x + 0.5f) / size * 2f) - 1f;
+                var dy = ((y + 0.5f) / size * 2f) - 1f;
+                var d = MathF.Min(1f, MathF.Sqrt((dx * dx) + (dy * dy)));
+                var a = 1f - (d * d);
+                a *= a;
+                var i = ((y * size) + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)Math.Clamp((int)(a * 255f), 0, 255);
+            }
+        }
+
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            return tex;
+        }
+    }
+
+    private enum DrawKind : byte
+    {
+        Mesh,
+        Sprite,
+        Particles,
+    }
+
+    private readonly record struct DrawItem(DrawKind Kind, int Index, int Material, int Order, float DistanceSquared);
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Diagnostics;
+using EngineCamera = Tarnwick.Engine.Camera;
+
+namespace Tarnwick.Backend;
+
+/// <summary>
+/// The desktop window. It opens resizable, then takes most of the monitor's height at portrait
+/// 9:16 (or the size asked for); F11 toggles borderless full screen. The game is drawn into a
+/// portrait picture (the world's screen is that picture's size) which is letterboxed into the
+/// window; the pointer is mapped back through the letterbox into game pixels (origin bottom-left).
+/// Frame pacing follows the world: vertical sync from its render settings and the frame-rate cap
+/// from its target frame rate. Main thread only.
+/// </summary>
+public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
+{
+    private const float DpiBase = 96f;
+    private readonly GameWorld world;
+    private readonly WindowOptions options;
+    private readonly RaylibSceneRenderer scene;
+    private RenderTexture2D target;
+    private Letterbox box;
+    private bool focused;
+    private bool wasMinimised;
+    private int appliedFps = int.MinValue;
+    private int appliedVsync = int.MinValue;
+    private bool disposed;
+
+    /// <summary>Opens the window and becomes <paramref name="world"/>'s graphics output.</summary>
+    /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
+    public RaylibWindowBackend(GameWorld world, WindowOptions? options = null, bool verboseLog = false)
+    {
+        this.world = world;
+        this.options = options ?? new WindowOptions();
+        RaylibLog.Install(verboseLog);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var (w, h) = this.options.Size ?? WindowOptions.FallbackSize;
+        Raylib.InitWindow(w, h, this.options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?). Try --headless.");
+        // Escape is the game's back key, and raylib would otherwise quit on it.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        FitToMonitor();
+        Raylib.SetWindowMinSize(180, 320);
+        focused = Raylib.IsWindowFocused();
+        Textures = new RaylibTextures();
+        scene = new RaylibSceneRenderer(Textures);
+        UpdateTarget();
+        ApplyPacing();
+        world.Graphics = this;
+        Debug.Log($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, game picture {box.GameWidth}x{box.GameHeight}.");
+    }
+
+    /// <summary>The GPU texture cache shared with the UI renderer.</summary>
+    public RaylibTextures Textures { get; }
+
+    /// <summary>
+    /// Drawn into the game picture after the 3D pass of every frame, in game pixels with raylib's
+    /// 2D conventions (origin top-left): the UI renderer hooks in here.
+    /// </summary>
+    public Action<GameWorld>? DrawOverlay { get; set; }
+
+    /// <summary>Where the game picture sits in the window this frame.</summary>
+    public Letterbox Letterbox => box;
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public float PollFrame(GameWorld world)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        var nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            world.NotifyApplicationPause(!nowFocused);
+        }
+
+        var minimised = Raylib.IsWindowMinimized();
+        UpdateTarget();
+        world.Screen.Resize(box.GameWidth, box.GameHeight);
+        world.Screen.dpi = DpiBase * Raylib.GetWindowScaleDPI().Y;
+        world.Screen.fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        DeliverInput(world.Input);
+        var dt = Raylib.GetFrameTime();
+        if (wasMinimised && !minimised)
+        {
+            // The loop slept while minimised; resume with one ordinary frame instead of the whole gap.
+            dt = 1f / Math.Max(30, world.Time.targetFrameRate);
+        }
+
+        wasMinimised = minimised;
+        return dt;
+    }
+
+    public void Present(GameWorld world)
+    {
+        ApplyPacing();
+        scene.DrawCameras(world, target, box.GameWidth, box.GameHeight);
+        if (DrawOverlay is { } overlay)
+        {
+            Raylib.BeginTextureMode(target);
+            overlay(world);
+            Raylib.EndTextureMode();
+        }
+
+        while (world.Screenshots.TryTake(out var path)) SaveScreenshot(path);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
+        Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws a camera into its target texture now; a camera without one draws nothing.</summary>
+    public void RenderCamera(EngineCamera camera)
+    {
+        if (camera.targetTexture is { } texture) scene.DrawInto(camera.World, camera, texture);
+        else Debug.LogWarning($"Camera '{camera.name}' was asked to render but has no target texture.");
+    }
+
+    /// <summary>Writes the last drawn game picture (without the letterbox bars) as a PNG.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            // Render targets hold their rows bottom-up.
+            Raylib.ImageFlipVertical(ref image);
+            var ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok) Debug.Log($"Screenshot saved: {full}");
+            else Debug.LogError($"Screenshot could not be written: {full}");
+            return ok;
+        }
+        catch (IOException e)
+        {
+            Debug.LogError($"Screenshot could not be written: {full}: {e.Message}");
+            return false;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Debug.LogError($"Screenshot could not be written: {full}: {e.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (ReferenceEquals(world.Graphics, this)) world.Graphics = null;
+        scene.Dispose();
+        Textures.Dispose();
+        Raylib.UnloadRenderTexture(target);
+        Raylib.CloseWindow();
+    }
+
+    private void FitToMonitor()
+    {
+        if (options.Size is not null) return;
+        var monitor = Raylib.GetCurrentMonitor();
+        var mw = Raylib.GetMonitorWidth(monitor);
+        var mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = options.SizeFor(mw, mh);
+        Raylib.SetWindowSize(w, h);
+        if (mw > 0 && mh > 0)
+        {
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + ((mw - w) / 2), (int)origin.Y + ((mh - h) / 2));
+        }
+    }
+
+    /// <summary>Keeps the game picture as large as the window allows, in real pixels.</summary>
+    private void UpdateTarget()
+    {
+        var sw = Raylib.GetScreenWidth();
+        var sh = Raylib.GetScreenHeight();
+        // A minimised window reports a tiny size; keep the picture it had.
+        if (target.Id != 0 && (sw < 16 || sh < 16)) return;
+        var fit = Letterbox.Fit(sw, sh, options.Aspect);
+        var scale = Raylib.GetWindowScaleDPI();
+        var gw = Math.Max(1, (int)MathF.Round(fit.Width * MathF.Max(1f, scale.X)));
+        var gh = Math.Max(1, (int)MathF.Round(fit.Height * MathF.Max(1f, scale.Y)));
+        box = fit with { GameWidth = gw, GameHeight = gh };
+        if (target.Id != 0 && target.Texture.Width == gw && target.Texture.Height == gh) return;
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(gw, gh);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+    }
+
+    private void ApplyPacing()
+    {
+        var fps = world.Time.targetFrameRate;
+        if (fps != appliedFps)
+        {
+            appliedFps = fps;
+            Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+        }
+
+        var vsync = world.Render.vSyncCount;
+        if (vsync != appliedVsync)
+        {
+            appliedVsync = vsync;
+            if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    private void DeliverInput(InputState input)
+    {
+        var pointer = box.WindowToGame(Raylib.GetMousePosition());
+        input.SetPointer(
+            pointer,
+            Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.GetMouseWheelMove());
+        foreach (var (key, native) in RaylibKeys.Map)
+        {
+            input.SetKey(key, Raylib.IsKeyDown(native), Raylib.IsKeyPressed(native), Raylib.IsKeyReleased(native));
+        }
+    }
+}

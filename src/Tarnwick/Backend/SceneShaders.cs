@@ -1,0 +1,107 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarnwick.Engine.Diagnostics;
+
+namespace Tarnwick.Backend;
+
+/// <summary>
+/// The lit and unlit programs with their uniform locations. When a program does not compile
+/// (an old driver), raylib's default shader stands in: the scene then draws unlit and without
+/// fog, but it still draws.
+/// </summary>
+internal sealed unsafe class SceneShaders : IDisposable
+{
+    public SceneShaders()
+    {
+        Lit = Load(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit", out var litOk);
+        Unlit = Load(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment, "unlit", out var unlitOk);
+        LitReady = litOk;
+        UnlitReady = unlitOk;
+        ViewPos = Raylib.GetShaderLocation(Lit, "viewPos");
+        LightDir = Raylib.GetShaderLocation(Lit, "lightDir");
+        LightColor = Raylib.GetShaderLocation(Lit, "lightColor");
+        Ambient = Raylib.GetShaderLocation(Lit, "ambientColor");
+        Emission = Raylib.GetShaderLocation(Lit, "emission");
+        Metalness = Raylib.GetShaderLocation(Lit, "metalness");
+        Glossiness = Raylib.GetShaderLocation(Lit, "glossiness");
+        UnlitFlag = Raylib.GetShaderLocation(Lit, "unlit");
+        PointCount = Raylib.GetShaderLocation(Lit, "pointCount");
+        PointPos = Raylib.GetShaderLocation(Lit, "pointPos");
+        PointColor = Raylib.GetShaderLocation(Lit, "pointColor");
+        PointRange = Raylib.GetShaderLocation(Lit, "pointRange");
+        LitFog = new FogLocations(Lit);
+        UnlitFog = new FogLocations(Unlit);
+        FogFadesAlpha = Raylib.GetShaderLocation(Unlit, "fogFadesAlpha");
+        // Batched quads never set the tint uniform; without this the unlit program would multiply by zero.
+        if (UnlitReady) Raylib.SetShaderValue(Unlit, Raylib.GetShaderLocation(Unlit, "colDiffuse"), Vector4.One, ShaderUniformDataType.Vec4);
+    }
+
+    public Shader Lit { get; }
+
+    public Shader Unlit { get; }
+
+    public bool LitReady { get; }
+
+    public bool UnlitReady { get; }
+
+    public int ViewPos { get; }
+
+    public int LightDir { get; }
+
+    public int LightColor { get; }
+
+    public int Ambient { get; }
+
+    public int Emission { get; }
+
+    public int Metalness { get; }
+
+    public int Glossiness { get; }
+
+    public int UnlitFlag { get; }
+
+    public int PointCount { get; }
+
+    public int PointPos { get; }
+
+    public int PointColor { get; }
+
+    public int PointRange { get; }
+
+    public FogLocations LitFog { get; }
+
+    public FogLocations UnlitFog { get; }
+
+    public int FogFadesAlpha { get; }
+
+    public void SetFog(Shader shader, FogLocations at, int mode, Vector3 color, Vector3 parameters)
+    {
+        if (at.Mode < 0) return;
+        Raylib.SetShaderValue(shader, at.Mode, mode, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, at.Color, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, at.Parameters, parameters, ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose()
+    {
+        if (LitReady) Raylib.UnloadShader(Lit);
+        if (UnlitReady) Raylib.UnloadShader(Unlit);
+    }
+
+    private static Shader Load(string vertex, string fragment, string name, out bool ok)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        ok = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+        if (!ok) Debug.LogWarning($"The {name} shader did not compile; drawing with raylib's default shader instead.");
+        return shader;
+    }
+
+    /// <summary>Where a program takes its fog settings.</summary>
+    public readonly record struct FogLocations(int Mode, int Color, int Parameters)
+    {
+        public FogLocations(Shader shader)
+            : this(Raylib.GetShaderLocation(shader, "fogMode"), Raylib.GetShaderLocation(shader, "fogColor"), Raylib.GetShaderLocation(shader, "fogParams"))
+        {
+        }
+    }
+}

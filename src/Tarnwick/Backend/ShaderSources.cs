@@ -1,0 +1,151 @@
+namespace Tarnwick.Backend;
+
+/// <summary>
+/// The two programs the 3D pass draws with. Positions, normals and light directions arrive in the
+/// mirrored (right-handed) space of <see cref="RaylibSpace"/>. Fog uses the depth in front of the
+/// camera (1 / gl_FragCoord.w), which the batched quads can have too.
+/// </summary>
+internal static class ShaderSources
+{
+    public const int MaxPointLights = 4;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 emission;
+        uniform float metalness;
+        uniform float glossiness;
+        uniform int unlit;
+        uniform int pointCount;
+        uniform vec3 pointPos[4];
+        uniform vec3 pointColor[4];
+        uniform float pointRange[4];
+        uniform int fogMode;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        out vec4 finalColor;
+
+        float fogAmount(float depth)
+        {
+            if (fogMode == 1) return clamp((depth - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
+            if (fogMode == 2) return 1.0 - exp(-fogParams.z * depth);
+            if (fogMode == 3) { float d = fogParams.z * depth; return 1.0 - exp(-d * d); }
+            return 0.0;
+        }
+
+        vec3 shade(vec3 base, vec3 n, vec3 v, vec3 l, vec3 radiance)
+        {
+            // Half-wrapped diffuse keeps the shadowed side readable instead of black.
+            float ndl = dot(n, l);
+            float diffuse = clamp(ndl * 0.8 + 0.2, 0.0, 1.0) * step(-0.2, ndl);
+            vec3 h = normalize(l + v);
+            float shininess = mix(6.0, 160.0, glossiness * glossiness);
+            float strength = mix(0.06, 0.9, glossiness) * mix(0.6, 1.6, metalness);
+            float spec = pow(max(dot(n, h), 0.0), shininess) * strength * step(0.0, ndl);
+            vec3 specColor = mix(vec3(1.0), base, metalness);
+            return (base * (1.0 - 0.55 * metalness) * diffuse + specColor * spec) * radiance;
+        }
+
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 base = texel * colDiffuse * fragColor;
+            vec3 color = base.rgb;
+            if (unlit == 0)
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 v = normalize(viewPos - fragPosition);
+                float sky = 0.5 + 0.5 * n.y;
+                vec3 ambient = ambientColor * mix(0.7, 1.1, sky);
+                color = base.rgb * ambient * (1.0 - 0.35 * metalness);
+                color += shade(base.rgb, n, v, normalize(lightDir), lightColor);
+                for (int i = 0; i < 4; i++)
+                {
+                    if (i >= pointCount) break;
+                    vec3 toLight = pointPos[i] - fragPosition;
+                    float dist = length(toLight);
+                    float fall = clamp(1.0 - dist / max(pointRange[i], 0.0001), 0.0, 1.0);
+                    color += shade(base.rgb, n, v, toLight / max(dist, 0.0001), pointColor[i] * fall * fall);
+                }
+            }
+            color += emission;
+            float fog = fogAmount(1.0 / gl_FragCoord.w);
+            finalColor = vec4(mix(color, fogColor, fog), base.a);
+        }
+        """;
+
+    public const string UnlitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Sprites, shadows and particles: texture times colour, then fog (which fades shadows and glows instead of tinting them).</summary>
+    public const string UnlitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform int fogMode;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        uniform int fogFadesAlpha;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float depth = 1.0 / gl_FragCoord.w;
+            float fog = 0.0;
+            if (fogMode == 1) fog = clamp((depth - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
+            else if (fogMode == 2) fog = 1.0 - exp(-fogParams.z * depth);
+            else if (fogMode == 3) { float d = fogParams.z * depth; fog = 1.0 - exp(-d * d); }
+            if (fogFadesAlpha == 1) c.a *= 1.0 - fog;
+            else c.rgb = mix(c.rgb, fogColor, fog);
+            finalColor = c;
+        }
+        """;
+}

@@ -1,0 +1,35 @@
+namespace Tarnwick.Backend;
+
+/// <summary>How the game window opens.</summary>
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "Tarnwick";
+
+    /// <summary>Exact window size; null sizes it to most of the monitor's height.</summary>
+    public (int Width, int Height)? Size { get; init; }
+
+    /// <summary>Width over height of the game picture inside the window (portrait 9:16).</summary>
+    public float Aspect { get; init; } = 9f / 16f;
+
+    /// <summary>Share of the monitor's height the window takes when no size is given.</summary>
+    public float MonitorShare { get; init; } = 0.85f;
+
+    /// <summary>The window before the monitor is known, and when it cannot be measured.</summary>
+    public static (int Width, int Height) FallbackSize => (540, 960);
+
+    /// <summary>A portrait window of <see cref="MonitorShare"/> of the monitor's height, never wider than the monitor.</summary>
+    public (int Width, int Height) SizeFor(int monitorWidth, int monitorHeight)
+    {
+        if (Size is { } fixedSize) return fixedSize;
+        if (monitorWidth <= 0 || monitorHeight <= 0) return FallbackSize;
+        var h = (int)MathF.Round(monitorHeight * MonitorShare);
+        var w = (int)MathF.Round(h * Aspect);
+        if (w > monitorWidth * MonitorShare)
+        {
+            w = (int)MathF.Round(monitorWidth * MonitorShare);
+            h = (int)MathF.Round(w / Aspect);
+        }
+
+        return (Math.Max(w, 1), Math.Max(h, 1));
+    }
+}

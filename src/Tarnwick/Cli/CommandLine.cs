@@ -1,0 +1,164 @@
+using System.Globalization;
+
+namespace Tarnwick.Cli;
+
+/// <summary>The outcome of reading the command line: options, or what was wrong with it.</summary>
+public sealed record ParsedCommandLine(LaunchOptions? Options, string? Error)
+{
+    public bool Ok => Options is not null;
+}
+
+/// <summary>
+/// Reads the command line: options anywhere (<c>--frames 30</c> or <c>--frames=30</c>), and a
+/// first plain word that picks a command from the command table; later plain words belong to
+/// that command. No command means "run".
+/// </summary>
+public static class CommandLine
+{
+    public const int MinWindowSide = 64;
+    public const int MaxWindowSide = 16384;
+
+    /// <summary>Option names with a value, and the text the usage shows for them.</summary>
+    public static readonly IReadOnlyList<(string Name, string? Value, string Help)> Options =
+    [
+        ("--headless", null, "run without a window (fixed 1/60 s steps)"),
+        ("--frames", "N", "quit after N frames"),
+        ("--data-dir", "DIR", "keep saves, preferences and the log in DIR"),
+        ("--seed", "N", "seed the random numbers (a run can be replayed)"),
+        ("--window", "WxH", "window size in pixels, e.g. 540x960 (headless: the screen size)"),
+        ("--screenshot", "PATH", "save the last frame as a PNG at exit"),
+        ("--verbose", null, "also print the debug log to the console"),
+        ("--help", null, "show this help"),
+    ];
+
+    public static ParsedCommandLine Parse(IReadOnlyList<string> args, CommandTable commands)
+    {
+        var o = new LaunchOptions();
+        string? command = null;
+        var rest = new List<string>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var token = args[i];
+            if (token is "-h" or "-?" or "help" && command is null)
+            {
+                o = o with { Help = true };
+                continue;
+            }
+
+            if (!token.StartsWith('-') || token == "-")
+            {
+                if (command is null)
+                {
+                    if (!commands.Contains(token)) return Fail($"unknown command '{token}'");
+                    command = token;
+                }
+                else
+                {
+                    rest.Add(token);
+                }
+
+                continue;
+            }
+
+            var name = token;
+            string? inline = null;
+            var eq = token.IndexOf('=');
+            if (eq > 0)
+            {
+                name = token[..eq];
+                inline = token[(eq + 1)..];
+            }
+
+            var known = Options.FirstOrDefault(x => x.Name == name);
+            if (known.Name is null) return Fail($"unknown option '{name}'");
+            string value = "";
+            if (known.Value is null)
+            {
+                if (inline is not null) return Fail($"{name} takes no value");
+            }
+            else if (inline is not null)
+            {
+                value = inline;
+            }
+            else if (i + 1 < args.Count)
+            {
+                value = args[++i];
+            }
+            else
+            {
+                return Fail($"{name} needs a value ({known.Value})");
+            }
+
+            switch (name)
+            {
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--verbose":
+                    o = o with { Verbose = true };
+                    break;
+                case "--help":
+                    o = o with { Help = true };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1) return Fail($"--frames needs a whole number of at least 1, not '{value}'");
+                    o = o with { Frames = frames };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) return Fail($"--seed needs a whole number, not '{value}'");
+                    o = o with { Seed = seed };
+                    break;
+                case "--window":
+                    if (!TryParseSize(value, out var size)) return Fail($"--window needs WIDTHxHEIGHT, each {MinWindowSide} to {MaxWindowSide} pixels, not '{value}'");
+                    o = o with { Window = size };
+                    break;
+                case "--data-dir":
+                    if (string.IsNullOrWhiteSpace(value)) return Fail("--data-dir needs a folder");
+                    o = o with { DataDir = value };
+                    break;
+                case "--screenshot":
+                    if (string.IsNullOrWhiteSpace(value)) return Fail("--screenshot needs a file path");
+                    o = o with { Screenshot = value };
+                    break;
+            }
+        }
+
+        return new ParsedCommandLine(o with { Command = command ?? CommandTable.DefaultCommand, Arguments = rest }, null);
+    }
+
+    /// <summary>"540x960" (an x or X between two whole numbers in range).</summary>
+    public static bool TryParseSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2) return false;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)) return false;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)) return false;
+        if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide) return false;
+        size = (w, h);
+        return true;
+    }
+
+    /// <summary>The help text: commands, then options.</summary>
+    public static string Usage(CommandTable commands)
+    {
+        var lines = new List<string>
+        {
+            "Usage: tarnwick [COMMAND] [OPTIONS]",
+            "",
+            "Commands:",
+        };
+        foreach (var c in commands.All) lines.Add($"  {c.Name,-22}{c.Summary}");
+        lines.Add("");
+        lines.Add("Options:");
+        foreach (var (name, value, help) in Options)
+        {
+            var left = value is null ? name : $"{name} {value}";
+            lines.Add($"  {left,-22}{help}");
+        }
+
+        return string.Join(Environment.NewLine, lines);
+    }
+
+    private static ParsedCommandLine Fail(string error) => new(null, error);
+}
