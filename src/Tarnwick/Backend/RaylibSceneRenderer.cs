@@ -100,8 +100,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         var rect = camera.rect;
         var vx = (int)MathF.Round(rect.x * width);
         var vy = (int)MathF.Round(rect.y * height);
-        var vw = camera.pixelWidth;
-        var vh = camera.pixelHeight;
+        // Measured on the target itself, which may be finer than the camera's screen (supersampling).
+        var vw = Math.Max(1, (int)MathF.Round(rect.width * width));
+        var vh = Math.Max(1, (int)MathF.Round(rect.height * height));
         var part = vx != 0 || vy != 0 || vw != width || vh != height;
         Rlgl.Viewport(vx, vy, vw, vh);
         if (part)
@@ -272,6 +273,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         var eye = camera.transform.position;
         var light = sunDirection;
         BeginQuads(fadeAlpha: true);
+        // Shadows overlap each other at one height; writing depth would let the first cut holes in the next.
+        Rlgl.DisableDepthMask();
         Rlgl.SetTexture(softDot.Id);
         Rlgl.Begin(DrawMode.Quads);
         foreach (var s in world.Renderers.BlobShadows)
@@ -287,6 +290,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         EndQuads();
+        Rlgl.EnableDepthMask();
     }
 
     private static void ShadowQuad(ShadowDisc disc, Vector3 eye, float reach)

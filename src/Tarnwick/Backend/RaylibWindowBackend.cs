@@ -21,6 +21,8 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
     private readonly WindowOptions options;
     private readonly RaylibSceneRenderer scene;
     private RenderTexture2D target;
+    private RenderTexture2D sceneTarget;
+    private int sceneScale = 1;
     private Letterbox box;
     private bool focused;
     private bool wasMinimised;
@@ -49,7 +51,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
         UpdateTarget();
         ApplyPacing();
         world.Graphics = this;
-        Debug.Log($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, game picture {box.GameWidth}x{box.GameHeight}.");
+        Debug.Log($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, game picture {box.GameWidth}x{box.GameHeight}, 3D drawn {sceneScale}x finer.");
     }
 
     /// <summary>The GPU texture cache shared with the UI renderer.</summary>
@@ -96,7 +98,20 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
     public void Present(GameWorld world)
     {
         ApplyPacing();
-        scene.DrawCameras(world, target, box.GameWidth, box.GameHeight);
+        if (sceneScale > 1)
+        {
+            scene.DrawCameras(world, sceneTarget, sceneTarget.Texture.Width, sceneTarget.Texture.Height);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            var fine = new Rectangle(0, 0, sceneTarget.Texture.Width, -sceneTarget.Texture.Height);
+            Raylib.DrawTexturePro(sceneTarget.Texture, fine, new Rectangle(0, 0, box.GameWidth, box.GameHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Raylib.EndTextureMode();
+        }
+        else
+        {
+            scene.DrawCameras(world, target, box.GameWidth, box.GameHeight);
+        }
+
         if (DrawOverlay is { } overlay)
         {
             Raylib.BeginTextureMode(target);
@@ -157,6 +172,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
         scene.Dispose();
         Textures.Dispose();
         Raylib.UnloadRenderTexture(target);
+        if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
         Raylib.CloseWindow();
     }
 
@@ -191,6 +207,15 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = Raylib.LoadRenderTexture(gw, gh);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
+        sceneTarget = default;
+        sceneScale = options.SupersampleFor(gh);
+        if (sceneScale > 1)
+        {
+            // Filtering a picture twice as fine down by half averages each 2×2 block: cheap edge smoothing.
+            sceneTarget = Raylib.LoadRenderTexture(gw * sceneScale, gh * sceneScale);
+            Raylib.SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
+        }
     }
 
     private void ApplyPacing()

@@ -11,11 +11,22 @@ public sealed record WindowOptions
     /// <summary>Width over height of the game picture inside the window (portrait 9:16).</summary>
     public float Aspect { get; init; } = 9f / 16f;
 
+    /// <summary>
+    /// The 3D view is drawn this many times finer in each direction and filtered down, which
+    /// smooths its edges; it drops to 1 when the finer picture would grow past <see cref="MaxSupersampledHeight"/>.
+    /// </summary>
+    public int Supersample { get; init; } = 2;
+
+    public const int MaxSupersampledHeight = 2880;
+
     /// <summary>Share of the monitor's height the window takes when no size is given.</summary>
     public float MonitorShare { get; init; } = 0.85f;
 
     /// <summary>The window before the monitor is known, and when it cannot be measured.</summary>
     public static (int Width, int Height) FallbackSize => (540, 960);
+
+    /// <summary>The supersampling factor for a game picture of this height.</summary>
+    public int SupersampleFor(int gameHeight) => Supersample > 1 && gameHeight * Supersample <= MaxSupersampledHeight ? Supersample : 1;
 
     /// <summary>A portrait window of <see cref="MonitorShare"/> of the monitor's height, never wider than the monitor.</summary>
     public (int Width, int Height) SizeFor(int monitorWidth, int monitorHeight)

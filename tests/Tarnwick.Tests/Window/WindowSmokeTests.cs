@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Tarnwick.Tests.Window;
+
+/// <summary>Runs the real executable in its window for a few frames of the demonstration scene and checks the picture.</summary>
+public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string work = Path.Combine(Path.GetTempPath(), "tarnwick-window-" + Guid.NewGuid().ToString("N"));
+
+    [WindowFact]
+    public void The_window_shows_the_demonstration_scene()
+    {
+        Assert.True(WindowFactAttribute.HasDisplay, "CI=true but there is no DISPLAY: run the tests under xvfb-run -a.");
+        var shot = Path.Combine(work, "window-smoke.png");
+        var data = Path.Combine(work, "data");
+
+        var (code, stdout, stderr) = RunGame("--frames", "30", "--window", "540x960", "--screenshot", shot, "--data-dir", data);
+
+        var log = Path.Combine(data, GameLauncher.LogFileName);
+        var logText = File.Exists(log) ? File.ReadAllText(log) : "(no log)";
+        Assert.True(code == 0, $"exit code {code}\nstdout:\n{stdout}\nstderr:\n{stderr}\nlog:\n{logText}");
+        Assert.True(File.Exists(shot), "no screenshot was written\n" + logText);
+        var kept = Keep(shot);
+        output.WriteLine($"Screenshot: {kept}");
+
+        var (width, height, rgba) = PngReader.Read(shot);
+        Assert.Equal((540, 960), (width, height));
+        var counts = new Dictionary<int, int>();
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            var key = (rgba[i] << 16) | (rgba[i + 1] << 8) | rgba[i + 2];
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+
+        var commonest = counts.Values.Max() / (double)(width * height);
+        output.WriteLine($"{counts.Count} colours; the commonest covers {commonest:P1}");
+        Assert.True(counts.Count > 500, $"only {counts.Count} distinct colours: the picture is nearly flat");
+        Assert.True(commonest < 0.5, $"one colour covers {commonest:P1} of the picture");
+        Assert.Contains("Window closed after 30 frames", logText);
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(work)) Directory.Delete(work, true);
+    }
+
+    /// <summary>Copies the screenshot next to the test binaries, where CI keeps it.</summary>
+    private static string Keep(string shot)
+    {
+        var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(dir);
+        var target = Path.Combine(dir, Path.GetFileName(shot));
+        File.Copy(shot, target, overwrite: true);
+        return target;
+    }
+
+    private static (int Code, string Stdout, string Stderr) RunGame(params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Tarnwick.dll");
+        Assert.True(File.Exists(dll), $"the executable is missing: {dll}");
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
+        var info = new ProcessStartInfo(host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        info.ArgumentList.Add(dll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not finish 30 frames within two minutes");
+        }
+
+        process.WaitForExit();
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+}
