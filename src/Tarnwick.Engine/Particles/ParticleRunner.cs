@@ -10,6 +10,9 @@ public sealed class ParticleRunner(GameWorld world) : IFrameSystem
     /// <summary>Systems with something to simulate.</summary>
     public int ActiveSystems => active.Count;
 
+    /// <summary>Every system that is playing or still has particles (what there is to draw).</summary>
+    public IReadOnlyList<ParticleSystem> Systems => active;
+
     public void Run()
     {
         var dt = world.Time.deltaTime;

@@ -15,6 +15,9 @@ public sealed class ParticleSystem : Component
     private static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
     private Particle[] buffer = [];
+    private Vector3[] drawPositions = [];
+    private float[] drawSizes = [];
+    private Color[] drawColors = [];
     private int count;
     private bool playing;
     private bool paused;
@@ -98,6 +101,21 @@ public sealed class ParticleSystem : Component
     /// <summary>The live particles, for drawing. Valid until the next simulation step.</summary>
     public ReadOnlySpan<Particle> Particles => buffer.AsSpan(0, count);
 
+    /// <summary>World-space centres of the live particles, in the order of <see cref="Particles"/>, for the renderer.</summary>
+    public ReadOnlySpan<Vector3> positions => drawPositions.AsSpan(0, count);
+
+    /// <summary>Full width of each live particle in world units.</summary>
+    public ReadOnlySpan<float> sizes => drawSizes.AsSpan(0, count);
+
+    /// <summary>Colour of each live particle.</summary>
+    public ReadOnlySpan<Color> colors => drawColors.AsSpan(0, count);
+
+    /// <summary>Picture on each particle; null draws a soft round dot.</summary>
+    public Texture? texture { get; set; }
+
+    /// <summary>Worth drawing this frame: enabled and with live particles.</summary>
+    public bool isVisible => isActiveAndEnabled && count > 0;
+
     /// <summary>True while playing or while particles remain.</summary>
     public bool IsAlive() => playing || count > 0;
 
@@ -123,6 +141,9 @@ public sealed class ParticleSystem : Component
     {
         // A copy of a live effect starts with no particles of its own.
         buffer = [];
+        drawPositions = [];
+        drawSizes = [];
+        drawColors = [];
         count = 0;
         playing = paused = emitting = false;
         registered = false;
@@ -281,17 +302,21 @@ public sealed class ParticleSystem : Component
             p.velocity += pull * dt;
             p.simulatedPosition += p.velocity * dt;
             p.rotation += p.angularVelocity * dt;
-            Shade(ref p, toWorld);
+            Shade(i, toWorld);
             i++;
         }
     }
 
-    private void Shade(ref Particle p, in Matrix4x4 toWorld)
+    private void Shade(int index, in Matrix4x4 toWorld)
     {
+        ref var p = ref buffer[index];
         var t = p.lifetime > 0f ? p.age / p.lifetime : 1f;
         p.color = colorOverLifetime ? p.startColor * Color.Lerp(Color.white, endColor, t) : p.startColor;
         p.size = sizeOverLifetime ? p.startSize * Mathf.Lerp(1f, endSizeScale, t) : p.startSize;
         p.position = simulationSpace == ParticleSpace.Local ? Vector3.Transform(p.simulatedPosition, toWorld) : p.simulatedPosition;
+        drawPositions[index] = p.position;
+        drawSizes[index] = p.size;
+        drawColors[index] = p.color;
     }
 
     private void EmitOne()
@@ -325,7 +350,8 @@ public sealed class ParticleSystem : Component
             direction = transform.TransformDirection(direction);
         }
 
-        ref var p = ref buffer[count++];
+        var index = count++;
+        ref var p = ref buffer[index];
         p.simulatedPosition = at;
         p.velocity = direction * speed;
         p.age = 0f;
@@ -334,7 +360,7 @@ public sealed class ParticleSystem : Component
         p.startColor = startColor.Pick(random);
         p.rotation = startRotation.Pick(random);
         p.angularVelocity = angularVelocity.Pick(random);
-        Shade(ref p, simulationSpace == ParticleSpace.Local ? transform.localToWorldMatrix : Matrix4x4.Identity);
+        Shade(index, simulationSpace == ParticleSpace.Local ? transform.localToWorldMatrix : Matrix4x4.Identity);
     }
 
     private void EnsureBuffer()
@@ -345,6 +371,13 @@ public sealed class ParticleSystem : Component
         count = Math.Min(count, size);
         buffer.AsSpan(0, count).CopyTo(resized);
         buffer = resized;
+        var p = new Vector3[size];
+        var z = new float[size];
+        var c = new Color[size];
+        drawPositions.AsSpan(0, count).CopyTo(p);
+        drawSizes.AsSpan(0, count).CopyTo(z);
+        drawColors.AsSpan(0, count).CopyTo(c);
+        (drawPositions, drawSizes, drawColors) = (p, z, c);
     }
 
     private enum Op

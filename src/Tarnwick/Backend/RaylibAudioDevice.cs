@@ -31,7 +31,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
-        Raylib.CloseAudioDevice();
+        // A failed start has already cleaned up after itself; closing again would only warn.
         Debug.Log("No sound device: the game plays silently.");
         return new SilentAudioDevice();
     }

@@ -223,6 +223,10 @@ public class ParticleSystemTests
         }
 
         runner.Seconds(0.5f);
+        Assert.True(ps.isVisible);
+        Assert.Equal(ps.Particles.ToArray().Select(p => p.position), ps.positions.ToArray());
+        Assert.Equal(ps.Particles.ToArray().Select(p => p.size), ps.sizes.ToArray());
+        Assert.Equal(ps.Particles.ToArray().Select(p => p.color), ps.colors.ToArray());
         foreach (var p in ps.Particles)
         {
             Assert.InRange(p.color.a, 0.45f, 0.55f);
