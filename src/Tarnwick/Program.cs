@@ -12,7 +12,8 @@ public static class Program
 
     /// <summary>The executable's commands; the first plain word on the command line picks one.</summary>
     public static CommandTable Commands() => new CommandTable()
-        .Add(CommandTable.DefaultCommand, "play the game (what no command means)", GameLauncher.Run);
+        .Add(CommandTable.DefaultCommand, "play the game (what no command means)", GameLauncher.Run)
+        .Add(Content.ContentCommand.Name, Content.ContentCommand.Summary, Content.ContentCommand.Run);
 
     /// <summary>Reads the command line and runs the command it names; returns the exit code.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
