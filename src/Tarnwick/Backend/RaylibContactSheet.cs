@@ -16,8 +16,8 @@ internal static class RaylibContactSheet
     private static readonly Raylib_cs.Color Ink = new(38, 40, 46, 255);
     private static readonly Raylib_cs.Color Faint = new(112, 110, 104, 255);
 
-    /// <summary>One card: the picture and two lines of text.</summary>
-    public sealed record Entry(EngineTexture Picture, string Title, string Detail);
+    /// <summary>One card: the picture, its title and two lines of detail.</summary>
+    public sealed record Entry(EngineTexture Picture, string Title, string Detail, string More);
 
     /// <summary>Opens a hidden window for <paramref name="world"/>, lets <paramref name="render"/> draw the pictures, then paints and saves the sheet.</summary>
     public static bool Save(GameWorld world, Action render, Func<IReadOnlyList<Entry>> entries, string title, string path)
@@ -52,6 +52,7 @@ internal static class RaylibContactSheet
                 var labelY = y + h - ContactSheetLayout.LabelHeight;
                 Raylib.DrawTextEx(face.Font, cells[i].Title, new Vector2(x + 12, labelY), 22, 0, Ink);
                 Raylib.DrawTextEx(regular.Font, cells[i].Detail, new Vector2(x + 12, labelY + 26), 16, 0, Faint);
+                Raylib.DrawTextEx(regular.Font, cells[i].More, new Vector2(x + 12, labelY + 45), 16, 0, Faint);
             }
 
             Raylib.EndTextureMode();

@@ -55,7 +55,7 @@ public static class ContentCommand
         var ok = RaylibContactSheet.Save(
             world,
             pictures.RenderAll,
-            () => [.. catalogue.Guns.Select((g, i) => new RaylibContactSheet.Entry(guns[i].gunSprite!.texture, $"{g.order:00}  {g.gunName}", Detail(g)))],
+            () => [.. catalogue.Guns.Select((g, i) => new RaylibContactSheet.Entry(guns[i].gunSprite!.texture, $"{g.order:00}  {g.gunName}", Detail(g), Tools(g)))],
             $"Tarnwick workshop catalogue: {catalogue.Count} orders",
             path);
         if (!ok) return Program.ExitFailure;
@@ -63,15 +63,18 @@ public static class ContentCommand
         return Program.ExitOk;
     }
 
-    /// <summary>"bullet · singleShot · screws 2, oil 1": what the gun shoots and which tool stages it has.</summary>
-    public static string Detail(GunDefinition g)
+    /// <summary>"bullet · singleShot · 5 parts": what the gun shoots and how it comes apart.</summary>
+    public static string Detail(GunDefinition g) => $"{g.bMode} · {g.gunVars.fireMode} · {g.gunPieces.Count} parts";
+
+    /// <summary>"screws 2 · oil 1": the tool stages the gun has, in stage order; "puzzle only" without any.</summary>
+    public static string Tools(GunDefinition g)
     {
-        var tools = ToolSchedule.FirstOrders
-            .Select(t => (Name: ToolLabel(t.Tool), Count: g.CountFor(t.Tool)))
+        var tools = new[] { ToolKind.screwdriver, ToolKind.wrench, ToolKind.oil, ToolKind.hammer, ToolKind.tape, ToolKind.glue, ToolKind.welding }
+            .Select(t => (Name: ToolLabel(t), Count: g.CountFor(t)))
             .Where(t => t.Count > 0)
-            .Select(t => $"{t.Name} {t.Count}");
-        var toolText = string.Join(", ", tools);
-        return $"{g.bMode} · {g.gunVars.fireMode} · {g.gunPieces.Count} parts{(toolText.Length > 0 ? " · " + toolText : "")}";
+            .Select(t => $"{t.Name} {t.Count}")
+            .ToList();
+        return tools.Count == 0 ? "puzzle only" : string.Join(" · ", tools);
     }
 
     private static string ToolLabel(ToolKind tool) => tool switch
