@@ -4,7 +4,7 @@ namespace Tarnwick.Content;
 /// Where each gun goes on the contact sheet: a grid of cards under a title bar, each card a picture
 /// with three lines of text beneath. Pixel rectangles with the origin at the top-left.
 /// </summary>
-public sealed record ContactSheetLayout(int Count, int Columns = 5, int CellWidth = 340, int CellHeight = 250, int Gap = 14, int Header = 64)
+public sealed record ContactSheetLayout(int Count, int Columns = 5, int CellWidth = 370, int CellHeight = 250, int Gap = 14, int Header = 64)
 {
     public const int LabelHeight = 70;
 

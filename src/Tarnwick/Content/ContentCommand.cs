@@ -51,7 +51,7 @@ public static class ContentCommand
         var catalogue = GunCatalogue.Load();
         var world = new GameWorld(new WorldOptions { Seed = seed });
         var guns = new GunTemplateBuilder(world, catalogue.Palette).BuildAll(catalogue);
-        var pictures = new GunPictures(world, guns);
+        var pictures = new GunPictures(world, guns, [.. catalogue.Guns.Select(g => g.pictureView)]);
         var ok = RaylibContactSheet.Save(
             world,
             pictures.RenderAll,
@@ -66,7 +66,7 @@ public static class ContentCommand
     /// <summary>"bullet · singleShot · 5 parts": what the gun shoots and how it comes apart.</summary>
     public static string Detail(GunDefinition g) => $"{g.bMode} · {g.gunVars.fireMode} · {g.gunPieces.Count} parts";
 
-    /// <summary>"screws 2 · oil 1": the tool stages the gun has, in stage order; "puzzle only" without any.</summary>
+    /// <summary>"scr 2 · oil 1": the tool stages the gun has, in stage order; "puzzle only" without any.</summary>
     public static string Tools(GunDefinition g)
     {
         var tools = new[] { ToolKind.screwdriver, ToolKind.wrench, ToolKind.oil, ToolKind.hammer, ToolKind.tape, ToolKind.glue, ToolKind.welding }
@@ -74,14 +74,15 @@ public static class ContentCommand
             .Where(t => t.Count > 0)
             .Select(t => $"{t.Name} {t.Count}")
             .ToList();
-        return tools.Count == 0 ? "puzzle only" : string.Join(" · ", tools);
+        return tools.Count == 0 ? "puzzle only" : string.Join("  ", tools);
     }
 
     private static string ToolLabel(ToolKind tool) => tool switch
     {
-        ToolKind.screwdriver => "screws",
-        ToolKind.wrench => "nuts",
-        ToolKind.welding => "welds",
+        ToolKind.screwdriver => "screw",
+        ToolKind.wrench => "nut",
+        ToolKind.hammer => "ham",
+        ToolKind.welding => "weld",
         _ => tool.ToString(),
     };
 }
