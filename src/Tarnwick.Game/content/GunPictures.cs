@@ -86,7 +86,13 @@ public sealed class GunPictures : IFrameSystem
     /// <summary>Renders every waiting picture now.</summary>
     public void RenderAll()
     {
-        while (pending.Count > 0) RenderNext();
+        while (pending.Count > 0) RenderOne();
+    }
+
+    /// <summary>Renders up to <paramref name="count"/> waiting pictures, front of the queue first.</summary>
+    public void RenderNext(int count)
+    {
+        for (var i = 0; i < count && pending.Count > 0; i++) RenderOne();
     }
 
     public void Run()
@@ -99,7 +105,7 @@ public sealed class GunPictures : IFrameSystem
             return;
         }
 
-        for (var i = 0; i < PicturesPerFrame && pending.Count > 0; i++) RenderNext();
+        RenderNext(PicturesPerFrame);
     }
 
     private void Prepare(GunScript gun, PictureView view)
@@ -134,7 +140,7 @@ public sealed class GunPictures : IFrameSystem
         return new Sprite(texture, null, null, pixelsPerUnit) { name = name };
     }
 
-    private void RenderNext()
+    private void RenderOne()
     {
         var job = pending[0];
         pending.RemoveAt(0);
