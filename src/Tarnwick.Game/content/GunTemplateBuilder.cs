@@ -60,7 +60,7 @@ public sealed class GunTemplateBuilder
         if (sounds is not null)
         {
             gun.sfxs = [.. sounds.Shots(def.shotSound)];
-            if (def.idleSfx is { } idle) gun.idleSfx = sounds[idle];
+            if (def.idleSfx is { } idle) gun.idleSfx = sounds.Idle(idle);
         }
 
         var parts = new Dictionary<string, (GameObject Part, Vector3 Pivot)>(StringComparer.Ordinal);
