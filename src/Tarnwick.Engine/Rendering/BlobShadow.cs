@@ -38,8 +38,12 @@ public sealed class BlobShadow : Component
     protected override void OnDisable() => World.Renderers.Remove(this);
 }
 
-/// <summary>A shadow quad: its centre, half-extent axes in the ground plane, and colour (alpha is the darkness).</summary>
-public readonly record struct ShadowDisc(Vector3 center, Vector3 axisX, Vector3 axisZ, Color color)
+/// <summary>
+/// A shadow quad: its centre, half-extent axes in the ground plane, colour (alpha is the darkness),
+/// and the object it lies on (null for the world's ground plane). A camera that does not see the
+/// ground does not draw the shadow on it.
+/// </summary>
+public readonly record struct ShadowDisc(Vector3 center, Vector3 axisX, Vector3 axisZ, Color color, GameObject? ground = null)
 {
     /// <summary>How far a shadow floats above the surface it lies on.</summary>
     public const float Lift = 0.004f;
@@ -60,10 +64,12 @@ public readonly record struct ShadowDisc(Vector3 center, Vector3 axisX, Vector3 
         var start = new Vector3(box.center.X, box.max.Y + 0.01f, box.center.Z);
         Vector3 ground;
         Vector3 normal;
+        GameObject? surface = null;
         if (FindGround(caster, new Ray(start, -Vector3.UnitY), out var hit))
         {
             ground = hit.point;
             normal = hit.normal.Y > 0.2f ? hit.normal : Vector3.UnitY;
+            surface = hit.gameObject;
         }
         else if (start.Y >= world.Render.groundHeight)
         {
@@ -90,7 +96,7 @@ public readonly record struct ShadowDisc(Vector3 center, Vector3 axisX, Vector3 
             if (across.LengthSquared() > 1e-8f) lean = Vector3.Normalize(across) * (radius * 0.25f * MathF.Min(1f, across.Length()));
         }
 
-        return new ShadowDisc(ground + (normal * Lift) + lean, axisX * spread, axisZ * spread, Color.black.WithAlpha(opacity * fade));
+        return new ShadowDisc(ground + (normal * Lift) + lean, axisX * spread, axisZ * spread, Color.black.WithAlpha(opacity * fade), surface);
     }
 
     private static bool FindGround(Renderer caster, Ray ray, out RaycastHit ground)

@@ -5,7 +5,9 @@ namespace Tarnwick.Engine;
 /// <summary>
 /// A picture drawn as a flat rectangle in the object's xy plane (seen from either side) or,
 /// as a billboard, always turned to the camera. Its size in world units is the sprite's pixels
-/// divided by its pixels per unit, times the object's scale. Sprites are not lit.
+/// divided by its pixels per unit, times the object's scale. Sprites are not lit and use no
+/// material: their look is the picture times <see cref="color"/>. They draw among see-through
+/// things, by <see cref="Renderer.sortingOrder"/> and then far to near.
 /// </summary>
 public sealed class SpriteRenderer : Renderer, IColorTarget
 {

@@ -284,7 +284,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
         foreach (var r in world.Renderers.MeshRenderers)
         {
-            if (r.castShadows && Visible(r, camera) && ShadowDisc.Under(r, lightDirection: light) is { } disc) ShadowQuad(disc, eye, reach);
+            if (!r.castShadows || !Visible(r, camera) || ShadowDisc.Under(r, lightDirection: light) is not { } disc) continue;
+            if (disc.ground is null || InMask(disc.ground, camera)) ShadowQuad(disc, eye, reach);
         }
 
         Rlgl.End();

@@ -1,7 +1,7 @@
 using Raylib_cs;
+using EngineRenderTexture = Tarnwick.Engine.RenderTexture;
 using EngineTexture = Tarnwick.Engine.Texture;
 using EngineTexture2D = Tarnwick.Engine.Texture2D;
-using EngineRenderTexture = Tarnwick.Engine.RenderTexture;
 
 namespace Tarnwick.Backend;
 
@@ -38,6 +38,8 @@ public sealed class RaylibTextures : IDisposable
         }
 
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        // Pictures are drawn whole; repeating would bleed the opposite edge into a filtered border.
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         entries[t] = new Entry(gpu, null, t.version);
         return gpu;
     }
@@ -48,6 +50,7 @@ public sealed class RaylibTextures : IDisposable
         if (entries.TryGetValue(texture, out var e) && e.Target is { } target) return target;
         var created = Raylib.LoadRenderTexture(texture.width, texture.height);
         Raylib.SetTextureFilter(created.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(created.Texture, TextureWrap.Clamp);
         entries[texture] = new Entry(created.Texture, created, texture.version);
         return created;
     }

@@ -75,7 +75,7 @@ public static class DemoScene
 
         var model = BuildModel(world);
         model.AddComponent<Spinner>();
-        BuildCard(world);
+        BuildCard(world, model);
     }
 
     /// <summary>The bench top and legs, merged into one mesh that keeps each part's colour.</summary>
@@ -126,6 +126,9 @@ public static class DemoScene
     {
         var stand = Shape(world, "Stand", Primitives.Cylinder(0.32f, 0.12f, 40), new Color(0.2f, 0.21f, 0.24f), new Vector3(0.1f, 0.06f, 0.75f), gloss: 0.6f, metal: 0.7f);
         stand.AddComponent<BoxCollider>(b => b.size = new Vector3(0.64f, 0.12f, 0.64f));
+        var sparks = new GameObject(world, "Sparks", stand.transform);
+        sparks.transform.localPosition = new Vector3(0f, 0.12f, 0f);
+        sparks.AddComponent<DemoSparks>();
         var model = new GameObject(world, "Model");
         model.transform.position = new Vector3(0.1f, 0.48f, 0.75f);
         var steel = new Color(0.62f, 0.65f, 0.7f);
@@ -144,8 +147,11 @@ public static class DemoScene
         return model;
     }
 
-    /// <summary>An order card standing at the back: a sprite drawn from pixels made here.</summary>
-    private static void BuildCard(GameWorld world)
+    /// <summary>
+    /// An order card standing at the back: a frame drawn from pixels made here, and on it a picture
+    /// of the model taken by a camera that sees only the model's layer.
+    /// </summary>
+    private static void BuildCard(GameWorld world, GameObject model)
     {
         const int w = 96;
         const int h = 128;
@@ -158,10 +164,7 @@ public static class DemoScene
             {
                 var border = x < 4 || y < 4 || x >= w - 4 || y >= h - 4;
                 var stripe = y is >= 14 and < 26;
-                var dx = x - (w / 2f);
-                var dy = y - 72f;
-                var dot = (dx * dx) + (dy * dy) < 26f * 26f;
-                tex.SetPixel(x, y, border || stripe ? ink : dot ? new Color(0.9f, 0.4f, 0.25f) : paper);
+                tex.SetPixel(x, y, border || stripe ? ink : paper);
             }
         }
 
@@ -175,7 +178,31 @@ public static class DemoScene
             b.radius = 0.22f;
             b.opacity = 0.3f;
         });
+
+        model.layer = ModelLayer;
+        var lens = new GameObject(world, "Picture Camera");
+        lens.transform.position = model.transform.position + new Vector3(-0.35f, 0.35f, -1.1f);
+        lens.transform.LookAt(model.transform.position);
+        var pictureCamera = lens.AddComponent<Camera>(c =>
+        {
+            c.enabled = false;
+            c.fieldOfView = 35f;
+            c.cullingMask = 1 << ModelLayer;
+            c.backgroundColor = new Color(0.97f, 0.95f, 0.9f);
+            c.targetTexture = new RenderTexture(128, 128) { name = "Model picture" };
+        });
+        var picture = new GameObject(world, "Picture", card.transform);
+        picture.transform.localPosition = new Vector3(0f, 0.31f, -0.002f);
+        var pictureSprite = picture.AddComponent<SpriteRenderer>(s => s.sortingOrder = 1);
+        pictureSprite.sprite = new Sprite(new Texture2D(1, 1), pixelsPerUnit: 128f / 0.36f);
+        card.AddComponent<CardPicture>(p =>
+        {
+            p.pictureCamera = pictureCamera;
+            p.card = pictureSprite;
+        });
     }
+
+    private const int ModelLayer = 8;
 
     private static GameObject Pickable(GameWorld world, string label, Mesh mesh, Color color, Vector3 position, Quaternion rotation, float gloss = 0.3f, float metal = 0f)
     {

@@ -61,6 +61,7 @@ public class DemoSceneTests
         Assert.Contains(world.Renderers.Lights, l => l.type == LightType.Directional);
         Assert.Contains(world.Renderers.MeshRenderers, r => r.castShadows);
         Assert.NotEmpty(world.Renderers.SpriteRenderers);
+        Assert.Equal(24, Assert.Single(world.Renderers.Particles).positions.Length);
         Assert.All(world.Renderers.MeshRenderers, r => Assert.True(r.mesh!.vertexCount > 0, r.name));
     }
 }

@@ -24,6 +24,7 @@ public class BlobShadowTests
         var disc = ShadowDisc.Under(caster)!.Value;
 
         AssertClose(new Vector3(1, ShadowDisc.Lift, 2), disc.center, 1e-4f);
+        Assert.Equal("Bench", disc.ground!.name);
         Assert.Equal(0.55f, disc.color.a, 4);
         Assert.True(disc.axisX.Length() > 0.5f);
         Assert.Equal(0f, Vector3.Dot(disc.axisX, Vector3.UnitY), 4);
@@ -53,6 +54,7 @@ public class BlobShadowTests
         world.Render.groundHeight = -3f;
         var disc = ShadowDisc.Under(Caster(new Vector3(50, -2.5f, 0)))!.Value;
         Assert.Equal(-3f + ShadowDisc.Lift, disc.center.Y, 4);
+        Assert.Null(disc.ground);
     }
 
     [Fact]
