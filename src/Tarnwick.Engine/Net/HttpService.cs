@@ -128,7 +128,8 @@ public sealed class HttpService : IDisposable
         }
 
         var timeout = request.timeout ?? DefaultTimeout;
-        var cap = request.maxBodyBytes > 0 ? request.maxBodyBytes : DefaultMaxBodyBytes;
+        // A body is kept in one array, so no cap can be larger than an array may be.
+        var cap = Math.Min(request.maxBodyBytes > 0 ? request.maxBodyBytes : DefaultMaxBodyBytes, Array.MaxLength);
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(op.AbortToken, shutdown.Token);
         if (timeout > TimeSpan.Zero && timeout != Timeout.InfiniteTimeSpan) limit.CancelAfter(timeout);
         var token = limit.Token;
