@@ -13,14 +13,14 @@ namespace Tarnwick.Content;
 public static class ContentCommand
 {
     public const string Name = "content";
-    public const string Summary = "workshop content tools: 'content sheet OUT.png' draws every gun into one picture";
+    public const string Summary = "workshop content tools: 'content sheet OUT.png' draws every gun into one picture, 'content parts OUT.png' every puzzle card";
 
     public static int Run(LaunchOptions options)
     {
         var args = options.Arguments;
-        if (args.Count != 2 || args[0] != "sheet")
+        if (args.Count != 2 || args[0] is not ("sheet" or "parts"))
         {
-            Console.Error.WriteLine("tarnwick: usage: tarnwick content sheet OUT.png");
+            Console.Error.WriteLine("tarnwick: usage: tarnwick content sheet OUT.png | tarnwick content parts OUT.png");
             return Program.ExitUsage;
         }
 
@@ -28,7 +28,7 @@ public static class ContentCommand
         if (console is not null) Debug.AddSink(console);
         try
         {
-            return Sheet(args[1], options.Seed ?? 1);
+            return Sheet(args[1], options.Seed ?? 1, parts: args[0] == "parts");
         }
         catch (ContentException e)
         {
@@ -46,20 +46,28 @@ public static class ContentCommand
         }
     }
 
-    private static int Sheet(string path, int seed)
+    private static int Sheet(string path, int seed, bool parts)
     {
         var catalogue = GunCatalogue.Load();
         var world = new GameWorld(new WorldOptions { Seed = seed });
         var guns = new GunTemplateBuilder(world, catalogue.Palette).BuildAll(catalogue);
         var pictures = new GunPictures(world, guns, [.. catalogue.Guns.Select(g => g.pictureView)]);
-        var ok = RaylibContactSheet.Save(
-            world,
-            pictures.RenderAll,
-            () => [.. catalogue.Guns.Select((g, i) => new RaylibContactSheet.Entry(guns[i].gunSprite!.texture, $"{g.order:00}  {g.gunName}", Detail(g), Tools(g)))],
-            $"Tarnwick workshop catalogue: {catalogue.Count} orders",
-            path);
+        var ok = parts
+            ? RaylibContactSheet.Save(
+                world,
+                pictures.RenderAll,
+                () => [.. catalogue.Guns.SelectMany((g, i) => guns[i].gunPieces.Select(p => new RaylibContactSheet.Entry(p.pieceSprite!.texture, $"{g.order:00}  {p.name}", g.gunName, p.isOnTop ? "top view while held" : "")))],
+                $"Tarnwick puzzle cards: {guns.Sum(g => g.gunPieces.Count)} parts of {catalogue.Count} orders",
+                path,
+                n => new ContactSheetLayout(n, Columns: 8, CellWidth: 230, CellHeight: 200))
+            : RaylibContactSheet.Save(
+                world,
+                pictures.RenderAll,
+                () => [.. catalogue.Guns.Select((g, i) => new RaylibContactSheet.Entry(guns[i].gunSprite!.texture, $"{g.order:00}  {g.gunName}", Detail(g), Tools(g)))],
+                $"Tarnwick workshop catalogue: {catalogue.Count} orders",
+                path);
         if (!ok) return Program.ExitFailure;
-        Console.WriteLine($"Contact sheet of {catalogue.Count} guns: {Path.GetFullPath(path)}");
+        Console.WriteLine($"{(parts ? "Puzzle cards" : "Contact sheet")} of {catalogue.Count} guns: {Path.GetFullPath(path)}");
         return Program.ExitOk;
     }
 
