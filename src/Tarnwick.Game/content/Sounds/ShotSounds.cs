@@ -167,58 +167,64 @@ internal static class ShotSounds
     public static float[] Idle(string name, int seed)
     {
         var r = new RandomSource(seed + (name.Length * 31));
-        switch (name)
+        return name switch
         {
-            case "motor":
-            {
-                var x = Dsp.New(0.5f);
-                Dsp.Hum(x, 220f, 0.3f, Wave.Triangle);
-                Dsp.Hum(x, 220f, 0.06f, Wave.Saw);
-                Dsp.Hum(x, 440f, 0.15f);
-                Dsp.Hum(x, 110f, 0.3f);
-                Dsp.Add(x, Dsp.NoiseLoop(x.Length, r, 0.12f, 1500f, 5000f));
-                return Level(x, 0.6f);
-            }
+            "motor" => Motor(r),
+            "flame" => Flame(r),
+            "pump" => Pump(r),
+            "crank" => Crank(r),
+            _ => Hum(),
+        };
+    }
 
-            case "flame":
-            {
-                var x = Dsp.NoiseLoop(Dsp.At(0.8f), r, 1f, 70f, 1100f);
-                var pops = Dsp.New(0.8f);
-                Crackle(pops, r, 0f, 0.78f, 24f, 0.45f, 1800f);
-                Dsp.Add(x, Dsp.Fold(pops, x.Length));
-                return Level(x, 0.65f);
-            }
+    private static float[] Motor(RandomSource r)
+    {
+        var x = Dsp.New(0.5f);
+        Dsp.Hum(x, 220f, 0.3f, Wave.Triangle);
+        Dsp.Hum(x, 220f, 0.06f, Wave.Saw);
+        Dsp.Hum(x, 440f, 0.15f);
+        Dsp.Hum(x, 110f, 0.3f);
+        Dsp.Add(x, Dsp.NoiseLoop(x.Length, r, 0.12f, 1500f, 5000f));
+        return Level(x, 0.6f);
+    }
 
-            case "pump":
-            {
-                var x = Dsp.New(0.9f);
-                for (var k = 0; k < 2; k++)
-                {
-                    Dsp.NoiseBurst(x, r, k * 0.3f, 0.28f, 0.9f, 0.02f, 0.06f, 600f, 3500f);
-                    Dsp.Tone(x, (k * 0.3f) + 0.01f, 0.12f, 180f, 120f, 0.05f, 0.5f, 0.002f, 0.03f);
-                }
+    private static float[] Flame(RandomSource r)
+    {
+        var x = Dsp.NoiseLoop(Dsp.At(0.8f), r, 1f, 70f, 1100f);
+        var pops = Dsp.New(0.8f);
+        Crackle(pops, r, 0f, 0.78f, 24f, 0.45f, 1800f);
+        Dsp.Add(x, Dsp.Fold(pops, x.Length));
+        return Level(x, 0.65f);
+    }
 
-                return Level(Dsp.Fold(x, Dsp.At(0.6f)), 0.6f);
-            }
-
-            case "crank":
-            {
-                var x = Dsp.New(0.6f);
-                for (var k = 0; k < 6; k++) Click(x, r, k / 12f, 1400f + (k % 2 * 300f), 0.8f);
-                var y = Dsp.Fold(x, Dsp.At(0.5f));
-                Dsp.Hum(y, 90f, 0.12f, Wave.Triangle);
-                return Level(y, 0.6f);
-            }
-
-            default:
-            {
-                var x = Dsp.New(1.0f);
-                Dsp.Hum(x, 110f, 0.4f, Wave.Sine, 0.01f, 3f);
-                Dsp.Hum(x, 220f, 0.25f, Wave.Triangle, 0.01f, 3f);
-                Dsp.Hum(x, 330f, 0.1f);
-                return Level(x, 0.5f);
-            }
+    private static float[] Pump(RandomSource r)
+    {
+        var x = Dsp.New(0.9f);
+        for (var k = 0; k < 2; k++)
+        {
+            Dsp.NoiseBurst(x, r, k * 0.3f, 0.28f, 0.9f, 0.02f, 0.06f, 600f, 3500f);
+            Dsp.Tone(x, (k * 0.3f) + 0.01f, 0.12f, 180f, 120f, 0.05f, 0.5f, 0.002f, 0.03f);
         }
+
+        return Level(Dsp.Fold(x, Dsp.At(0.6f)), 0.6f);
+    }
+
+    private static float[] Crank(RandomSource r)
+    {
+        var x = Dsp.New(0.6f);
+        for (var k = 0; k < 6; k++) Click(x, r, k / 12f, 1400f + (k % 2 * 300f), 0.8f);
+        var y = Dsp.Fold(x, Dsp.At(0.5f));
+        Dsp.Hum(y, 90f, 0.12f, Wave.Triangle);
+        return Level(y, 0.6f);
+    }
+
+    private static float[] Hum()
+    {
+        var x = Dsp.New(1.0f);
+        Dsp.Hum(x, 110f, 0.4f, Wave.Sine, 0.01f, 3f);
+        Dsp.Hum(x, 220f, 0.25f, Wave.Triangle, 0.01f, 3f);
+        Dsp.Hum(x, 330f, 0.1f);
+        return Level(x, 0.5f);
     }
 
     /// <summary>A plucked string: a burst of noise circulating in a delay line that darkens as it rings.</summary>
