@@ -56,6 +56,10 @@ public sealed class GunPictures : IFrameSystem
         });
 
         for (var i = 0; i < guns.Count; i++) Prepare(guns[i], views is not null && i < views.Count ? views[i] : PictureView.Default);
+        // Gun pictures are wanted first (envelope, order card, library); part cards only once a level starts.
+        var ordered = pending.OrderBy(j => j.Piece is null ? 0 : 1).ToList();
+        pending.Clear();
+        pending.AddRange(ordered);
     }
 
     public FramePhase Phase => FramePhase.EarlyUpdate;

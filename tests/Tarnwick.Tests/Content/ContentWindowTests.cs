@@ -77,6 +77,29 @@ public class ContentWindowTests(ITestOutputHelper output)
         }
     }
 
+    [Fact]
+    public void In_a_running_window_the_pictures_fill_in_over_the_first_frames_gun_pictures_first()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        var world = new GameWorld(new WorldOptions { Seed = 6 });
+        var content = WorkshopContent.Load(world);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        using var window = new RaylibWindowBackend(world, new WindowOptions { Size = (360, 640) });
+        var host = new GameHost(world, window);
+        var pictures = content.Pictures;
+        var perFrame = pictures.PicturesPerFrame;
+        var framesForGuns = (content.Guns.Count + perFrame - 1) / perFrame;
+
+        for (var i = 0; i < framesForGuns; i++) host.RunFrame();
+
+        Assert.False(pictures.IsComplete);
+        Assert.All(content.Guns, g => Assert.True(Read(window, g.gunSprite!.texture).Cover > 0.08, $"{g.gunName} has no picture yet"));
+        var frames = framesForGuns;
+        while (!pictures.IsComplete && frames++ < 200) host.RunFrame();
+        Assert.True(pictures.IsComplete, $"pictures still waiting after {frames} frames");
+        Assert.True(Read(window, content.Guns[^1].gunPieces[^1].pieceSprite!.texture).Cover > 0.05);
+    }
+
     /// <summary>How much of the picture is covered (not clear), and a fingerprint of its pixels.</summary>
     private static (double Cover, long Hash) Read(RaylibWindowBackend window, Texture texture)
     {

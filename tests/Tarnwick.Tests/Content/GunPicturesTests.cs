@@ -52,6 +52,17 @@ public class GunPicturesTests
     }
 
     [Fact]
+    public void Gun_pictures_come_before_any_part_card()
+    {
+        var (_, guns, pictures) = Build();
+
+        pictures.RenderNext(guns.Count);
+
+        Assert.All(guns, g => Assert.Equal(1, g.gunSprite!.texture.version));
+        Assert.All(guns.SelectMany(g => g.gunPieces), p => Assert.Equal(0, p.pieceSprite!.texture.version));
+    }
+
+    [Fact]
     public void Prioritised_pictures_go_first()
     {
         var (_, guns, pictures) = Build();
