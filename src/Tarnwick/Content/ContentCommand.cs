@@ -37,7 +37,8 @@ public static class ContentCommand
         }
         catch (InvalidOperationException e)
         {
-            Console.Error.WriteLine($"tarnwick: {e.Message}");
+            // The pictures are drawn by the graphics card, so the sheets need a window (xvfb-run will do).
+            Console.Error.WriteLine($"tarnwick: content {args[0]} draws in a window: {e.Message}");
             return Program.ExitFailure;
         }
         finally
