@@ -111,8 +111,7 @@ public sealed class GunTemplateBuilder
         {
             var spot = Mount(parts, s.spot, $"Oil Spot {++n}", active: false);
             AddMeshes(spot, tools.OilDrop);
-            spot.AddComponent<OilPiece>().speed = s.speed;
-            gun.oilPieces.Add(spot.GetComponent<OilPiece>()!);
+            gun.oilPieces.Add(spot.AddComponent<OilPiece>(o => o.speed = s.speed));
         }
 
         n = 0;
