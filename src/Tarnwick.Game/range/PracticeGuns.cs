@@ -52,6 +52,9 @@ public static class PracticeGuns
             g.bMode = spec.Mode;
             g.oncePlay = spec.OncePlay;
             g.idleSound = spec.IdleSound;
+            // Turned a little, so the side of the gun shows as it points down the range.
+            g.rotationOnPos = new Vector3(0f, 82f, -2f);
+            g.positionOnPos = new Vector3(0.42f, -0.97f, 2.6f);
             g.gunVars = new GunVariables { Damage = spec.Damage, Accuracy = 70f, hipFire = 60f, fireMode = spec.Fire, range = 40, magazine = -1 };
         });
         if (withSounds)

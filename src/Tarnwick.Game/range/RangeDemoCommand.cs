@@ -93,6 +93,8 @@ public static class RangeDemoCommand
         world.Scenes.Register(SceneName, w =>
         {
             host.shootingRangeScore = 0;
+            // A scene is built in one batch, where nothing wakes to be drawn: take the picture next frame.
+            w.Dispatcher.Enqueue(() => GunPicture.Ensure(w, templates[chosen]));
             var scene = RangeSceneBuilder.Build(w, host, targets);
             host.Attach(scene);
             demo.scene = scene;

@@ -22,13 +22,13 @@ internal static class RangeEffects
         float Grow = 0.4f,
         bool Glow = false);
 
-    public static readonly Look Splinters = new(36, new(4f, 9f), new(0.12f, 0.3f), new(0.6f, 1.1f), new Color(0.95f, 0.2f, 0.18f), new Color(1f, 0.97f, 0.92f), 1.4f, 0.8f);
-    public static readonly Look Glass = new(40, new(3f, 8f), new(0.06f, 0.16f), new(0.5f, 0.9f), new Color(0.45f, 0.9f, 0.5f, 0.95f), new Color(0.92f, 1f, 0.95f, 0.95f), 1.6f, 0.3f);
-    public static readonly Look Feathers = new(30, new(2f, 6f), new(0.12f, 0.26f), new(0.8f, 1.4f), new Color(1f, 0.86f, 0.2f), new Color(1f, 0.98f, 0.8f), 0.5f, 0.5f);
-    public static readonly Look Confetti = new(46, new(4f, 9f), new(0.1f, 0.22f), new(0.8f, 1.3f), new Color(1f, 0.25f, 0.35f), new Color(0.3f, 0.6f, 1f), 0.7f, 0.4f);
-    public static readonly Look Tin = new(26, new(3f, 7f), new(0.08f, 0.18f), new(0.5f, 0.9f), new Color(0.8f, 0.82f, 0.86f), new Color(1f, 0.3f, 0.25f), 1.5f, 0.25f);
+    public static readonly Look Splinters = new(48, new(4f, 9f), new(0.18f, 0.42f), new(0.6f, 1.1f), new Color(0.95f, 0.2f, 0.18f), new Color(1f, 0.97f, 0.92f), 1.4f, 0.8f);
+    public static readonly Look Glass = new(48, new(3f, 8f), new(0.1f, 0.24f), new(0.5f, 0.9f), new Color(0.45f, 0.9f, 0.5f, 0.95f), new Color(0.92f, 1f, 0.95f, 0.95f), 1.6f, 0.3f);
+    public static readonly Look Feathers = new(40, new(2f, 6f), new(0.18f, 0.36f), new(0.8f, 1.4f), new Color(1f, 0.86f, 0.2f), new Color(1f, 0.98f, 0.8f), 0.5f, 0.5f);
+    public static readonly Look Confetti = new(60, new(4f, 9f), new(0.16f, 0.3f), new(0.8f, 1.3f), new Color(1f, 0.25f, 0.35f), new Color(0.3f, 0.6f, 1f), 0.7f, 0.4f);
+    public static readonly Look Tin = new(34, new(3f, 7f), new(0.12f, 0.26f), new(0.5f, 0.9f), new Color(0.8f, 0.82f, 0.86f), new Color(1f, 0.3f, 0.25f), 1.5f, 0.25f);
     public static readonly Look Fur = new(50, new(4f, 10f), new(0.18f, 0.42f), new(0.7f, 1.3f), new Color(0.55f, 0.33f, 0.18f), new Color(1f, 0.85f, 0.6f), 1.1f, 1.2f);
-    public static readonly Look Blast = new(70, new(4f, 13f), new(0.4f, 1.1f), new(0.5f, 1.1f), new Color(1f, 0.85f, 0.3f), new Color(1f, 0.35f, 0.08f), -0.2f, 1f, 2.4f, true);
+    public static readonly Look Blast = new(90, new(4f, 12f), new(0.7f, 1.6f), new(0.5f, 1.1f), new Color(1f, 0.8f, 0.25f), new Color(1f, 0.3f, 0.05f), -0.2f, 1f, 2.2f, true);
 
     /// <summary>A template of a one-shot burst that plays as soon as its copy appears.</summary>
     public static GameObject BurstTemplate(GameWorld world, string name, Look look)

@@ -25,9 +25,9 @@ public static class RangeSceneBuilder
     public static readonly Color Sky = new(0.56f, 0.78f, 0.96f);
 
     /// <summary>Where the gun and the ear protection lie before the opening: under the two turns of the camera.</summary>
-    public static readonly Vector3 GunRestPosition = new(-0.78f, 1.4f, 2.5f);
+    public static readonly Vector3 GunRestPosition = new(-0.87f, 1.3f, 2.86f);
 
-    public static readonly Vector3 HeadphoneRestPosition = new(0.8f, 1.42f, 2.5f);
+    public static readonly Vector3 HeadphoneRestPosition = new(0.87f, 1.3f, 2.86f);
 
     /// <param name="world">The world to build in.</param>
     /// <param name="host">The game around the range.</param>
@@ -39,7 +39,7 @@ public static class RangeSceneBuilder
         var range = root.AddComponent<ShootingRange>(r =>
         {
             r.host = host;
-            r.restricts = new RestrictClass { xMin = -32f, xMax = 32f, yMin = -8f, yMax = 16f, rotSpeed = 0.35f };
+            r.restricts = new RestrictClass { xMin = -35f, xMax = 35f, yMin = -8f, yMax = 20f, rotSpeed = 0.35f };
         });
 
         var sun = new GameObject(world, "Sun", root.transform);
@@ -58,9 +58,12 @@ public static class RangeSceneBuilder
         var spawners = BuildSpawners(world, root.transform, targets);
         var standing = new List<TargetClass>
         {
-            Stand(world, root.transform, targets.Bullseye, new Vector3(-12.5f, 0f, 20f), -20f),
-            Stand(world, root.transform, targets.Bullseye, new Vector3(12.5f, 0f, 20f), 20f),
-            Stand(world, root.transform, targets.Barrel, new Vector3(5f, 0f, 44f), 0f),
+            Stand(world, root.transform, targets.Bullseye, new Vector3(-9.5f, 0f, 14f), -25f),
+            Stand(world, root.transform, targets.Bullseye, new Vector3(9.5f, 0f, 14f), 25f),
+            Stand(world, root.transform, targets.Barrel, new Vector3(3.5f, 0f, 26f), 0f),
+            Stand(world, root.transform, targets.Bullseye, new Vector3(-2.5f, 0f, 23f), 0f),
+            Stand(world, root.transform, targets.Duck, new Vector3(2.2f, 0f, 19.5f), 0f),
+            Stand(world, root.transform, targets.Bottle, RangeScenery.BottleTable + new Vector3(0f, 1.43f, 0f), 0f),
         };
 
         var particles = BuildImpacts(world, root.transform);
@@ -74,9 +77,9 @@ public static class RangeSceneBuilder
         render.fog = true;
         render.fogMode = FogMode.Linear;
         render.fogColor = new Color(0.76f, 0.87f, 0.96f);
-        render.fogStartDistance = 45f;
+        render.fogStartDistance = 40f;
         render.fogEndDistance = 260f;
-        render.ambientLight = new Color(0.52f, 0.55f, 0.62f);
+        render.ambientLight = new Color(0.46f, 0.49f, 0.56f);
         render.shadowDistance = 80f;
         render.groundHeight = 0f;
     }
@@ -99,7 +102,8 @@ public static class RangeSceneBuilder
         var gunHolder = new GameObject(world, "Gun Holder", gunTransform.transform);
         var start = new GameObject(world, "Gun Start Holder", rig.transform);
         start.transform.localPosition = GunRestPosition;
-        start.transform.localRotation = Rotations.Euler(0f, 70f, 0f);
+        // On its side in the case, muzzle away from the player.
+        start.transform.localRotation = Rotations.Euler(90f, 70f, 0f);
 
         // On the head: just behind the eye, out of the view once it has arrived.
         var headphonePos = new GameObject(world, "Headphone Pos", camObject.transform);
@@ -143,12 +147,12 @@ public static class RangeSceneBuilder
     {
         return
         [
-            Anchored(world, root, "Board Lane", new Vector3(0f, 0f, 25f), [t.Bullseye, t.Bullseye, t.Duck], 2, 0.6f, new Vector2(1.5f, 4f), [-9f, -4.5f, 0f, 4.5f, 9f], 0f),
-            Anchored(world, root, "Bottle Table", new Vector3(-7.5f, 1.43f, 14f), [t.Bottle, t.Bottle, t.Can], 3, 0.7f, new Vector2(1f, 3f), [-3f, -1.8f, -0.6f, 0.6f, 1.8f, 3f], 0f),
-            Anchored(world, root, "Crate Stack", new Vector3(9f, 2f, 17f), [t.Can, t.Bottle], 2, 0.6f, new Vector2(1f, 3.5f), [-0.55f, 0.55f], 0f),
-            Boxed(world, root, "Duck Run", new Vector3(0f, 0f, 32f), [t.Duck, t.Duck, null], 2, 0.6f, new Vector2(1f, 4f), new Vector2(-10f, 10f), new Vector2(0f, 1.2f), new Vector2(-1f, 1f)),
-            Boxed(world, root, "Balloon Sky", new Vector3(0f, 0f, 36f), [t.Balloon], 3, 0.65f, new Vector2(1f, 3f), new Vector2(-12f, 12f), new Vector2(4f, 9f), new Vector2(-3f, 3f)),
-            Anchored(world, root, "Heavy Row", new Vector3(0f, 0f, 52f), [t.Barrel, t.Bear, t.Barrel], 1, 0.5f, new Vector2(3f, 6f), [-10f, 0f, 10f], 0f),
+            Anchored(world, root, "Board Lane", new Vector3(0f, 0f, 17f), [t.Bullseye, t.Bullseye, t.Duck], 2, 0.6f, new Vector2(1.5f, 4f), [-8f, -4f, 0f, 4f, 8f], 0f),
+            Anchored(world, root, "Bottle Table", RangeScenery.BottleTable + new Vector3(0f, 1.43f, 0f), [t.Bottle, t.Bottle, t.Can], 3, 0.7f, new Vector2(1f, 3f), [-2.5f, -1.5f, -0.5f, 0.5f, 1.5f, 2.5f], 0f),
+            Anchored(world, root, "Crate Stack", RangeScenery.CrateStack + new Vector3(0f, 2f, 0f), [t.Can, t.Bottle], 2, 0.6f, new Vector2(1f, 3.5f), [-0.55f, 0.55f], 0f),
+            Boxed(world, root, "Duck Run", new Vector3(0f, 0f, 21f), [t.Duck, t.Duck, null], 2, 0.6f, new Vector2(1f, 4f), new Vector2(-8f, 8f), new Vector2(0f, 1f), new Vector2(-1f, 1f)),
+            Boxed(world, root, "Balloon Sky", new Vector3(0f, 0f, 24f), [t.Balloon], 3, 0.65f, new Vector2(1f, 3f), new Vector2(-9f, 9f), new Vector2(3.5f, 7.5f), new Vector2(-2f, 2f)),
+            Anchored(world, root, "Heavy Row", new Vector3(0f, 0f, 29f), [t.Barrel, t.Bear, t.Barrel], 1, 0.5f, new Vector2(3f, 6f), [-7f, 0f, 7f], 0f),
         ];
     }
 

@@ -13,7 +13,15 @@ internal static class RangeScenery
 {
     public const float EyeHeight = 2.1f;
 
-    private static readonly Color Sand = new(0.9f, 0.78f, 0.55f);
+    /// <summary>Height of the booth's counter top.</summary>
+    public const float CounterTop = 0.85f;
+
+    /// <summary>The plank table the bottles stand on (its top is 1.43 high) and the crate stack for the cans (2 high).</summary>
+    public static readonly Vector3 BottleTable = new(-5.5f, 0f, 9f);
+
+    public static readonly Vector3 CrateStack = new(6f, 0f, 11f);
+
+    private static readonly Color Sand = new(0.86f, 0.68f, 0.44f);
     private static readonly Color Grass = new(0.45f, 0.7f, 0.32f);
     private static readonly Color Paint = new(0.97f, 0.95f, 0.9f);
     private static readonly Color Wood = new(0.62f, 0.42f, 0.24f);
@@ -35,7 +43,6 @@ internal static class RangeScenery
         Bunting(world, root);
         Booth(world, root);
         Clutter(world, root);
-        Sun(world, root);
         BonusStar(world, root);
     }
 
@@ -43,10 +50,10 @@ internal static class RangeScenery
     public static void Props(GameWorld world, Transform root)
     {
         var table = new ModelKit()
-            .Box(Wood, new Vector3(0f, 1.35f, 0f), new Vector3(8f, 0.16f, 1.1f))
-            .Box(Red, new Vector3(0f, 0.95f, -0.5f), new Vector3(8f, 0.6f, 0.08f));
-        foreach (var x in new[] { -3.7f, 3.7f }) table.Box(DarkWood, new Vector3(x, 0.65f, 0f), new Vector3(0.22f, 1.3f, 0.9f));
-        Static(world, root, "Bottle Table", table, new Vector3(-7.5f, 0f, 14f));
+            .Box(Wood, new Vector3(0f, 1.35f, 0f), new Vector3(6.4f, 0.16f, 1.1f))
+            .Box(Red, new Vector3(0f, 0.95f, -0.5f), new Vector3(6.4f, 0.6f, 0.08f));
+        foreach (var x in new[] { -2.9f, 2.9f }) table.Box(DarkWood, new Vector3(x, 0.65f, 0f), new Vector3(0.22f, 1.3f, 0.9f));
+        Block(Static(world, root, "Bottle Table", table, BottleTable));
 
         var crates = new ModelKit();
         foreach (var (x, y) in new[] { (-1.1f, 0.5f), (0f, 0.5f), (1.1f, 0.5f), (-0.55f, 1.5f), (0.55f, 1.5f) })
@@ -55,27 +62,27 @@ internal static class RangeScenery
             crates.Box(DarkWood, new Vector3(x, y, -0.51f), new Vector3(1.04f, 0.14f, 0.04f), new Vector3(0f, 0f, 40f));
         }
 
-        Static(world, root, "Crates", crates, new Vector3(9f, 0f, 17f));
+        Block(Static(world, root, "Crates", crates, CrateStack));
     }
 
     private static void Ground(GameWorld world, Transform root)
     {
         var grass = Static(world, root, "Grass", new ModelKit().Add(Primitives.Plane(420f, 420f), Grass, Vector3.Zero), new Vector3(0f, -0.02f, 150f), gloss: 0.05f);
         grass.AddComponent<BoxCollider>(b => b.size = new Vector3(420f, 0.02f, 420f));
-        var sand = new ModelKit().Add(Primitives.Plane(36f, 70f), Sand, Vector3.Zero);
-        foreach (var z in new[] { 10f, 20f, 30f, 40f, 50f, 60f }) sand.Box(Paint, new Vector3(0f, 0.01f, z - 33f), new Vector3(34f, 0.02f, 0.3f));
-        var floor = Static(world, root, "Range Floor", sand, new Vector3(0f, 0f, 33f), gloss: 0.05f);
-        floor.AddComponent<BoxCollider>(b => b.size = new Vector3(36f, 0.02f, 70f));
+        var sand = new ModelKit().Add(Primitives.Plane(24f, 40f), Sand, Vector3.Zero);
+        foreach (var z in new[] { 6f, 12f, 18f, 24f, 30f }) sand.Box(Paint, new Vector3(0f, 0.01f, z - 20f), new Vector3(23f, 0.02f, 0.2f));
+        var floor = Static(world, root, "Range Floor", sand, new Vector3(0f, 0f, 20f), gloss: 0.05f);
+        floor.AddComponent<BoxCollider>(b => b.size = new Vector3(24f, 0.02f, 40f));
     }
 
     private static void Fences(GameWorld world, Transform root)
     {
         var kit = new ModelKit();
-        foreach (var x in new[] { -17f, 17f })
+        foreach (var x in new[] { -12f, 12f })
         {
-            for (var z = 2f; z <= 66f; z += 4f) kit.Box(Paint, new Vector3(x, 1.1f, z), new Vector3(0.3f, 2.2f, 0.3f));
-            kit.Box(Paint, new Vector3(x, 0.9f, 34f), new Vector3(0.16f, 0.22f, 64f));
-            kit.Box(Paint, new Vector3(x, 1.8f, 34f), new Vector3(0.16f, 0.22f, 64f));
+            for (var z = 2f; z <= 35f; z += 3f) kit.Box(Paint, new Vector3(x, 0.9f, z), new Vector3(0.25f, 1.8f, 0.25f));
+            kit.Box(Paint, new Vector3(x, 0.7f, 18.5f), new Vector3(0.14f, 0.18f, 33f));
+            kit.Box(Paint, new Vector3(x, 1.45f, 18.5f), new Vector3(0.14f, 0.18f, 33f));
         }
 
         Static(world, root, "Fences", kit, Vector3.Zero);
@@ -84,15 +91,10 @@ internal static class RangeScenery
     private static void Backstop(GameWorld world, Transform root)
     {
         var kit = new ModelKit();
-        for (var i = 0; i < 18; i++) kit.Box(i % 2 == 0 ? Red : Cream, new Vector3(-17f + (i * 2f), 3.5f, 0f), new Vector3(2f, 7f, 0.4f));
-        kit.Box(DarkWood, new Vector3(0f, 7.1f, -0.1f), new Vector3(36.4f, 0.5f, 0.7f));
-        var wall = Static(world, root, "Backstop", kit, new Vector3(0f, 0f, 66f));
-        wall.AddComponent<BoxCollider>(b =>
-        {
-            b.center = new Vector3(0f, 3.6f, 0f);
-            b.size = new Vector3(36.4f, 7.4f, 0.6f);
-        });
-        Static(world, root, "Berm", new ModelKit().Sphere(new Color(0.42f, 0.6f, 0.3f), Vector3.Zero, 1f, new Vector3(70f, 20f, 24f)), new Vector3(0f, -2f, 76f));
+        for (var i = 0; i < 13; i++) kit.Box(i % 2 == 0 ? Red : Cream, new Vector3(-12f + (i * 2f), 2.6f, 0f), new Vector3(2f, 5.2f, 0.4f));
+        kit.Box(DarkWood, new Vector3(0f, 5.3f, -0.1f), new Vector3(26.4f, 0.4f, 0.7f));
+        Block(Static(world, root, "Backstop", kit, new Vector3(0f, 0f, 36f)));
+        Static(world, root, "Berm", new ModelKit().Sphere(new Color(0.36f, 0.55f, 0.28f), Vector3.Zero, 1f, new Vector3(44f, 7f, 10f)), new Vector3(0f, -1.5f, 43f));
     }
 
     private static void Trees(GameWorld world, Transform root)
@@ -101,8 +103,8 @@ internal static class RangeScenery
         var leaves = new[] { Leaf, new Color(0.38f, 0.66f, 0.3f), new Color(0.24f, 0.5f, 0.24f) };
         var spots = new (float X, float Z, float S)[]
         {
-            (-22f, 12f, 1.1f), (-26f, 24f, 1.4f), (-21f, 36f, 1f), (-27f, 48f, 1.5f), (-22f, 60f, 1.2f), (-30f, 66f, 1.6f),
-            (22f, 10f, 1.2f), (27f, 22f, 1.5f), (21f, 34f, 1.1f), (26f, 46f, 1.4f), (22f, 58f, 1.2f), (30f, 68f, 1.7f),
+            (-15f, 8f, 0.9f), (-18f, 17f, 1.2f), (-15.5f, 27f, 1f), (-19f, 37f, 1.4f), (-24f, 48f, 1.6f),
+            (15f, 7f, 1f), (18.5f, 16f, 1.3f), (15.5f, 26f, 1f), (19f, 36f, 1.5f), (25f, 50f, 1.7f),
         };
         for (var i = 0; i < spots.Length; i++)
         {
@@ -118,10 +120,10 @@ internal static class RangeScenery
     private static void Hills(GameWorld world, Transform root)
     {
         var kit = new ModelKit()
-            .Sphere(new Color(0.4f, 0.62f, 0.36f), new Vector3(-60f, -6f, 150f), 1f, new Vector3(90f, 30f, 40f))
-            .Sphere(new Color(0.36f, 0.58f, 0.36f), new Vector3(50f, -8f, 170f), 1f, new Vector3(110f, 36f, 50f))
-            .Cone(new Color(0.52f, 0.6f, 0.72f), new Vector3(-20f, 0f, 240f), 60f, 70f)
-            .Cone(new Color(0.58f, 0.65f, 0.76f), new Vector3(70f, 0f, 260f), 50f, 55f);
+            .Sphere(new Color(0.42f, 0.64f, 0.36f), new Vector3(-50f, -8f, 130f), 1f, new Vector3(90f, 16f, 40f))
+            .Sphere(new Color(0.38f, 0.6f, 0.36f), new Vector3(45f, -10f, 150f), 1f, new Vector3(110f, 19f, 50f))
+            .Cone(new Color(0.55f, 0.62f, 0.74f), new Vector3(-25f, 0f, 230f), 55f, 48f)
+            .Cone(new Color(0.6f, 0.67f, 0.78f), new Vector3(65f, 0f, 250f), 45f, 38f);
         Static(world, root, "Hills", kit, Vector3.Zero, gloss: 0.02f);
     }
 
@@ -129,7 +131,7 @@ internal static class RangeScenery
     {
         var mill = Static(world, root, "Windmill", new ModelKit()
             .Add(Primitives.Frustum("Tower", 3f, 1.6f, 14f), Cream, new Vector3(0f, 7f, 0f))
-            .Cone(Red, new Vector3(0f, 15.2f, 0f), 2.2f, 2.6f), new Vector3(-30f, 0f, 92f));
+            .Cone(Red, new Vector3(0f, 15.2f, 0f), 2.2f, 2.6f), new Vector3(-24f, 0f, 62f));
         var hub = new GameObject(world, "Blades", mill.transform);
         hub.transform.localPosition = new Vector3(0f, 12.5f, -2f);
         var blades = new ModelKit().Cylinder(DarkWood, Vector3.Zero, 0.5f, 0.6f, new Vector3(90f, 0f, 0f));
@@ -151,7 +153,7 @@ internal static class RangeScenery
     private static void Clouds(GameWorld world, Transform root)
     {
         var white = new Color(1f, 1f, 1f);
-        var spots = new[] { new Vector3(-40f, 30f, 130f), new Vector3(10f, 36f, 150f), new Vector3(55f, 28f, 125f), new Vector3(-10f, 24f, 105f) };
+        var spots = new[] { new Vector3(-36f, 32f, 130f), new Vector3(8f, 40f, 150f), new Vector3(48f, 30f, 125f), new Vector3(-8f, 26f, 105f) };
         for (var i = 0; i < spots.Length; i++)
         {
             var anchor = new GameObject(world, "Cloud " + (i + 1), root);
@@ -176,17 +178,17 @@ internal static class RangeScenery
     private static void Bunting(GameWorld world, Transform root)
     {
         var line = new ModelKit()
-            .Box(DarkWood, new Vector3(0f, 8.2f, 0f), new Vector3(34f, 0.06f, 0.06f))
-            .Box(Paint, new Vector3(-17f, 4.2f, 0f), new Vector3(0.3f, 8.4f, 0.3f))
-            .Box(Paint, new Vector3(17f, 4.2f, 0f), new Vector3(0.3f, 8.4f, 0.3f));
-        var holder = Static(world, root, "Bunting", line, new Vector3(0f, 0f, 9f), shadows: false);
+            .Box(DarkWood, new Vector3(0f, 6.6f, 0f), new Vector3(24f, 0.05f, 0.05f))
+            .Box(Paint, new Vector3(-12f, 3.4f, 0f), new Vector3(0.25f, 6.8f, 0.25f))
+            .Box(Paint, new Vector3(12f, 3.4f, 0f), new Vector3(0.25f, 6.8f, 0.25f));
+        var holder = Static(world, root, "Bunting", line, new Vector3(0f, 0f, 6f), shadows: false);
         var colours = new[] { Red, new Color(1f, 0.8f, 0.15f), new Color(0.2f, 0.55f, 0.95f), new Color(0.3f, 0.75f, 0.35f), Cream };
-        for (var i = 0; i < 16; i++)
+        for (var i = 0; i < 15; i++)
         {
             var flag = new GameObject(world, "Pennant " + (i + 1), holder.transform);
-            flag.transform.localPosition = new Vector3(-15.5f + (i * 2.07f), 8.15f, 0f);
+            flag.transform.localPosition = new Vector3(-11.2f + (i * 1.6f), 6.58f, 0f);
             new ModelKit()
-                .Add(Primitives.Cone(0.5f, 1.2f, 3), colours[i % colours.Length], new Vector3(0f, -0.6f, 0f), new Vector3(180f, 0f, 0f), new Vector3(1.2f, 1f, 0.15f))
+                .Add(Primitives.Cone(0.45f, 1f, 3), colours[i % colours.Length], new Vector3(0f, -0.5f, 0f), new Vector3(180f, 0f, 0f), new Vector3(1.2f, 1f, 0.15f))
                 .AttachTo(flag, "Pennant", 0.1f);
             flag.AddComponent<PopObject>(p =>
             {
@@ -202,11 +204,22 @@ internal static class RangeScenery
     /// <summary>The booth the player stands in: a counter under the view, posts, a striped awning and bulbs.</summary>
     private static void Booth(GameWorld world, Transform root)
     {
+        // The counter lies low enough that the gun held in front of the eye always clears it.
         var kit = new ModelKit()
-            .Box(Wood, new Vector3(0f, 1.25f, 2.5f), new Vector3(4.6f, 0.12f, 1.5f))
-            .Box(DarkWood, new Vector3(0f, 1.17f, 1.78f), new Vector3(4.6f, 0.08f, 0.08f));
-        for (var i = 0; i < 8; i++) kit.Box(i % 2 == 0 ? Red : Cream, new Vector3(-2.0125f + (i * 0.575f), 0.6f, 3.2f), new Vector3(0.575f, 1.2f, 0.08f));
-        foreach (var x in new[] { -2.4f, 2.4f }) kit.Box(Red, new Vector3(x, 2.4f, 3.3f), new Vector3(0.22f, 4.8f, 0.22f));
+            .Box(Wood, new Vector3(0f, CounterTop - 0.06f, 2.9f), new Vector3(4.6f, 0.12f, 1.2f))
+            .Box(DarkWood, new Vector3(0f, CounterTop - 0.14f, 2.32f), new Vector3(4.6f, 0.08f, 0.08f));
+        for (var i = 0; i < 8; i++) kit.Box(i % 2 == 0 ? Red : Cream, new Vector3(-2.0125f + (i * 0.575f), (CounterTop - 0.12f) / 2f, 3.48f), new Vector3(0.575f, CounterTop - 0.12f, 0.06f));
+
+        // The gun's case on the left and the ear protection's stand on the right, under the opening's two looks.
+        var gunRest = RangeSceneBuilder.GunRestPosition;
+        var caseTop = gunRest.Y - 0.08f;
+        kit.Box(new Color(0.5f, 0.12f, 0.1f), new Vector3(gunRest.X, (CounterTop + caseTop) / 2f, gunRest.Z), new Vector3(1f, caseTop - CounterTop, 0.62f));
+        kit.Box(new Color(0.18f, 0.42f, 0.25f), new Vector3(gunRest.X, caseTop + 0.005f, gunRest.Z), new Vector3(0.9f, 0.02f, 0.52f));
+        var phones = RangeSceneBuilder.HeadphoneRestPosition;
+        kit.Cylinder(DarkWood, new Vector3(phones.X, CounterTop + 0.015f, phones.Z + 0.04f), 0.16f, 0.03f);
+        kit.Cylinder(DarkWood, new Vector3(phones.X, (CounterTop + phones.Y + 0.26f) / 2f, phones.Z + 0.04f), 0.025f, phones.Y + 0.26f - CounterTop);
+        kit.Sphere(DarkWood, new Vector3(phones.X, phones.Y + 0.27f, phones.Z + 0.04f), 0.04f);
+        foreach (var x in new[] { -2.4f, 2.4f }) kit.Box(Red, new Vector3(x, 2.4f, 3.6f), new Vector3(0.22f, 4.8f, 0.22f));
         for (var i = 0; i < 10; i++)
         {
             var colour = i % 2 == 0 ? Red : Cream;
@@ -218,6 +231,13 @@ internal static class RangeScenery
 
         kit.Box(colourOf(0), new Vector3(0f, 4.7f, 3.5f), new Vector3(6f, 0.5f, 0.06f));
         Static(world, root, "Booth", kit, Vector3.Zero, gloss: 0.25f, shadows: false);
+        // The counter catches the shadows of what lies on it.
+        var counter = new GameObject(world, "Counter Top", root);
+        counter.AddComponent<BoxCollider>(b =>
+        {
+            b.center = new Vector3(0f, CounterTop - 0.06f, 2.9f);
+            b.size = new Vector3(4.6f, 0.12f, 1.2f);
+        });
 
         for (var i = 0; i < 9; i++)
         {
@@ -241,17 +261,17 @@ internal static class RangeScenery
     private static void Clutter(GameWorld world, Transform root)
     {
         var field = new GameObject(world, "Field Clutter", root);
-        field.transform.localPosition = new Vector3(0f, 0f, 40f);
+        field.transform.localPosition = new Vector3(0f, 0f, 22f);
         var hay = new Color(0.93f, 0.8f, 0.42f);
         var rock = new Color(0.6f, 0.58f, 0.55f);
-        for (var i = 0; i < 10; i++)
+        for (var i = 0; i < 8; i++)
         {
             var item = new GameObject(world, "Clutter " + (i + 1), field.transform);
             var kit = (i % 3) switch
             {
-                0 => new ModelKit().Cylinder(hay, new Vector3(0f, 0.7f, 0f), 0.7f, 1.6f, new Vector3(0f, 0f, 90f)),
-                1 => new ModelKit().Sphere(rock, new Vector3(0f, 0.35f, 0f), 0.7f, new Vector3(1.3f, 0.7f, 1f)),
-                _ => new ModelKit().Box(Wood, new Vector3(0f, 0.5f, 0f), Vector3.One).Box(DarkWood, new Vector3(0f, 0.5f, -0.51f), new Vector3(1.04f, 0.12f, 0.04f), new Vector3(0f, 0f, 40f)),
+                0 => new ModelKit().Cylinder(hay, new Vector3(0f, 0.5f, 0f), 0.5f, 1.2f, new Vector3(0f, 0f, 90f)),
+                1 => new ModelKit().Sphere(rock, new Vector3(0f, 0.25f, 0f), 0.5f, new Vector3(1.3f, 0.7f, 1f)),
+                _ => new ModelKit().Box(Wood, new Vector3(0f, 0.4f, 0f), new Vector3(0.8f, 0.8f, 0.8f)).Box(DarkWood, new Vector3(0f, 0.4f, -0.41f), new Vector3(0.84f, 0.1f, 0.04f), new Vector3(0f, 0f, 40f)),
             };
             var renderer = kit.AttachTo(item, "Clutter", 0.1f, shadows: true);
             var bounds = renderer.mesh!.bounds;
@@ -264,22 +284,16 @@ internal static class RangeScenery
 
         field.AddComponent<RandomPositions>(r =>
         {
-            r.xRand = new Vector2(-14f, 14f);
-            r.zRand = new Vector2(-14f, 18f);
+            r.xRand = new Vector2(-10f, 10f);
+            r.zRand = new Vector2(-9f, 8f);
         });
-    }
-
-    private static void Sun(GameWorld world, Transform root)
-    {
-        var sun = Static(world, root, "Sun Disc", new ModelKit().Sphere(new Color(1f, 0.95f, 0.7f), Vector3.Zero, 9f), new Vector3(70f, 75f, 210f), shadows: false);
-        sun.GetComponent<MeshRenderer>()!.sharedMaterial!.unlit = true;
     }
 
     /// <summary>A gold star that pops up over the backstop a moment after the range opens, then goes.</summary>
     private static void BonusStar(GameWorld world, Transform root)
     {
         var star = new GameObject(world, "Bonus Star", root);
-        star.transform.localPosition = new Vector3(0f, 11f, 65f);
+        star.transform.localPosition = new Vector3(0f, 8.5f, 35f);
         var gold = new Color(1f, 0.8f, 0.15f);
         var kit = new ModelKit().Disc(gold, Vector3.Zero, 0.9f, 0.4f);
         for (var i = 0; i < 5; i++)
@@ -300,6 +314,17 @@ internal static class RangeScenery
             p.popTime = 0.5f;
             p.stayTime = 6f;
             p.goneTime = 0.4f;
+        });
+    }
+
+    /// <summary>An untagged collider over the whole model: shots stop at it.</summary>
+    private static void Block(GameObject go)
+    {
+        var bounds = go.GetComponent<MeshRenderer>()!.mesh!.bounds;
+        go.AddComponent<BoxCollider>(b =>
+        {
+            b.center = bounds.center;
+            b.size = bounds.size;
         });
     }
 

@@ -205,7 +205,7 @@ public sealed class ShootingRange : Behaviour
         }
 
         host?.ShowCompleteShootingPanel(false);
-        if (gunImage is not null) gunImage.sprite = host?.GetGunTemplate(host.currentGunNumber)?.gunSprite;
+        ShowGunPicture();
         if (completeScoreTxt is not null) completeScoreTxt.text = "Score: " + score + "$";
         if (completeX3ScoreTxt is not null) completeX3ScoreTxt.text = (score * 3) + "$";
     }
@@ -348,9 +348,17 @@ public sealed class ShootingRange : Behaviour
         }
 
         host?.ShowCompleteShootingPanel(true);
-        if (gunImage is not null) gunImage.sprite = host?.GetGunTemplate(host.currentGunNumber)?.gunSprite;
+        ShowGunPicture();
         if (completeScoreTxt is not null) completeScoreTxt.text = "Score: " + score + "$";
         if (extraTimeTxt is not null) extraTimeTxt.text = "+" + extraSeconds.ToString(CultureInfo.InvariantCulture) + " Seconds";
+    }
+
+    /// <summary>The end panel's picture of the gun; hidden when the gun has none.</summary>
+    private void ShowGunPicture()
+    {
+        if (gunImage is null) return;
+        gunImage.sprite = host?.GetGunTemplate(host.currentGunNumber)?.gunSprite;
+        gunImage.gameObject.SetActive(gunImage.sprite is not null);
     }
 
     private void RunTimer()

@@ -8,18 +8,10 @@ namespace Tarnwick.Tests.Range;
 [Collection(DebugLogCollection.Name)]
 public sealed class RangeVisitTests
 {
-    private static Dictionary<string, string> Vars(int duration = 30, int bonus = 1, int bonusSeconds = 10, bool endLevel = true) => new()
-    {
-        [RangeVariables.ShootingDuration] = duration.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        [RangeVariables.ShootingExtraTimeBonus] = bonus.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        [RangeVariables.ShootingExtraTimeBonusDuration] = bonusSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        [RangeVariables.ShootingRangeEndLvl] = endLevel ? "true" : "false",
-    };
-
     [Fact]
     public void A_visit_from_the_stand_opens_breaks_a_target_times_out_takes_extra_time_and_returns_to_the_ticket()
     {
-        using var rig = new RangeRig(Vars());
+        using var rig = new RangeRig(RangeVars.Of());
         var range = rig.Range;
         var board = rig.Place(rig.Scene.targets.Bullseye, new Vector3(4f, 0f, 20f));
 
@@ -92,5 +84,101 @@ public sealed class RangeVisitTests
         Assert.True(rig.Scene.hud.ticketPanel!.activeSelf);
         Assert.Equal("2$", rig.Scene.hud.ticketShootingTxt!.text);
         Assert.Equal(0, rig.Host.coins);
+    }
+
+    [Theory]
+    [InlineData(true, 3)]
+    [InlineData(false, 1)]
+    public void Without_the_stand_the_end_panel_pays_the_score_tripled_or_plain_and_restarts(bool triple, int factor)
+    {
+        using var rig = new RangeRig(RangeVars.Of(duration: 12, bonus: 0, endLevel: false));
+        var range = rig.Range;
+        var can = rig.Place(rig.Scene.targets.Can, new Vector3(0f, 0f, 10f));
+        rig.OpenAndWaitForShooting();
+        rig.DragOnto(RangeRig.Middle(can));
+        Assert.True(rig.Runner.Until(() => can.isDestroyed, 60 * 5));
+        rig.Runner.Release();
+        Assert.Equal(1, range.score);
+
+        Assert.True(rig.Runner.Until(() => rig.Scene.hud.completeShootingPanel!.activeSelf, 60 * 20));
+        Assert.Contains("ShowCompleteShootingPanel(False)", rig.Host.calls);
+        Assert.DoesNotContain("ShowCompleteShootingPanel(True)", rig.Host.calls);
+        Assert.True(rig.Scene.hud.completeX3Btn!.activeSelf);
+        Assert.False(rig.Scene.hud.completeExtraBtn!.activeSelf);
+        Assert.Equal("Score: 1$", range.completeScoreTxt!.text);
+        Assert.Equal("3$", range.completeX3ScoreTxt!.text);
+        Assert.Equal(0, rig.Host.coins);
+
+        if (triple) rig.Host.ShowAdvertisement("shootingx3");
+        else rig.Host.ShowInterstitialAd("shootingCollect");
+        Assert.Equal(factor, rig.Host.coins);
+        Assert.Equal(1, rig.Host.restarts);
+        Assert.DoesNotContain(rig.Host.calls, c => c.StartsWith("ShowGunStand", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void With_no_extra_time_offers_the_first_time_out_goes_straight_to_the_ticket()
+    {
+        using var rig = new RangeRig(RangeVars.Of(duration: 11, bonus: 0));
+        rig.OpenAndWaitForShooting();
+        Assert.True(rig.Runner.Until(() => rig.Host.calls.Contains("ShowGunStand(0, True)"), 60 * 16));
+        Assert.Equal(1, rig.Range.numberOfExtraTime);
+        Assert.DoesNotContain(rig.Host.calls, c => c.StartsWith("ShowCompleteShootingPanel", StringComparison.Ordinal));
+        Assert.Equal(0, rig.Host.shootingRangeScore);
+        // The ticket's collect pays the shooting money through the game and ends the visit.
+        rig.Scene.hud.ticketPanel!.transform.Find("Card/Collect")!.gameObject.GetComponent<Tarnwick.Engine.Button>()!.onClick.Invoke();
+        Assert.Equal(1, rig.Host.restarts);
+    }
+
+    [Fact]
+    public void Hurry_up_shows_once_per_visit_after_fifty_seconds_of_a_sixty_second_run()
+    {
+        using var rig = new RangeRig(RangeVars.Of(duration: 60, bonus: 1, bonusSeconds: 15));
+        var range = rig.Range;
+        rig.OpenAndWaitForShooting();
+        Assert.True(rig.Runner.Until(() => rig.Messages.Contains("Hurry Up!!!"), 60 * 60));
+        Assert.InRange(range.tmpTimer, 50f, 50.05f);
+        var hurry = rig.Host.messages.Single(m => m.Text == "Hurry Up!!!");
+        Assert.Equal((1f, 100f), (hurry.Time, hurry.Y));
+        Assert.True(rig.Runner.Until(() => rig.Scene.hud.completeShootingPanel!.activeSelf, 60 * 12));
+
+        rig.Host.ShowAdvertisement("shootingExtraTime");
+        Assert.True(rig.Runner.Until(() => rig.Host.calls.Contains("ShowGunStand(0, True)"), 60 * 25));
+        Assert.Equal(1, rig.Messages.Count(m => m == "Hurry Up!!!"));
+        Assert.Equal(2, rig.Messages.Count(m => m == "Time is Up!!!"));
+        Assert.Equal("+15 Seconds", rig.Messages.Single(m => m.EndsWith("Seconds", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    public void Leaving_from_the_pause_panel_restarts_or_goes_to_the_ticket(bool fromLibrary, bool endLevel, bool toTicket)
+    {
+        using var rig = new RangeRig(RangeVars.Of(endLevel: endLevel));
+        rig.Host.directShooting = fromLibrary;
+        rig.OpenAndWaitForShooting();
+        rig.Runner.PressKey(Tarnwick.Engine.Key.Escape);
+        Assert.True(rig.Scene.hud.shootingPausePanel!.activeSelf);
+        Assert.Equal(RangeHud.PauseKey, rig.Scene.hud.windowName);
+
+        rig.Scene.hud.shootingPausePanel.transform.Find("Card/Leave")!.gameObject.GetComponent<Tarnwick.Engine.Button>()!.onClick.Invoke();
+        Assert.Contains("ShowInterstitialAd(leaveShooting)", rig.Host.calls);
+        Assert.Equal(0, rig.Host.coins);
+        Assert.Equal(toTicket ? 0 : 1, rig.Host.restarts);
+        Assert.Equal(toTicket, rig.Host.calls.Contains("ShowGunStand(0, True)"));
+        // A restart reloads the scene, panels and all; the way to the ticket closes the pause panel itself.
+        Assert.Equal(toTicket, rig.Host.calls.Contains("CloseShootingPausePanel()"));
+    }
+
+    [Fact]
+    public void A_broken_duration_keeps_the_built_in_sixty_seconds_and_a_worthless_offer_is_not_made()
+    {
+        using var rig = new RangeRig(RangeVars.Of(duration: 0, bonus: 2, bonusSeconds: 0));
+        rig.Open();
+        Assert.Equal(60f, rig.Range.maxTimer);
+        Assert.True(rig.Log.Contains("ShootingDuration is 0"));
+        Assert.True(rig.Runner.Until(() => rig.Host.calls.Contains("ShowGunStand(0, True)"), 60 * 75));
+        Assert.DoesNotContain(rig.Host.calls, c => c.StartsWith("ShowCompleteShootingPanel", StringComparison.Ordinal));
     }
 }
