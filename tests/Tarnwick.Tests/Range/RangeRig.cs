@@ -20,7 +20,7 @@ internal sealed class RangeRig : IDisposable
 
     private readonly TempFolder folder = new();
 
-    public RangeRig(IReadOnlyDictionary<string, string>? variables = null, int gun = 0, bool keepScenery = false, int seed = 7, IReadOnlyList<GunScript>? guns = null)
+    public RangeRig(IReadOnlyDictionary<string, string>? variables = null, int gun = 0, bool keepScenery = false, int seed = 7, Func<GameWorld, IReadOnlyList<GunScript>>? guns = null)
     {
         ResetInstances();
         Debug.AddSink(Log);
@@ -28,7 +28,7 @@ internal sealed class RangeRig : IDisposable
         Runner = new HeadlessRunner(World, new HeadlessBackend(Width, Height));
         AbTest = ABTest_Script.AddTo(new GameObject(World, "ABTest"), folder.Path, GameConfig.Empty, s => s.isEnable = false);
         foreach (var (name, value) in variables ?? new Dictionary<string, string>()) AbTest.SetVariables(name, value);
-        Guns = guns ?? PracticeGuns.Build(World);
+        Guns = guns?.Invoke(World) ?? PracticeGuns.Build(World);
         Host = new StandaloneRangeHost(World, Guns) { currentGunNumber = gun };
         Scene = RangeSceneBuilder.Build(World, Host);
         Host.Attach(Scene);
@@ -56,6 +56,9 @@ internal sealed class RangeRig : IDisposable
     public MemoryLogSink Log { get; } = new();
 
     public Camera Camera => Scene.camera;
+
+    /// <summary>The injected pointer and keys.</summary>
+    public VirtualInput Input() => Runner.Input;
 
     public Vector2 Centre => new(Width / 2f, Height / 2f);
 
@@ -120,6 +123,25 @@ internal sealed class RangeRig : IDisposable
     }
 
     public List<string> Messages => [.. Host.messages.Select(m => m.Text)];
+
+    /// <summary>How many times a target was hit so far (each hit plays the hit sound once).</summary>
+    public int Hits => Host.sounds.Count(s => s == RangeFeedback.HitTarget);
+
+    /// <summary>A target straight ahead of the booth, under the crosshair while the view looks ahead.</summary>
+    public TargetClass Ahead(TargetClass template, float distance = 12f, float health = 300f)
+    {
+        var t = Place(template, new Vector3(0f, 0f, distance));
+        t.health = health;
+        return t;
+    }
+
+    /// <summary>Holds the pointer still (no aiming) for a number of frames, then lets go.</summary>
+    public void HoldFire(int frames)
+    {
+        Runner.Press(Centre);
+        Runner.Frames(frames);
+        Runner.Release();
+    }
 
     public void Dispose()
     {
