@@ -37,6 +37,8 @@ public sealed class RangeWindowTests(ITestOutputHelper output) : IDisposable
         var host = new GameHost(world, scripted);
         var gun = int.TryParse(Environment.GetEnvironmentVariable("TARNWICK_RANGE_GUN"), out var g) ? g : 0;
         var demo = RangeDemoCommand.Install(world, gun, data.Path, GameConfig.Empty, withSounds: false);
+        // A short run keeps the software renderer's frames few.
+        ABTest_Script._Instance!.SetVariables(RangeVariables.ShootingDuration, "14");
         void Frames(int n)
         {
             for (var i = 0; i < n; i++) host.RunFrame();
@@ -90,7 +92,7 @@ public sealed class RangeWindowTests(ITestOutputHelper output) : IDisposable
         scripted.Input.PointerUp();
         Frames(1);
 
-        Assert.True(Until(() => range.numberOfExtraTime > 0, 60 * 70), "the run never timed out");
+        Assert.True(Until(() => range.numberOfExtraTime > 0, 60 * 20), "the run never timed out");
         Assert.True(Until(() => demo.scene.hud.completeShootingPanel!.activeSelf, 200));
         Frames(30);
         Shot("range-timeout-panel.png");
