@@ -12,6 +12,12 @@ public sealed partial class GunScript
 {
     public const string ShootState = "Shoot";
 
+    /// <summary>
+    /// Where shots report their haptic when no range is open (the completion stand's gun fires by itself).
+    /// Set on a template, it is shared by every copy.
+    /// </summary>
+    public IGunFeedback? feedback;
+
     /// <summary>Plays the firing animation; asking again while it plays does not restart it.</summary>
     public void ShootAnimation()
     {
@@ -30,7 +36,7 @@ public sealed partial class GunScript
             shootParticle.Play();
         }
 
-        ShootingRange._Instance?.host?.Vibrate(RangeFeedback.Heavy);
+        (ShootingRange._Instance?.host ?? feedback)?.Vibrate(RangeFeedback.Heavy);
         if (audioSource is null) return;
         if (oncePlay && audioSource.isPlaying) return;
         if (sfxs.Count > 0)

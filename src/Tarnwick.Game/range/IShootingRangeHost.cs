@@ -6,7 +6,7 @@ namespace Tarnwick.Game.Range;
 /// in the full game; <see cref="StandaloneRangeHost"/> answers it for the developer command and the tests.
 /// Every call comes on the main thread.
 /// </summary>
-public interface IShootingRangeHost
+public interface IShootingRangeHost : IGunFeedback
 {
     /// <summary>The order whose gun is taken to the range.</summary>
     int currentGunNumber { get; }
@@ -63,7 +63,4 @@ public interface IShootingRangeHost
 
     /// <summary>Plays one of the audio manager's clips (<see cref="RangeFeedback"/>); with <paramref name="once"/> not while it already plays.</summary>
     void PlaySound(string clip, bool once);
-
-    /// <summary>Plays a haptic kind ("heavy", "success").</summary>
-    void Vibrate(string kind);
 }

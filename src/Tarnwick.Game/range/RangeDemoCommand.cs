@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Platform;
 
@@ -19,10 +20,11 @@ public sealed class RangeDemo
 }
 
 /// <summary>
-/// "range [--gun N]": the shooting range on its own, with one chosen gun, for developers. It builds the
+/// "range [--gun N]": the shooting range on its own, with one order's gun, for developers. It builds the
 /// range scene with a standalone host (rewards granted at once, a plain ticket instead of the completion
-/// stand) and opens it; every end of a visit opens it again. The tuning variables come from the built-in
-/// table and the player's A/B state, without downloading.
+/// stand) and opens it; every end of a visit opens it again. The guns and sounds are the workshop
+/// content's (the practice guns if the catalogue cannot be read); the tuning variables come from the
+/// built-in table and the player's A/B state, without downloading.
 /// </summary>
 public static class RangeDemoCommand
 {
@@ -62,10 +64,12 @@ public static class RangeDemoCommand
         return true;
     }
 
+    public const string Summary = "range [--gun N]: the shooting range on its own with order N's gun";
+
     /// <summary>
     /// Registers the range scene in <paramref name="world"/> and loads it at the end of the first frame.
-    /// <paramref name="guns"/> are the order's templates (the practice guns when null); a gun number past
-    /// the end takes the last gun. <paramref name="dataFolder"/> holds the player's A/B state.
+    /// <paramref name="guns"/> are the order's templates (the workshop content's when null); a gun number
+    /// past the end takes the last gun. <paramref name="dataFolder"/> holds the player's A/B state.
     /// </summary>
     public static RangeDemo Install(GameWorld world, int gunNumber, string dataFolder, GameConfig config, IReadOnlyList<GunScript>? guns = null, bool withSounds = true)
     {
@@ -77,14 +81,16 @@ public static class RangeDemoCommand
             ABTest_Script.AddTo(new GameObject(world, "ABTest"), dataFolder, config, s => s.isEnable = false);
         }
 
-        var templates = guns ?? PracticeGuns.Build(world, withSounds);
+        var content = guns is null ? TryLoadContent(world) : null;
+        var templates = guns ?? content?.Guns ?? PracticeGuns.Build(world, withSounds);
         if (templates.Count == 0) throw new ArgumentException("The range needs at least one gun.", nameof(guns));
         var chosen = Math.Clamp(gunNumber, 0, templates.Count - 1);
         if (chosen != gunNumber) Debug.LogWarning($"There is no gun {gunNumber}; the range uses gun {chosen}.");
+        content?.Pictures.Prioritise(templates[chosen]);
         var host = new StandaloneRangeHost(world, templates)
         {
             currentGunNumber = chosen,
-            clips = withSounds ? RangeSounds.Clips() : null,
+            clips = !withSounds ? null : content is null ? RangeSounds.Clips() : ClipsOf(content),
             onRestart = () => world.Scenes.LoadScene(SceneName),
         };
         var demo = new RangeDemo(host);
@@ -103,5 +109,29 @@ public static class RangeDemoCommand
         });
         world.Scenes.LoadScene(SceneName);
         return demo;
+    }
+
+    private static WorkshopContent? TryLoadContent(GameWorld world)
+    {
+        try
+        {
+            return WorkshopContent.Load(world);
+        }
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"The gun catalogue could not be loaded ({e.Message}); the range uses its practice guns.");
+            return null;
+        }
+    }
+
+    private static Dictionary<string, AudioClip> ClipsOf(WorkshopContent content)
+    {
+        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        foreach (var name in new[] { RangeFeedback.ReadySetShoot, RangeFeedback.TargetAppear, RangeFeedback.HitTarget })
+        {
+            if (content.Sounds.TryGet(name, out var clip)) clips[name] = clip;
+        }
+
+        return clips;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnwick.Engine;
 
 namespace Tarnwick.Game.Range;
@@ -22,7 +23,7 @@ internal static class RangeEffects
         float Grow = 0.4f,
         bool Glow = false);
 
-    public static readonly Look Splinters = new(48, new(4f, 9f), new(0.18f, 0.42f), new(0.6f, 1.1f), new Color(0.95f, 0.2f, 0.18f), new Color(1f, 0.97f, 0.92f), 1.4f, 0.8f);
+    public static readonly Look Splinters = new(56, new(4f, 9f), new(0.25f, 0.5f), new(0.6f, 1.1f), new Color(1f, 0.22f, 0.18f), new Color(1f, 0.98f, 0.94f), 1.4f, 0.8f);
     public static readonly Look Glass = new(48, new(3f, 8f), new(0.1f, 0.24f), new(0.5f, 0.9f), new Color(0.45f, 0.9f, 0.5f, 0.95f), new Color(0.92f, 1f, 0.95f, 0.95f), 1.6f, 0.3f);
     public static readonly Look Feathers = new(40, new(2f, 6f), new(0.18f, 0.36f), new(0.8f, 1.4f), new Color(1f, 0.86f, 0.2f), new Color(1f, 0.98f, 0.8f), 0.5f, 0.5f);
     public static readonly Look Confetti = new(60, new(4f, 9f), new(0.16f, 0.3f), new(0.8f, 1.3f), new Color(1f, 0.25f, 0.35f), new Color(0.3f, 0.6f, 1f), 0.7f, 0.4f);
@@ -30,15 +31,28 @@ internal static class RangeEffects
     public static readonly Look Fur = new(50, new(4f, 10f), new(0.18f, 0.42f), new(0.7f, 1.3f), new Color(0.55f, 0.33f, 0.18f), new Color(1f, 0.85f, 0.6f), 1.1f, 1.2f);
     public static readonly Look Blast = new(90, new(4f, 12f), new(0.7f, 1.6f), new(0.5f, 1.1f), new Color(1f, 0.8f, 0.25f), new Color(1f, 0.3f, 0.05f), -0.2f, 1f, 2.2f, true);
 
-    /// <summary>A template of a one-shot burst that plays as soon as its copy appears.</summary>
-    public static GameObject BurstTemplate(GameWorld world, string name, Look look)
+    /// <summary>A quick bright puff that opens every burst, so a break reads at any distance.</summary>
+    public static readonly Look Flash = new(8, new(0.5f, 1.5f), new(0.9f, 1.6f), new(0.12f, 0.22f), new Color(1f, 0.95f, 0.75f, 0.9f), new Color(1f, 0.8f, 0.4f, 0.8f), 0f, 0.3f, 1.8f, true);
+
+    /// <summary>
+    /// A template of a one-shot burst that plays as soon as its copy appears. The copy stands where the
+    /// target stood (its origin is on the ground), so the debris and the flash sit <paramref name="middle"/>
+    /// above it, at the middle of the target's body.
+    /// </summary>
+    public static GameObject BurstTemplate(GameWorld world, string name, Look look, Vector3 middle)
     {
         var root = world.CreateTemplate(name);
-        root.AddComponent<ParticleSystem>(ps =>
+        foreach (var (part, l) in new[] { ("Debris", look), ("Flash", Flash) })
         {
-            Configure(ps, look);
-            ps.playOnAwake = true;
-        });
+            var child = new GameObject(world, part, root.transform);
+            child.transform.localPosition = middle;
+            child.AddComponent<ParticleSystem>(ps =>
+            {
+                Configure(ps, l);
+                ps.playOnAwake = true;
+            });
+        }
+
         return root;
     }
 

@@ -90,7 +90,7 @@ public sealed class RangeTargets
         {
             t.health = health;
             t.score = score;
-            t.destroyParticle = RangeEffects.BurstTemplate(world, name + " Burst", burst);
+            t.destroyParticle = RangeEffects.BurstTemplate(world, name + " Burst", burst, bounds.center);
             configure?.Invoke(t);
         });
     }

@@ -43,6 +43,27 @@ public sealed class GunFiringTests
     }
 
     [Fact]
+    public void A_hit_flashes_the_hit_marker_away_and_punches_the_reticle_back_to_its_size()
+    {
+        using var rig = new RangeRig();
+        rig.Ahead(rig.Scene.targets.Bullseye, health: 1e9f);
+        rig.OpenAndWaitForShooting();
+        var reticle = rig.Range.crossHair!.transform.GetChild(0);
+        var marker = rig.Range.crossHair.transform.GetChild(1);
+        Assert.Equal(Vector3.Zero, marker.localScale);
+
+        rig.Range.gun!.ShootParticlePlay();
+        Assert.Equal(Vector3.One, marker.localScale);
+        rig.Runner.Frames(6);
+        Assert.True(reticle.localScale.X > 1.5f, $"the reticle only reached {reticle.localScale.X}");
+        Assert.True(marker.localScale.X is > 0f and < 0.9f);
+        rig.Runner.Seconds(0.2f);
+        Assert.Equal(Vector3.Zero, marker.localScale);
+        rig.Runner.Seconds(0.7f);
+        Assert.True(Vector3.Distance(Vector3.One, reticle.localScale) < 1e-3f, $"{reticle.localScale}");
+    }
+
+    [Fact]
     public void An_untagged_obstacle_in_front_stops_the_ray_so_the_gun_does_not_fire()
     {
         using var rig = new RangeRig();
@@ -197,5 +218,33 @@ public sealed class GunFiringTests
         manager.Decal(Vector3.Zero, (BulletMode)99);
     }
 
+    [Fact]
+    public void Without_a_range_the_gun_still_fires_its_animation_and_reports_its_haptic_to_its_feedback()
+    {
+        ShootingRange._Instance = null;
+        var world = new GameWorld(new WorldOptions { Seed = 2 });
+        var template = PracticeGuns.Build(world, PracticeGuns.Specs[Pistol], withSounds: false);
+        var feedback = new RecordingFeedback();
+        template.feedback = feedback;
+        var gun = world.Instantiate(template.gameObject).GetComponent<GunScript>()!;
+        Assert.Same(feedback, gun.feedback);
+        for (var i = 0; i < 60; i++)
+        {
+            // The stand asks every frame while the pointer is held; the animation is not restarted.
+            gun.ShootAnimation();
+            world.Step(1f / 60f);
+        }
+
+        Assert.Equal(4, feedback.Kinds.Count(k => k == RangeFeedback.Heavy));
+        Assert.False(gun.CheckTarget(true));
+    }
+
     private const float RangeScenery_EyeHeight = 2.1f;
+
+    private sealed class RecordingFeedback : IGunFeedback
+    {
+        public List<string> Kinds { get; } = [];
+
+        public void Vibrate(string kind) => Kinds.Add(kind);
+    }
 }
