@@ -14,7 +14,9 @@ public static class Program
     public static CommandTable Commands() => new CommandTable()
         .Add(CommandTable.DefaultCommand, "play the game (what no command means)", GameLauncher.Run)
         .Add("save", "save show: print the player's progress as JSON", InspectCommands.Save)
-        .Add("abtest", "abtest show: print the A/B case and every tuning variable", InspectCommands.AbTest);
+        .Add("abtest", "abtest show: print the A/B case and every tuning variable", InspectCommands.AbTest)
+
+        .Add(Content.ContentCommand.Name, Content.ContentCommand.Summary, Content.ContentCommand.Run);
 
     /// <summary>Reads the command line and runs the command it names; returns the exit code.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)

@@ -1,0 +1,24 @@
+using Tarnwick.Game.Stages;
+
+namespace Tarnwick.Game.Content;
+
+/// <summary>A screw; it stands out <see cref="startZ"/> along its spot's local z before it is driven.</summary>
+public sealed record ScrewDefinition(ToolSpotDefinition spot, float startZ, float maxOut);
+
+/// <summary>A nut with its turning head.</summary>
+public sealed record NutDefinition(ToolSpotDefinition spot, float maxRotation, float maxSlide);
+
+/// <summary>A spot to oil.</summary>
+public sealed record OilSpotDefinition(ToolSpotDefinition spot, float speed);
+
+/// <summary>A spot to hammer.</summary>
+public sealed record HammerSpotDefinition(ToolSpotDefinition spot, int count);
+
+/// <summary>A spot to tape, with the strip that grows there (shapes in the spot's own space).</summary>
+public sealed record TapeSpotDefinition(ToolSpotDefinition spot, float speed, float moveSize, IReadOnlyList<ShapeDefinition> strip);
+
+/// <summary>A seam to glue along the spot's local x.</summary>
+public sealed record GlueSeamDefinition(ToolSpotDefinition spot, float moveSize, Direction direct, float sign);
+
+/// <summary>A weld along the spot's local x; a <see cref="moveSize"/> of 0 is a spot weld.</summary>
+public sealed record WeldSeamDefinition(ToolSpotDefinition spot, float moveSize, float speed, Direction direct, float sign);
