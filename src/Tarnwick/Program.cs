@@ -15,7 +15,6 @@ public static class Program
         .Add(CommandTable.DefaultCommand, "play the game (what no command means)", GameLauncher.Run)
         .Add("save", "save show: print the player's progress as JSON", InspectCommands.Save)
         .Add("abtest", "abtest show: print the A/B case and every tuning variable", InspectCommands.AbTest)
-
         .Add(Content.ContentCommand.Name, Content.ContentCommand.Summary, Content.ContentCommand.Run);
 
     /// <summary>Reads the command line and runs the command it names; returns the exit code.</summary>
