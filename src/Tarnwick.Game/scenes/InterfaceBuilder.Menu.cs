@@ -51,6 +51,8 @@ public sealed partial class InterfaceBuilder
         var lockIcon = UiKit.Node(shop.transform, "Lock", new Vector2(1f, 1f), new Vector2(-14f, -10f), new Vector2(46f));
         kit.Box(lockIcon, UiTheme.Ink, 12f);
         UiKit.Label(UiKit.Fill(lockIcon.transform, "Label"), "4", 24, UiTheme.White, bold: true);
+        // Shown at start only while the shop is still locked.
+        lockIcon.SetActive(false);
         ui.StoreLock = lockIcon;
         var shopNotif = UiKit.Node(shop.transform, "Notification", new Vector2(1f, 1f), new Vector2(-8f, -8f), new Vector2(30f));
         UiKit.Picture(shopNotif, UiTheme.Mistake, kit.Circle);
