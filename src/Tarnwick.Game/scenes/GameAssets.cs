@@ -35,14 +35,16 @@ public sealed class GameAssets
     /// <summary>A named sound, or null when the sound bank has none by that name.</summary>
     public Func<string, AudioClip?> Sound { get; init; } = _ => null;
 
-    /// <summary>Builds the templates from the catalogue in <paramref name="contentFolder"/> (the shipped one when null).</summary>
+    /// <summary>Builds the templates, pictures and sounds from the catalogue in <paramref name="contentFolder"/> (the shipped one when null).</summary>
     public static GameAssets Load(GameWorld world, string? contentFolder = null)
     {
-        var catalogue = GunCatalogue.Load(contentFolder);
-        var guns = new GunTemplateBuilder(world, catalogue.Palette).BuildAll(catalogue);
-        var pictures = world.AddSystem(new GunPictures(world, guns));
-        Debug.Log($"Gun catalogue: {guns.Count} orders");
-        return new GameAssets(guns, pictures);
+        var content = WorkshopContent.Load(world, contentFolder);
+        Debug.Log($"Gun catalogue: {content.Guns.Count} orders");
+        var sounds = content.Sounds;
+        return new GameAssets(content.Guns, content.Pictures)
+        {
+            Sound = name => sounds.TryGet(name, out var clip) ? clip : null,
+        };
     }
 
     /// <summary>Assets around templates made elsewhere (tests, tools).</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Content.Sounds;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
@@ -65,7 +66,7 @@ public static class GameScene
             b.upgradeMoneyTxt = ui.UpgradeMoneyText;
         });
 
-        var level = BuildLevel(world, shop, ui, sounds);
+        var level = BuildLevel(world, shop, ui, sounds, assets);
         new GameObject(world, "Game Controller").AddComponent<GameController>(g =>
         {
             g.cam = shop.Camera;
@@ -94,7 +95,7 @@ public static class GameScene
         });
     }
 
-    private static LevelController BuildLevel(GameWorld world, Workshop shop, Interface ui, AudioManager sounds)
+    private static LevelController BuildLevel(GameWorld world, Workshop shop, Interface ui, AudioManager sounds, GameAssets setupAssets)
     {
         var stages = new GameObject(world, "Stages");
         T Stage<T>(string name)
@@ -108,6 +109,10 @@ public static class GameScene
 
         var puzzle = Stage<PuzzleMode>("Puzzle");
         puzzle.cardsHolder = ui.CardsHolder;
+        var assets = setupAssets;
+        if (assets.Sound(SoundBank.PuzzleFit) is { } fit) puzzle.acFit = [fit];
+        puzzle.acNotFit = assets.Sound(SoundBank.PuzzleNotFit);
+        puzzle.acPick = assets.Sound(SoundBank.PuzzlePick);
         puzzle.tutMat = new Material(new Color(0.45f, 0.85f, 1f, 0.5f), "Hint Ghost") { transparent = true, emissionColor = new Color(0.2f, 0.45f, 0.6f) };
         _ = sounds;
         return new GameObject(world, "Level Controller").AddComponent<LevelController>(l =>

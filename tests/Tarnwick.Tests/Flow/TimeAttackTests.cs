@@ -7,11 +7,13 @@ namespace Tarnwick.Tests.Flow;
 [Collection(DebugLogCollection.Name)]
 public sealed class TimeAttackTests : IDisposable
 {
+    private static readonly int Orders = Directory.GetFiles(Path.Combine(Tarnwick.Game.Content.GunCatalogue.DefaultFolder, "guns"), "*.json").Length;
+
     private readonly FlowScene scene = new(prepareFolder: FlowScene.WithSave(p =>
     {
-        for (var i = 0; i < 5; i++) p.completeGuns[i] = 3;
+        for (var i = 0; i < Orders; i++) p.completeGuns[i] = 3;
         p.completeGunsTime[1] = 2;
-        p.upgradeCount = 2;
+        p.upgradeCount = 16;
         p.coins = 100;
     }));
 
@@ -20,7 +22,7 @@ public sealed class TimeAttackTests : IDisposable
     /// <summary>Play, open the envelope; the time-attack run of order 0 starts.</summary>
     private void StartRun()
     {
-        Assert.Equal(5, FlowScene.Game.guns.Count);
+        Assert.Equal(Orders, FlowScene.Game.guns.Count);
         scene.Press(FlowScene.Windows.startBtnHolder!, "Play");
         Assert.True(FlowScene.Game.isTimeAttack);
         Assert.True(FlowScene.Game.envelope!.activeSelf);
@@ -71,12 +73,13 @@ public sealed class TimeAttackTests : IDisposable
 
     [Theory]
     [InlineData(0f, 3, "Gold Medal", 750)]
-    [InlineData(24f, 2, "Silver Medal", 500)]
+    [InlineData(0.45f, 2, "Silver Medal", 500)]
     public void The_stand_shows_and_keeps_the_medal_and_pays_for_it(float dawdle, int medal, string caption, int pay)
     {
         StartRun();
         scene.SettleTray();
-        scene.Runner.Seconds(dawdle);
+        // Dawdle for part of the time limit; the moves themselves take a few seconds more.
+        if (dawdle > 0f) scene.Runner.Seconds(dawdle * FlowScene.Game.maxTimeTimeAttack);
 
         // A wrong drop costs nothing against the clock.
         var (_, card, part) = FlowScene.DealtCards().First();
