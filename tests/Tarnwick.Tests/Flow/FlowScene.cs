@@ -116,7 +116,19 @@ internal sealed class FlowScene : IDisposable
     {
         var button = root.GetComponentsInChildren<Button>().FirstOrDefault(b => b.name == buttonName)
             ?? throw new InvalidOperationException($"No shown button '{buttonName}' under {root.name}");
+        // A pop-up grows in: wait until the button stands still, as a player's eye would.
+        Runner.Until(() => !Moving(button.transform), 60);
         Click(button.gameObject);
+    }
+
+    private static bool Moving(Transform t)
+    {
+        for (var p = t; p is not null; p = p.parent)
+        {
+            if (p.gameObject.IsTweening()) return true;
+        }
+
+        return false;
     }
 
     /// <summary>The cards of the tray that show a part, by slot.</summary>
