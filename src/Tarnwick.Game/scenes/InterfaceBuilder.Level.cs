@@ -26,7 +26,7 @@ public sealed partial class InterfaceBuilder
         var panel = Layer(root, "In Game", active: false);
         ui.Windows.inGamePanel = panel;
         var p = panel.transform;
-        var stars = UiKit.Node(p, "Stars Panel", Top, new Vector2(0f, -90f), new Vector2(420f, 150f));
+        var stars = UiKit.Node(p, "Stars Panel", Top, new Vector2(0f, -80f), new Vector2(420f, 150f));
         ui.StarsRect = stars.rectTransform;
         var back = UiKit.Node(stars.transform, "Back", Middle, Vector2.Zero, new Vector2(400f, 150f));
         kit.Box(back, UiTheme.Chip, 36f);
