@@ -21,6 +21,29 @@ public sealed class EnvelopeAndKeysTests
     }
 
     [Fact]
+    public void With_the_gun_preview_the_card_swings_to_the_camera_before_the_level_starts()
+    {
+        using var scene = new FlowScene(prepareFolder: OneOrderDone, tuning: FlowScene.Vars(("GunPreview", "true"), ("GunPreviewDelay", "0.5")));
+        var game = FlowScene.Game;
+        Assert.Same(game.guns[1].gunSprite, game.cardSPrite!.sprite);
+
+        scene.Press(FlowScene.Windows.startBtnHolder!, "Play");
+        Assert.False(game.envelope!.activeSelf);
+        Assert.False(game.gameStart);
+        Assert.False(FlowScene.Level.currentGun!.shadow!.activeSelf);
+        scene.Runner.Seconds(0.6f);
+        Assert.True(game.cardHolder!.GetComponent<Animator>()!.IsPlaying("CardInOut"));
+        Assert.False(game.gameStart);
+
+        Assert.True(scene.Runner.Until(() => game.gameStart, 90));
+        Assert.InRange(scene.World.Time.time, 1.4f, 10f);
+        Assert.True(FlowScene.Level.currentGun.shadow.activeSelf);
+        Assert.True(FlowScene.Windows.inGamePanel!.activeSelf);
+        Assert.True(FlowScene.Windows.panel2DPieces!.activeSelf);
+        Assert.Equal(game.cardPosition!.position, game.cardHolder.transform.position);
+    }
+
+    [Fact]
     public void In_a_release_build_only_the_screenshot_key_acts()
     {
         using var log = new Capture();
