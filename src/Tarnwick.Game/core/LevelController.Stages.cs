@@ -1,0 +1,118 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Game.LiveOps;
+using Tarnwick.Game.Meta;
+using Tarnwick.Game.Stages;
+
+namespace Tarnwick.Game.Core;
+
+/// <summary>The stage sequence after the puzzle, and the level end.</summary>
+public sealed partial class LevelController
+{
+    private void StartStageTwo()
+    {
+        if (screw is null || currentGun is null || skipTools || currentGun.screwPieces.Count == 0)
+        {
+            if (screw is not null && currentGun is not null) screw.pieces = currentGun.screwPieces;
+            StartNutWrenching();
+            return;
+        }
+
+        screw.pieces = currentGun.screwPieces;
+        screw.gameObject.SetActive(true);
+    }
+
+    private void StartNutWrenching()
+    {
+        if (wrench is not null && currentGun is not null) wrench.pieces = currentGun.nutPieces;
+        if (!Runs(wrench, currentGun?.nutPieces.Count ?? 0))
+        {
+            StartOiling();
+            return;
+        }
+
+        wrench!.gameObject.SetActive(true);
+    }
+
+    private void StartOiling()
+    {
+        if (oil is not null && currentGun is not null) oil.pieces = currentGun.oilPieces;
+        if (!Runs(oil, currentGun?.oilPieces.Count ?? 0)) OilingComplete();
+        else oil!.gameObject.SetActive(true);
+    }
+
+    private void StartHammering()
+    {
+        if (hammer is not null && currentGun is not null) hammer.pieces = currentGun.hammerPieces;
+        if (!Runs(hammer, currentGun?.hammerPieces.Count ?? 0)) HammeringComplete();
+        else hammer!.gameObject.SetActive(true);
+    }
+
+    private void StartTaping()
+    {
+        if (tape is not null && currentGun is not null) tape.pieces = currentGun.tapePieces;
+        if (!Runs(tape, currentGun?.tapePieces.Count ?? 0)) TapingComplete();
+        else tape!.gameObject.SetActive(true);
+    }
+
+    private void StartGluing()
+    {
+        if (glue is not null && currentGun is not null) glue.pieces = currentGun.gluePieces;
+        if (!Runs(glue, currentGun?.gluePieces.Count ?? 0)) GluingComplete();
+        else glue!.gameObject.SetActive(true);
+    }
+
+    private void StartWelding()
+    {
+        if (weld is not null && currentGun is not null) weld.pieces = currentGun.weldPieces;
+        if (!Runs(weld, currentGun?.weldPieces.Count ?? 0)) WeldingComplete();
+        else weld!.gameObject.SetActive(true);
+    }
+
+    /// <summary>A stage runs when it exists, has pieces and the tools were not skipped.</summary>
+    private bool Runs(LevelMode? stage, int pieces) => stage is not null && pieces > 0 && !skipTools;
+
+    private static void Report(LevelMode? stage, string line, Action next)
+    {
+        Debug.Log(line);
+        stage?.gameObject.SetActive(false);
+        next();
+    }
+
+    private IEnumerator<Wait> StartScrewDriving()
+    {
+        VibrationManager._instance?.Vibrate(TapticModel.success);
+        Windows?.WriteMessage("Well Done!", 1f, 0f);
+        yield return Wait.Seconds(1.5f);
+        StartStageTwo();
+    }
+
+    private IEnumerator<Wait> AllComplete()
+    {
+        Windows?.skipToolsBtn?.SetActive(false);
+        puzzle?.gameObject.SetActive(false);
+        Windows?.tapAndHold?.SetActive(false);
+        Windows?.Close2DPiecesPanel();
+        allComplete = true;
+        var game = Game;
+        var order = game?.currentGunNumber ?? 0;
+        var analytics = AnalyticsManager._Instance;
+        analytics?.LogLevelCompleteEvent(IsTimeAttack ? "TimeAttack" : "Order");
+        if (IsTimeAttack) analytics?.LogLevelCompleteTimeAttackEvent(order, currentStar, lvlTime);
+        else analytics?.LogLevelCompleteOrderEvent(order, currentStar, lvlTime);
+        yield return Wait.Seconds(0.2f);
+        AudioManager._Instance?.zoomOnWeapon?.StartPlay();
+        if (game?.gunHolder is { } holder && completePosition is not null)
+        {
+            holder.CancelTweens();
+            holder.Move(completePosition.position, 1f).SetEase(Ease.BackOut);
+            holder.Rotate(completePosition.rotation, 1f).SetEase(Ease.BackOut);
+        }
+
+        yield return Wait.Seconds(2f);
+        Windows?.ShowWhitePanel();
+        if (game is null) yield break;
+        game.ShowGunStand(game.currentGunNumber, false);
+        game.AddCoin(currentStar * GameController.MoneyPerStar);
+    }
+}

@@ -1,0 +1,42 @@
+using Tarnwick.Engine;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.LiveOps;
+
+namespace Tarnwick.Game.Meta;
+
+/// <summary>The named sounds of the game and the one volume switch that silences them all.</summary>
+public sealed class AudioManager : Behaviour
+{
+    public static AudioManager? _Instance;
+
+    public AudioObject? UIClick;
+    public AudioObject? envelope;
+    public AudioObject? starShows;
+    public AudioObject? popUp;
+    public AudioObject? readySetShoot;
+    public AudioObject? targetAppear;
+    public AudioObject? zoomOnWeapon;
+    public AudioObject? zoomOnCard;
+    public AudioObject? newItem;
+    public AudioObject? hitTarget;
+    public AudioObject? levelComplete;
+    public AudioObject? levelCompleteStar;
+    public AudioObject? wellDone;
+
+    public void SetAudioVolume()
+    {
+        var on = GameMaster._Instance?.sfx ?? true;
+        var volume = on ? 1f : 0f;
+        if (!(ABTest_Script._Instance?.GetAsBool("SoundEnable") ?? false)) volume = 0f;
+        World.Audio.masterVolume = volume;
+    }
+
+    protected override void Awake() => _Instance = this;
+
+    protected override void Start() => SetAudioVolume();
+
+    protected override void OnDestroy()
+    {
+        if (_Instance == this) _Instance = null;
+    }
+}

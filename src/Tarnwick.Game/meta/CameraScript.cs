@@ -1,0 +1,69 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.LiveOps;
+
+namespace Tarnwick.Game.Meta;
+
+/// <summary>
+/// The camera rig: the placements the game moves the main camera to, the opening move, and the
+/// adaptation of the view and the interface to the screen's shape.
+/// </summary>
+public sealed class CameraScript : Behaviour
+{
+    public const float WideAspect = 0.725f;
+    public const float TallAspect = 0.5294118f;
+
+    public Transform? preStartPos;
+    public Transform[] startPos = [];
+    public Transform? gamePos;
+    public Transform? gameTopPos;
+    public Transform? completePos;
+    public Transform? cardPos;
+    public RectTransform? downComplete;
+    public RectTransform? starspanel;
+    public RectTransform? timeAttack;
+    public RectTransform? shootingTime;
+    public float bannerAspectSize;
+
+    /// <summary>The interface's scaler; its reference resolution follows the screen's shape.</summary>
+    public Canvas? canvas;
+
+    public Camera? shootingCamera;
+
+    public float GetBannerAspect()
+    {
+        bannerAspectSize = 100f;
+        if (canvas is not null) canvas.referenceResolution = new Vector2(800f, 600f);
+        var game = gameObject.GetComponent<Camera>();
+        if (shootingCamera is not null) shootingCamera.fieldOfView = 60f;
+        if (game is not null) game.fieldOfView = 60f;
+        var a = game?.aspect ?? (World.Screen.width / (float)Math.Max(1, World.Screen.height));
+        if (a >= WideAspect)
+        {
+            if (canvas is not null) canvas.referenceResolution = new Vector2(1040f, 600f);
+        }
+        else if (a < TallAspect)
+        {
+            if (game is not null) game.fieldOfView = 69f;
+            if (shootingCamera is not null) shootingCamera.fieldOfView = 69f;
+            if (downComplete is not null) downComplete.anchoredPosition = new Vector2(0f, 80f);
+            if (starspanel is not null) starspanel.anchoredPosition = new Vector2(0f, -90f);
+            if (timeAttack is not null) timeAttack.anchoredPosition = new Vector2(0f, -125f);
+            if (shootingTime is not null) shootingTime.anchoredPosition = new Vector2(0f, -125f);
+            bannerAspectSize = (World.Screen.height * 0.05f) + 90f;
+        }
+
+        return bannerAspectSize;
+    }
+
+    protected override void Start()
+    {
+        if (GameMaster._Instance is not { } master || master.completeGuns.Count == 0 || startPos.Length == 0) return;
+        var i = Math.Clamp(TuningVariables.GetInt("CameraStartPos"), 0, startPos.Length - 1);
+        var target = startPos[i];
+        gameObject.CancelTweens();
+        gameObject.Move(target.position, 2f).SetEase(Ease.SineOut);
+        gameObject.Rotate(target.rotation, 2f).SetEase(Ease.SineOut);
+    }
+}

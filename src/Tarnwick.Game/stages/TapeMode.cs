@@ -1,0 +1,43 @@
+using Tarnwick.Engine;
+using Tarnwick.Game.Core;
+
+namespace Tarnwick.Game.Stages;
+
+/// <summary>
+/// Holds the stage's place in the level until its tools are built: when the level shows it, it
+/// leaves the gun's pieces as finished and reports at once, so every order can be played through.
+/// </summary>
+public sealed partial class TapeMode : LevelMode
+{
+    public List<TapePiece> pieces = [];
+    public int doneIterator;
+    public bool canDrive;
+
+    private bool reported;
+
+    public override void Done()
+    {
+        if (reported) return;
+        reported = true;
+        canDrive = false;
+        foreach (var p in pieces)
+        {
+            p.gameObject.SetActive(true);
+            if (p.piece is not null) p.piece.transform.localScale = System.Numerics.Vector3.One;
+            p.done = true;
+        }
+
+        GameController._Instance?.levelControll?.TapingComplete();
+    }
+
+    protected override void OnEnable()
+    {
+        doneIterator = 0;
+        canDrive = false;
+        reported = false;
+    }
+
+    // Reported from the first frame rather than from enabling, so the level sequence never
+    // hides a stage in the middle of showing it.
+    protected override void Update() => Done();
+}
