@@ -9,10 +9,10 @@ public static class ToolEffects
     public static void OilSpray(ParticleSystem ps)
     {
         Common(ps, looping: true, maxParticles: 120);
-        ps.rateOverTime = 70f;
-        ps.startLifetime = new FloatRange(0.25f, 0.4f);
-        ps.startSpeed = new FloatRange(0.5f, 0.9f);
-        ps.startSize = new FloatRange(0.025f, 0.045f);
+        ps.rateOverTime = 110f;
+        ps.startLifetime = new FloatRange(0.3f, 0.5f);
+        ps.startSpeed = new FloatRange(0.4f, 0.8f);
+        ps.startSize = new FloatRange(0.04f, 0.07f);
         ps.startColor = new ColorRange(new Color(0.95f, 0.68f, 0.12f, 0.95f), new Color(0.75f, 0.45f, 0.05f, 0.95f));
         ps.angle = 8f;
         ps.radius = 0.008f;
@@ -68,12 +68,12 @@ public static class ToolEffects
     public static void WeldArc(ParticleSystem ps)
     {
         Common(ps, looping: true, maxParticles: 160);
-        ps.rateOverTime = 90f;
-        ps.angle = 55f;
+        ps.rateOverTime = 140f;
+        ps.angle = 60f;
         ps.radius = 0.01f;
         ps.startLifetime = new FloatRange(0.08f, 0.3f);
-        ps.startSpeed = new FloatRange(0.4f, 1.6f);
-        ps.startSize = new FloatRange(0.02f, 0.07f);
+        ps.startSpeed = new FloatRange(0.4f, 1.8f);
+        ps.startSize = new FloatRange(0.03f, 0.11f);
         ps.startColor = new ColorRange(new Color(0.75f, 0.9f, 1f), new Color(1f, 0.8f, 0.35f));
         ps.gravityModifier = 0.4f;
         ps.blendMode = ParticleBlendMode.Additive;

@@ -88,20 +88,27 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
     }
 
     /// <summary>
-    /// A hammer whose striking face sits at the origin when <paramref name="handle"/> is not turned. The
-    /// handle's pivot is the grip end, off along −x, so turning it about y by −30° lifts the head
-    /// toward the viewer.
+    /// A hammer whose striking face rests on the origin while <paramref name="handle"/> is not turned.
+    /// The handle hangs from a grip below and to the side of the spot, so its swing (a turn about its
+    /// local y; −30° lifts the head toward the viewer) runs up and down the screen, not only in depth.
     /// </summary>
     public GameObject Hammer(Transform? parent, out GameObject handle)
     {
+        const float length = 0.5f;
+        const float reach = 0.19f;
         var root = Node("Hammer", parent);
-        handle = Node("Handle", root.transform);
-        handle.transform.localPosition = new Vector3(-0.6f, 0, 0.19f);
+        var grip = Node("Grip", root.transform);
+        // The handle runs along the grip's local x, 60° up from the spot's x.
+        var along = new Vector3(MathF.Cos(MathF.PI / 3f), MathF.Sin(MathF.PI / 3f), 0f);
+        grip.transform.localPosition = new Vector3(0f, 0f, reach) - (along * length);
+        grip.transform.localRotation = Rotations.Euler(0f, 0f, 60f);
+        handle = Node("Handle", grip.transform);
         Paint(handle, [
-            Cyl(DarkSteel, 0.13f, 0.2f, new Vector3(0.6f, 0, 0), segments: 16, metal: 0.85f, gloss: 0.6f, rotation: new Vector3(90, 0, 0)),
-            Cyl(Steel, 0.135f, 0.03f, new Vector3(0.6f, 0, -0.09f), segments: 16, metal: 0.9f, gloss: 0.8f, rotation: new Vector3(90, 0, 0)),
-            Box(Wood, new Vector3(0.56f, 0.05f, 0.06f), new Vector3(0.28f, 0, 0), gloss: 0.45f),
-            Box(Black, new Vector3(0.18f, 0.065f, 0.075f), new Vector3(0.05f, 0, 0), gloss: 0.2f),
+            Cyl(DarkSteel, 0.12f, 0.2f, new Vector3(length, 0, 0), segments: 16, metal: 0.85f, gloss: 0.6f, rotation: new Vector3(90, 0, 0)),
+            Cyl(Steel, 0.125f, 0.03f, new Vector3(length, 0, -0.09f), segments: 16, metal: 0.9f, gloss: 0.8f, rotation: new Vector3(90, 0, 0)),
+            Box(DarkSteel, new Vector3(0.05f, 0.13f, 0.16f), new Vector3(length, 0, 0.05f), metal: 0.85f, gloss: 0.6f),
+            Box(Wood, new Vector3(length - 0.04f, 0.05f, 0.06f), new Vector3((length - 0.04f) / 2f, 0, 0), gloss: 0.45f),
+            Box(Black, new Vector3(0.17f, 0.065f, 0.075f), new Vector3(0.06f, 0, 0), gloss: 0.2f),
         ]);
         return root;
     }
@@ -111,11 +118,12 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
     {
         var root = Node("Tape", parent);
         Paint(root, [
-            new ShapeDefinition(ShapeKind.torus, new Vector3(0.24f, 0.07f, 0.24f), new Vector3(0, 0.1f, -0.1f), new Vector3(90, 0, 0), "tape roll", White, 0f, 0.35f, Color.black, 20, 1f),
-            Cyl(DarkSteel, 0.05f, 0.1f, new Vector3(0, 0.1f, -0.1f)),
-            Box(Blue, new Vector3(0.1f, 0.3f, 0.05f), new Vector3(0, 0.12f, -0.21f), gloss: 0.5f),
-            Box(Blue, new Vector3(0.1f, 0.05f, 0.2f), new Vector3(0, 0.29f, -0.12f), gloss: 0.5f),
-            Box(DarkSteel, new Vector3(0.12f, 0.02f, 0.05f), new Vector3(0, 0.0f, -0.035f), metal: 0.8f),
+            new ShapeDefinition(ShapeKind.torus, new Vector3(0.17f, 0.05f, 0.17f), new Vector3(0, 0.22f, -0.1f), new Vector3(90, 0, 0), "tape roll", White, 0f, 0.35f, Color.black, 20, 1f),
+            Cyl(DarkSteel, 0.04f, 0.08f, new Vector3(0, 0.22f, -0.1f)),
+            Box(Blue, new Vector3(0.04f, 0.2f, 0.04f), new Vector3(0.09f, 0.2f, -0.1f), gloss: 0.5f),
+            Box(Blue, new Vector3(0.05f, 0.18f, 0.05f), new Vector3(0.09f, 0.38f, -0.12f), gloss: 0.5f),
+            Box(Blue, new Vector3(0.2f, 0.035f, 0.04f), new Vector3(0, 0.11f, -0.08f), gloss: 0.5f),
+            Box(DarkSteel, new Vector3(0.16f, 0.01f, 0.03f), new Vector3(0, 0.09f, -0.06f), metal: 0.8f),
         ]);
         return root;
     }
@@ -181,8 +189,8 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
         var shell = Node("Shell", helmet.transform);
         var w = halfWidth * 1.6f;
         var h = halfHeight * 1.6f;
-        var wx = halfWidth * 0.62f;
-        var wy = halfHeight * 0.3f;
+        var wx = halfWidth * 0.86f;
+        var wy = halfHeight * 0.68f;
         Paint(shell, [
             Box(DarkSteel, new Vector3(w * 2f, h - wy, 0.01f), new Vector3(0, (h + wy) / 2f, 0.004f)),
             Box(DarkSteel, new Vector3(w * 2f, h - wy, 0.01f), new Vector3(0, -(h + wy) / 2f, 0.004f)),
@@ -190,7 +198,7 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
             Box(DarkSteel, new Vector3(w - wx, wy * 2f, 0.01f), new Vector3(-(w + wx) / 2f, 0, 0.004f)),
         ]);
         var glass = Node("Glass", helmet.transform);
-        var tint = new Material(new Color(0.08f, 0.24f, 0.12f, 0.55f), "Mask Glass") { transparent = true, unlit = true, doubleSided = true };
+        var tint = new Material(new Color(0.05f, 0.22f, 0.1f, 0.32f), "Mask Glass") { transparent = true, unlit = true, doubleSided = true };
         glass.AddComponent<MeshRenderer>(r =>
         {
             r.mesh = Primitives.Box(wx * 2.05f, wy * 2.05f, 0.002f);

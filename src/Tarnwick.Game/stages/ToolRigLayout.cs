@@ -22,19 +22,19 @@ public sealed record ToolRigLayout
     public float wallZ { get; init; } = 1.6f;
 
     /// <summary>Height of the row of tools on the wall.</summary>
-    public float wallHeight { get; init; } = 2.05f;
+    public float wallHeight { get; init; } = 1.25f;
 
     /// <summary>Spacing of the tools along the wall.</summary>
-    public float wallSpacing { get; init; } = 0.62f;
+    public float wallSpacing { get; init; } = 0.46f;
 
     /// <summary>Where the screwdriver is laid down (bench top, beside the gun).</summary>
-    public Vector3 screwDriverRest { get; init; } = new(1.35f, -0.55f, -0.6f);
+    public Vector3 screwDriverRest { get; init; } = new(0.55f, -0.8f, -0.75f);
 
     /// <summary>Distance of the welding mask in front of the view it covers.</summary>
     public float maskDistance { get; init; } = 0.3f;
 
     /// <summary>Where the mask hangs when it is not worn.</summary>
-    public Vector3 maskWall { get; init; } = new(-1.45f, 1.3f, 1.5f);
+    public Vector3 maskWall { get; init; } = new(-1.45f, 0.95f, 1.55f);
 
     /// <summary>The view's vertical field of view in degrees and its width over height, to size the mask.</summary>
     public float viewFieldOfView { get; init; } = 60f;

@@ -187,7 +187,7 @@ internal sealed class ToolBench : IDisposable
     private Camera BuildView()
     {
         var cam = new GameObject(World, "Main Camera") { tag = "MainCamera" };
-        cam.transform.position = new Vector3(0f, 2.1f, -4.1f);
+        cam.transform.position = new Vector3(0f, 1.35f, -2.75f);
         cam.transform.LookAt(Layout.workCentre + new Vector3(0f, 0.15f, 0f));
         var camera = cam.AddComponent<Camera>(c =>
         {
