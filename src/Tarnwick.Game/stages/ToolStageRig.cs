@@ -142,7 +142,7 @@ public sealed class ToolStageRig
         public HammerMode Hammer()
         {
             var top = Top("Hammer Top", 3, FacingViewer);
-            var wall = Wall("Hammer Wall", 2, new Vector3(0f, 180f, -90f));
+            var wall = Wall("Hammer Wall", 2, new Vector3(0f, 180f, 30f));
             var tool = Tool(models.Hammer(null, out var handle), wall);
             var sparksAt = new GameObject(world, "Sparks", tool.transform);
             sparksAt.transform.localPosition = new Vector3(0f, 0f, 0.04f);
