@@ -98,8 +98,9 @@ internal sealed class FieldReader
     /// <summary>A size: three numbers, each above zero.</summary>
     public Vector3 RequiredSize(string name)
     {
+        var before = Problems.Count;
         var v = ReadVector(name, null);
-        if (Raw(name).Exists && (v.X <= 0f || v.Y <= 0f || v.Z <= 0f)) Problem(name, "every side must be above 0");
+        if (Problems.Count == before && (v.X <= 0f || v.Y <= 0f || v.Z <= 0f)) Problem(name, "every side must be above 0");
         return Vector3.Max(v, new Vector3(0.001f));
     }
 

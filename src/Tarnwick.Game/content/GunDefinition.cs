@@ -60,6 +60,9 @@ public sealed record GunDefinition
 
     public required FiringDefinition firing { get; init; }
 
+    /// <summary>Where the picture camera looks from.</summary>
+    public PictureView pictureView { get; init; } = PictureView.Default;
+
     /// <summary>How many pieces the gun has for each tool stage, in stage order (screws, nuts, oil, hammer, tape, glue, welds).</summary>
     public int CountFor(ToolKind tool) => tool switch
     {

@@ -89,6 +89,7 @@ public static partial class GunFileReader
             shotSound = shotSound,
             muzzle = r.RequiredVector("muzzle"),
             firing = ReadFiring(r, partNames),
+            pictureView = ReadPictureView(r),
             screwPieces = ReadList(r, "screwPieces", partNames, (s, spot) => new ScrewDefinition(
                 spot,
                 s.OptionalFloat("startZ", 1f, 0.01f, 5f),
@@ -228,6 +229,21 @@ public static partial class GunFileReader
             f.OptionalFloat("spinDegrees", 120f, -3600f, 3600f));
         f.Finish();
         return firing;
+    }
+
+    private static PictureView ReadPictureView(FieldReader r)
+    {
+        var v = r.Raw("pictureView");
+        if (!v.Exists) return PictureView.Default;
+        if (v.IsArray && v.Count == 2 && v[0].TryGetFloat(out var pitch) && v[1].TryGetFloat(out var yaw))
+        {
+            if (pitch is >= -80f and <= 80f && yaw is >= -80f and <= 80f) return new PictureView(pitch, yaw);
+            r.Problem("pictureView", "pitch and yaw must each lie within -80 to 80 degrees");
+            return PictureView.Default;
+        }
+
+        r.Problem("pictureView", $"expected [pitch, yaw] in degrees, found {FieldReader.Describe(v)}");
+        return PictureView.Default;
     }
 
     private static List<T> ReadList<T>(FieldReader r, string field, List<string> partNames, Func<FieldReader, ToolSpotDefinition, T> read)

@@ -34,7 +34,8 @@ public sealed class GunPictures : IFrameSystem
     private readonly Dictionary<GunScript, Picture> gunPictures = [];
     private readonly Dictionary<PiecesScript, Picture> piecePictures = [];
 
-    public GunPictures(GameWorld world, IReadOnlyList<GunScript> guns)
+    /// <param name="views">Per gun, where the camera looks from; the default three-quarter view when null.</param>
+    public GunPictures(GameWorld world, IReadOnlyList<GunScript> guns, IReadOnlyList<PictureView>? views = null)
     {
         this.world = world;
         studio = new GameWorld(new WorldOptions { ScreenWidth = GunWidth, ScreenHeight = GunHeight });
@@ -54,7 +55,11 @@ public sealed class GunPictures : IFrameSystem
             c.backgroundColor = Color.clear;
         });
 
-        foreach (var gun in guns) Prepare(gun);
+        for (var i = 0; i < guns.Count; i++) Prepare(guns[i], views is not null && i < views.Count ? views[i] : PictureView.Default);
+        // Gun pictures are wanted first (envelope, order card, library); part cards only once a level starts.
+        var ordered = pending.OrderBy(j => j.Piece is null ? 0 : 1).ToList();
+        pending.Clear();
+        pending.AddRange(ordered);
     }
 
     public FramePhase Phase => FramePhase.EarlyUpdate;
@@ -85,7 +90,13 @@ public sealed class GunPictures : IFrameSystem
     /// <summary>Renders every waiting picture now.</summary>
     public void RenderAll()
     {
-        while (pending.Count > 0) RenderNext();
+        while (pending.Count > 0) RenderOne();
+    }
+
+    /// <summary>Renders up to <paramref name="count"/> waiting pictures, front of the queue first.</summary>
+    public void RenderNext(int count)
+    {
+        for (var i = 0; i < count && pending.Count > 0; i++) RenderOne();
     }
 
     public void Run()
@@ -98,20 +109,20 @@ public sealed class GunPictures : IFrameSystem
             return;
         }
 
-        for (var i = 0; i < PicturesPerFrame && pending.Count > 0; i++) RenderNext();
+        RenderNext(PicturesPerFrame);
     }
 
-    private void Prepare(GunScript gun)
+    private void Prepare(GunScript gun, PictureView view)
     {
         var root = gun.gameObject;
-        var gunFrame = PictureFraming.Around(Boxes(root.transform, includeTools: true));
+        var gunFrame = PictureFraming.Around(Boxes(root.transform, includeTools: true), view);
         var gunSprite = MakeSprite($"{gun.gunName} picture", GunWidth, GunHeight, 100f);
         gun.gunSprite = gunSprite;
         gunPictures[gun] = new Picture(gunSprite, gunFrame);
         pending.Add(new Job(gun, null));
         foreach (var piece in gun.gunPieces)
         {
-            var frame = PictureFraming.Around(Boxes(piece.transform, includeTools: false));
+            var frame = PictureFraming.Around(Boxes(piece.transform, includeTools: false), view);
             var (w, h) = PieceSize(frame.Aspect);
             var sprite = MakeSprite($"{gun.gunName} {piece.name} picture", w, h, PiecePixelsPerUnit);
             piece.pieceSprite = sprite;
@@ -133,7 +144,7 @@ public sealed class GunPictures : IFrameSystem
         return new Sprite(texture, null, null, pixelsPerUnit) { name = name };
     }
 
-    private void RenderNext()
+    private void RenderOne()
     {
         var job = pending[0];
         pending.RemoveAt(0);

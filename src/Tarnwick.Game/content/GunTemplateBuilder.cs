@@ -60,7 +60,7 @@ public sealed class GunTemplateBuilder
         if (sounds is not null)
         {
             gun.sfxs = [.. sounds.Shots(def.shotSound)];
-            if (def.idleSfx is { } idle) gun.idleSfx = sounds[idle];
+            if (def.idleSfx is { } idle) gun.idleSfx = sounds.Idle(idle);
         }
 
         var parts = new Dictionary<string, (GameObject Part, Vector3 Pivot)>(StringComparer.Ordinal);
@@ -111,8 +111,7 @@ public sealed class GunTemplateBuilder
         {
             var spot = Mount(parts, s.spot, $"Oil Spot {++n}", active: false);
             AddMeshes(spot, tools.OilDrop);
-            spot.AddComponent<OilPiece>().speed = s.speed;
-            gun.oilPieces.Add(spot.GetComponent<OilPiece>()!);
+            gun.oilPieces.Add(spot.AddComponent<OilPiece>(o => o.speed = s.speed));
         }
 
         n = 0;

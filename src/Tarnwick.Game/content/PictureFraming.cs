@@ -4,24 +4,22 @@ using Tarnwick.Engine;
 namespace Tarnwick.Game.Content;
 
 /// <summary>
-/// How the picture camera frames a model: a fixed three-quarter view of the shown side (a little from
-/// above and from the muzzle end), orthographic, fitted to the model's box with a margin.
+/// How the picture camera frames a model: a three-quarter view of the shown side (see <see cref="PictureView"/>),
+/// orthographic, fitted to the model's box with a margin.
 /// </summary>
-public readonly record struct PictureFraming(Vector3 Center, float HalfWidth, float HalfHeight, float Depth)
+public readonly record struct PictureFraming(Quaternion ViewRotation, Vector3 Center, float HalfWidth, float HalfHeight, float Depth)
 {
-    /// <summary>The view direction: the camera looks along +z, turned down and toward the stock.</summary>
-    public static readonly Quaternion ViewRotation = Rotations.Euler(14f, 16f, 0f);
-
     public const float Margin = 1.08f;
 
     public float Aspect => HalfWidth / MathF.Max(HalfHeight, 1e-4f);
 
-    /// <summary>The frame around world-space boxes.</summary>
-    public static PictureFraming Around(IEnumerable<Bounds> boxes)
+    /// <summary>The frame around world-space boxes, seen from <paramref name="view"/>.</summary>
+    public static PictureFraming Around(IEnumerable<Bounds> boxes, PictureView view)
     {
-        var right = Vector3.Transform(Vector3.UnitX, ViewRotation);
-        var up = Vector3.Transform(Vector3.UnitY, ViewRotation);
-        var forward = Vector3.Transform(Vector3.UnitZ, ViewRotation);
+        var rotation = view.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var b in boxes)
@@ -35,10 +33,10 @@ public readonly record struct PictureFraming(Vector3 Center, float HalfWidth, fl
             }
         }
 
-        if (min.X > max.X) return new PictureFraming(Vector3.Zero, 0.5f, 0.5f, 1f);
+        if (min.X > max.X) return new PictureFraming(rotation, Vector3.Zero, 0.5f, 0.5f, 1f);
         var mid = (min + max) * 0.5f;
         var center = (right * mid.X) + (up * mid.Y) + (forward * mid.Z);
-        return new PictureFraming(center, MathF.Max(0.01f, (max.X - min.X) * 0.5f), MathF.Max(0.01f, (max.Y - min.Y) * 0.5f), max.Z - min.Z);
+        return new PictureFraming(rotation, center, MathF.Max(0.01f, (max.X - min.X) * 0.5f), MathF.Max(0.01f, (max.Y - min.Y) * 0.5f), max.Z - min.Z);
     }
 
     /// <summary>Points <paramref name="camera"/> at the frame for a picture of <paramref name="aspect"/> (width ÷ height).</summary>

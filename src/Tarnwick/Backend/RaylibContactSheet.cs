@@ -16,17 +16,17 @@ internal static class RaylibContactSheet
     private static readonly Raylib_cs.Color Ink = new(38, 40, 46, 255);
     private static readonly Raylib_cs.Color Faint = new(112, 110, 104, 255);
 
-    /// <summary>One card: the picture and two lines of text.</summary>
-    public sealed record Entry(EngineTexture Picture, string Title, string Detail);
+    /// <summary>One card: the picture, its title and two lines of detail.</summary>
+    public sealed record Entry(EngineTexture Picture, string Title, string Detail, string More);
 
     /// <summary>Opens a hidden window for <paramref name="world"/>, lets <paramref name="render"/> draw the pictures, then paints and saves the sheet.</summary>
-    public static bool Save(GameWorld world, Action render, Func<IReadOnlyList<Entry>> entries, string title, string path)
+    public static bool Save(GameWorld world, Action render, Func<IReadOnlyList<Entry>> entries, string title, string path, Func<int, ContactSheetLayout>? layoutFor = null)
     {
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         using var window = new RaylibWindowBackend(world, new WindowOptions { Size = (360, 640), Title = "Tarnwick contact sheet" });
         render();
         var cells = entries();
-        var layout = new ContactSheetLayout(cells.Count);
+        var layout = layoutFor?.Invoke(cells.Count) ?? new ContactSheetLayout(cells.Count);
         using var font = new UiFont(48);
         var face = font.FaceFor(bold: true);
         var regular = font.FaceFor(bold: false);
@@ -48,10 +48,15 @@ internal static class RaylibContactSheet
                 var source = cells[i].Picture is Engine.RenderTexture
                     ? new Rectangle(0, 0, tex.Width, -tex.Height)
                     : new Rectangle(0, 0, tex.Width, tex.Height);
-                Raylib.DrawTexturePro(tex, source, new Rectangle(px, py, pw, ph), Vector2.Zero, 0f, Raylib_cs.Color.White);
+                // Fit the picture into its box without stretching it (part pictures are not all 2:1).
+                var scale = MathF.Min(pw / (float)tex.Width, ph / (float)tex.Height);
+                var (dw, dh) = (tex.Width * scale, tex.Height * scale);
+                var box = new Rectangle(px + ((pw - dw) / 2f), py + ((ph - dh) / 2f), dw, dh);
+                Raylib.DrawTexturePro(tex, source, box, Vector2.Zero, 0f, Raylib_cs.Color.White);
                 var labelY = y + h - ContactSheetLayout.LabelHeight;
                 Raylib.DrawTextEx(face.Font, cells[i].Title, new Vector2(x + 12, labelY), 22, 0, Ink);
                 Raylib.DrawTextEx(regular.Font, cells[i].Detail, new Vector2(x + 12, labelY + 26), 16, 0, Faint);
+                Raylib.DrawTextEx(regular.Font, cells[i].More, new Vector2(x + 12, labelY + 45), 16, 0, Faint);
             }
 
             Raylib.EndTextureMode();

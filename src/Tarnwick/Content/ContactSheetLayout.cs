@@ -2,11 +2,11 @@ namespace Tarnwick.Content;
 
 /// <summary>
 /// Where each gun goes on the contact sheet: a grid of cards under a title bar, each card a picture
-/// with two lines of text beneath. Pixel rectangles with the origin at the top-left.
+/// with three lines of text beneath. Pixel rectangles with the origin at the top-left.
 /// </summary>
-public sealed record ContactSheetLayout(int Count, int Columns = 5, int CellWidth = 340, int CellHeight = 230, int Gap = 14, int Header = 64)
+public sealed record ContactSheetLayout(int Count, int Columns = 5, int CellWidth = 370, int CellHeight = 250, int Gap = 14, int Header = 64)
 {
-    public const int LabelHeight = 52;
+    public const int LabelHeight = 70;
 
     public int Rows => Math.Max(1, (Count + Columns - 1) / Columns);
 

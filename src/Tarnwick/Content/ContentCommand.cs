@@ -13,14 +13,14 @@ namespace Tarnwick.Content;
 public static class ContentCommand
 {
     public const string Name = "content";
-    public const string Summary = "workshop content tools: 'content sheet OUT.png' draws every gun into one picture";
+    public const string Summary = "workshop content tools: 'content sheet OUT.png' draws every gun into one picture, 'content parts OUT.png' every puzzle card";
 
     public static int Run(LaunchOptions options)
     {
         var args = options.Arguments;
-        if (args.Count != 2 || args[0] != "sheet")
+        if (args.Count != 2 || args[0] is not ("sheet" or "parts"))
         {
-            Console.Error.WriteLine("tarnwick: usage: tarnwick content sheet OUT.png");
+            Console.Error.WriteLine("tarnwick: usage: tarnwick content sheet OUT.png | tarnwick content parts OUT.png");
             return Program.ExitUsage;
         }
 
@@ -28,7 +28,7 @@ public static class ContentCommand
         if (console is not null) Debug.AddSink(console);
         try
         {
-            return Sheet(args[1], options.Seed ?? 1);
+            return Sheet(args[1], options.Seed ?? 1, parts: args[0] == "parts");
         }
         catch (ContentException e)
         {
@@ -37,7 +37,8 @@ public static class ContentCommand
         }
         catch (InvalidOperationException e)
         {
-            Console.Error.WriteLine($"tarnwick: {e.Message}");
+            // The pictures are drawn by the graphics card, so the sheets need a window (xvfb-run will do).
+            Console.Error.WriteLine($"tarnwick: content {args[0]} draws in a window: {e.Message}");
             return Program.ExitFailure;
         }
         finally
@@ -46,39 +47,51 @@ public static class ContentCommand
         }
     }
 
-    private static int Sheet(string path, int seed)
+    private static int Sheet(string path, int seed, bool parts)
     {
         var catalogue = GunCatalogue.Load();
         var world = new GameWorld(new WorldOptions { Seed = seed });
         var guns = new GunTemplateBuilder(world, catalogue.Palette).BuildAll(catalogue);
-        var pictures = new GunPictures(world, guns);
-        var ok = RaylibContactSheet.Save(
-            world,
-            pictures.RenderAll,
-            () => [.. catalogue.Guns.Select((g, i) => new RaylibContactSheet.Entry(guns[i].gunSprite!.texture, $"{g.order:00}  {g.gunName}", Detail(g)))],
-            $"Tarnwick workshop catalogue: {catalogue.Count} orders",
-            path);
+        var pictures = new GunPictures(world, guns, [.. catalogue.Guns.Select(g => g.pictureView)]);
+        var ok = parts
+            ? RaylibContactSheet.Save(
+                world,
+                pictures.RenderAll,
+                () => [.. catalogue.Guns.SelectMany((g, i) => guns[i].gunPieces.Select(p => new RaylibContactSheet.Entry(p.pieceSprite!.texture, $"{g.order:00}  {p.name}", g.gunName, p.isOnTop ? "top view while held" : "")))],
+                $"Tarnwick puzzle cards: {guns.Sum(g => g.gunPieces.Count)} parts of {catalogue.Count} orders",
+                path,
+                n => new ContactSheetLayout(n, Columns: 8, CellWidth: 230, CellHeight: 200))
+            : RaylibContactSheet.Save(
+                world,
+                pictures.RenderAll,
+                () => [.. catalogue.Guns.Select((g, i) => new RaylibContactSheet.Entry(guns[i].gunSprite!.texture, $"{g.order:00}  {g.gunName}", Detail(g), Tools(g)))],
+                $"Tarnwick workshop catalogue: {catalogue.Count} orders",
+                path);
         if (!ok) return Program.ExitFailure;
-        Console.WriteLine($"Contact sheet of {catalogue.Count} guns: {Path.GetFullPath(path)}");
+        Console.WriteLine($"{(parts ? "Puzzle cards" : "Contact sheet")} of {catalogue.Count} guns: {Path.GetFullPath(path)}");
         return Program.ExitOk;
     }
 
-    /// <summary>"bullet · singleShot · screws 2, oil 1": what the gun shoots and which tool stages it has.</summary>
-    public static string Detail(GunDefinition g)
+    /// <summary>"bullet · singleShot · 5 parts": what the gun shoots and how it comes apart.</summary>
+    public static string Detail(GunDefinition g) => $"{g.bMode} · {g.gunVars.fireMode} · {g.gunPieces.Count} parts";
+
+    /// <summary>"scr 2 · oil 1": the tool stages the gun has, in stage order; "puzzle only" without any.</summary>
+    public static string Tools(GunDefinition g)
     {
-        var tools = ToolSchedule.FirstOrders
-            .Select(t => (Name: ToolLabel(t.Tool), Count: g.CountFor(t.Tool)))
+        var tools = new[] { ToolKind.screwdriver, ToolKind.wrench, ToolKind.oil, ToolKind.hammer, ToolKind.tape, ToolKind.glue, ToolKind.welding }
+            .Select(t => (Name: ToolLabel(t), Count: g.CountFor(t)))
             .Where(t => t.Count > 0)
-            .Select(t => $"{t.Name} {t.Count}");
-        var toolText = string.Join(", ", tools);
-        return $"{g.bMode} · {g.gunVars.fireMode} · {g.gunPieces.Count} parts{(toolText.Length > 0 ? " · " + toolText : "")}";
+            .Select(t => $"{t.Name} {t.Count}")
+            .ToList();
+        return tools.Count == 0 ? "puzzle only" : string.Join("  ", tools);
     }
 
     private static string ToolLabel(ToolKind tool) => tool switch
     {
-        ToolKind.screwdriver => "screws",
-        ToolKind.wrench => "nuts",
-        ToolKind.welding => "welds",
+        ToolKind.screwdriver => "screw",
+        ToolKind.wrench => "nut",
+        ToolKind.hammer => "ham",
+        ToolKind.welding => "weld",
         _ => tool.ToString(),
     };
 }

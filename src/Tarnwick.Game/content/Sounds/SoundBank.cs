@@ -3,10 +3,12 @@ using Tarnwick.Engine;
 namespace Tarnwick.Game.Content.Sounds;
 
 /// <summary>
-/// Every sound of the game by name, synthesised once at start-up. Shot sounds come in families
-/// ("pistol", "shotgun" …) of a few takes each, so repeated shots do not sound mechanical.
+/// Every sound of the game by name, synthesised once at start-up from code (nothing is loaded).
+/// Sounds with several takes ("hammer.1", "hammer.2" …, and the shot families "shot.pistol.1" …)
+/// are fetched together with <see cref="Takes"/>, so repeated blows and shots do not sound mechanical.
+/// Continuous sounds loop without a seam. Clips are mono, 44.1 kHz.
 /// </summary>
-public sealed partial class SoundBank
+public sealed class SoundBank
 {
     /// <summary>Families of shot sounds a gun file may name as its shotSound.</summary>
     public static readonly IReadOnlyList<string> ShotFamilies =
@@ -18,10 +20,49 @@ public sealed partial class SoundBank
     /// <summary>Continuous sounds a gun file may name as its idleSfx.</summary>
     public static readonly IReadOnlyList<string> IdleSounds = ["motor", "flame", "pump", "crank", "hum"];
 
+    // The clips the interface plays by name.
+    public const string UIClick = "UIClick";
+    public const string Envelope = "envelope";
+    public const string StarShows = "starShows";
+    public const string PopUp = "popUp";
+    public const string ReadySetShoot = "readySetShoot";
+    public const string TargetAppear = "targetAppear";
+    public const string ZoomOnWeapon = "zoomOnWeapon";
+    public const string ZoomOnCard = "zoomOnCard";
+    public const string NewItem = "newItem";
+    public const string HitTarget = "hitTarget";
+    public const string LevelComplete = "levelComplete";
+    public const string LevelCompleteStar = "levelCompleteStar";
+    public const string WellDone = "wellDone";
+    public const string CoinTick = "coinTick";
+    public const string Fail = "fail";
+
+    // Workbench and range.
     public const string ScrewDrop = "screwDrop";
+    public const string Screwdriver = "screwDriver";
+    public const string Wrench = "wrench";
+    public const string Oil = "oil";
+    public const string Hammer = "hammer";
+    public const string Tape = "tape";
+    public const string Glue = "glue";
+    public const string Weld = "weld";
+    public const string Sparkle = "sparkle";
+    public const string PuzzleFit = "puzzleFit";
+    public const string PuzzleNotFit = "puzzleNotFit";
+    public const string PuzzlePick = "puzzlePick";
+    public const string HitWood = "hitWood";
+    public const string TargetBreak = "targetBreak";
+
+    /// <summary>The sounds that loop (the tools while they work, and the guns' continuous sounds).</summary>
+    public static readonly IReadOnlyList<string> Loops = [Screwdriver, Wrench, Oil, Tape, Glue, "weld.1", "weld.2", .. IdleSounds.Select(IdleName)];
+
+    private const int ShotTakes = 3;
 
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, List<AudioClip>> shots = new(StringComparer.Ordinal);
+
+    private SoundBank()
+    {
+    }
 
     public IReadOnlyCollection<string> Names => clips.Keys;
 
@@ -29,6 +70,105 @@ public sealed partial class SoundBank
 
     public bool TryGet(string name, out AudioClip clip) => clips.TryGetValue(name, out clip!);
 
-    /// <summary>The takes of a shot family.</summary>
-    public IReadOnlyList<AudioClip> Shots(string family) => shots.TryGetValue(family, out var list) ? list : throw new KeyNotFoundException($"No shot sounds '{family}'.");
+    /// <summary>Every take of a sound made in takes: "hammer" gives hammer.1, hammer.2 …; a plain sound gives itself.</summary>
+    public IReadOnlyList<AudioClip> Takes(string name)
+    {
+        var list = new List<AudioClip>();
+        for (var i = 1; clips.TryGetValue($"{name}.{i}", out var c); i++) list.Add(c);
+        if (list.Count == 0 && clips.TryGetValue(name, out var single)) list.Add(single);
+        if (list.Count == 0) throw new KeyNotFoundException($"No sound named '{name}'.");
+        return list;
+    }
+
+    /// <summary>The takes of a shot family ("pistol" …).</summary>
+    public IReadOnlyList<AudioClip> Shots(string family) => Takes("shot." + family);
+
+    /// <summary>A gun's continuous sound ("motor" …).</summary>
+    public AudioClip Idle(string name) => this[IdleName(name)];
+
+    public static string IdleName(string name) => "idle." + name;
+
+    /// <summary>
+    /// Makes every sound. The same seed always gives the same sounds. The recipes share nothing, so
+    /// they run side by side on the thread pool; the call returns once all are made.
+    /// </summary>
+    public static SoundBank Synthesise(int seed = 1)
+    {
+        var recipes = Recipes(seed);
+        var made = new float[recipes.Count][];
+        Parallel.For(0, recipes.Count, i => made[i] = recipes[i].Make());
+        var bank = new SoundBank();
+        for (var i = 0; i < recipes.Count; i++) bank.clips[recipes[i].Name] = AudioClip.Create(recipes[i].Name, made[i], 1, Dsp.Rate);
+        return bank;
+    }
+
+    private static List<(string Name, Func<float[]> Make)> Recipes(int seed)
+    {
+        var list = new List<(string Name, Func<float[]> Make)>
+        {
+            (UIClick, () => UiSounds.Click(seed)),
+            (Envelope, () => UiSounds.Envelope(seed + 1)),
+            (StarShows, UiSounds.StarShows),
+            (PopUp, () => UiSounds.PopUp(seed + 2)),
+            (ReadySetShoot, UiSounds.ReadySetShoot),
+            (TargetAppear, () => UiSounds.Whoosh(seed + 3, 0.3f, up: true)),
+            (ZoomOnWeapon, () => UiSounds.Whoosh(seed + 4, 0.55f, up: true)),
+            (ZoomOnCard, () => UiSounds.Whoosh(seed + 5, 0.4f, up: false)),
+            (NewItem, () => UiSounds.NewItem(seed + 6)),
+            (HitTarget, () => ToolSounds.Hit(seed + 7, metal: true)),
+            (LevelComplete, UiSounds.Success),
+            (LevelCompleteStar, () => UiSounds.StarPop(seed + 8)),
+            (WellDone, UiSounds.WellDone),
+            (CoinTick, UiSounds.CoinTick),
+            (Fail, UiSounds.Fail),
+            (ScrewDrop, () => ToolSounds.ScrewDrop(seed + 9)),
+            (Screwdriver, () => ToolSounds.Screwdriver(seed + 10)),
+            (Wrench, () => ToolSounds.Wrench(seed + 11)),
+            (Oil, () => ToolSounds.Oil(seed + 12)),
+            (Tape, () => ToolSounds.Tape(seed + 16)),
+            (Glue, () => ToolSounds.Glue(seed + 17)),
+            (PuzzleNotFit, () => ToolSounds.NotFit(seed + 25)),
+            (PuzzlePick, () => ToolSounds.Pick(seed + 26)),
+            (HitWood, () => ToolSounds.Hit(seed + 27, metal: false)),
+            (TargetBreak, () => ToolSounds.Break(seed + 28)),
+        };
+        float[] blows = [1f, 0.92f, 1.07f];
+        for (var i = 0; i < blows.Length; i++)
+        {
+            var (s, pitch) = (seed + 13 + i, blows[i]);
+            list.Add(($"{Hammer}.{i + 1}", () => ToolSounds.Hammer(s, pitch)));
+        }
+
+        for (var i = 0; i < 2; i++)
+        {
+            var s = seed + 18 + i;
+            list.Add(($"{Weld}.{i + 1}", () => ToolSounds.Weld(s)));
+            list.Add(($"{Sparkle}.{i + 1}", () => ToolSounds.Sparks(s + 2)));
+        }
+
+        float[] fits = [1f, 1.12f, 0.9f];
+        for (var i = 0; i < fits.Length; i++)
+        {
+            var (s, pitch) = (seed + 22 + i, fits[i]);
+            list.Add(($"{PuzzleFit}.{i + 1}", () => ToolSounds.Fit(s, pitch)));
+        }
+
+        foreach (var family in ShotFamilies)
+        {
+            for (var k = 0; k < ShotTakes; k++)
+            {
+                var (f, take) = (family, k);
+                list.Add(($"shot.{family}.{k + 1}", () => ShotSounds.Take(f, take, ShotTakes, seed + 100)));
+            }
+        }
+
+        foreach (var idle in IdleSounds)
+        {
+            var name = idle;
+            list.Add((IdleName(idle), () => ShotSounds.Idle(name, seed + 200)));
+        }
+
+        return list;
+    }
+
 }

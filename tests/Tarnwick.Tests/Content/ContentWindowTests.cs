@@ -1,0 +1,128 @@
+using Raylib_cs;
+using Tarnwick.Backend;
+using Tarnwick.Content;
+using Tarnwick.Engine;
+using Tarnwick.Game.Content;
+using Tarnwick.Tests.Window;
+using Xunit.Abstractions;
+
+namespace Tarnwick.Tests.Content;
+
+/// <summary>Pictures drawn in a real (hidden) window; needs a display (Xvfb will do) and does nothing without one.</summary>
+[Collection("Window")]
+public class ContentWindowTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void The_contact_sheet_shows_a_picture_in_every_cell()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        using var folder = new TempFolder();
+        var path = folder.File("sheet.png");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        var code = Program.Run(["content", "sheet", path], stdout, stderr);
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        var kept = Path.Combine(AppContext.BaseDirectory, "contact-sheet.png");
+        File.Copy(path, kept, overwrite: true);
+        output.WriteLine($"Contact sheet: {kept}");
+        var count = GunCatalogue.Load().Count;
+        var layout = new ContactSheetLayout(count);
+        var (width, height, rgba) = PngReader.Read(path);
+        Assert.Equal((layout.Width, layout.Height), (width, height));
+        var card = RaylibContactSheet.Card;
+        for (var i = 0; i < count; i++)
+        {
+            var (x, y, w, h) = layout.Picture(i);
+            var differing = 0;
+            for (var py = y; py < y + h; py++)
+            {
+                for (var px = x; px < x + w; px++)
+                {
+                    var o = ((py * width) + px) * 4;
+                    if (Math.Abs(rgba[o] - card.R) + Math.Abs(rgba[o + 1] - card.G) + Math.Abs(rgba[o + 2] - card.B) > 60) differing++;
+                }
+            }
+
+            Assert.True(differing > w * h / 20, $"cell {i} is nearly empty: {differing} of {w * h} pixels differ from the card");
+        }
+    }
+
+    [Fact]
+    public void Every_part_picture_shows_its_part_and_no_two_parts_of_a_gun_look_the_same()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        var catalogue = GunCatalogue.Load();
+        var world = new GameWorld(new WorldOptions { Seed = 2 });
+        var guns = new GunTemplateBuilder(world, catalogue.Palette).BuildAll(catalogue);
+        var pictures = new GunPictures(world, guns, [.. catalogue.Guns.Select(g => g.pictureView)]);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        using var window = new RaylibWindowBackend(world, new WindowOptions { Size = (360, 640) });
+
+        pictures.RenderAll();
+
+        foreach (var gun in guns)
+        {
+            var (gunCover, _) = Read(window, gun.gunSprite!.texture);
+            Assert.True(gunCover > 0.08, $"{gun.gunName}: the gun covers only {gunCover:P1} of its picture");
+            var seen = new Dictionary<long, string>();
+            foreach (var piece in gun.gunPieces)
+            {
+                var (cover, hash) = Read(window, piece.pieceSprite!.texture);
+                Assert.True(cover > 0.05, $"{gun.gunName} {piece.name}: the part covers only {cover:P1} of its picture");
+                Assert.False(seen.TryGetValue(hash, out var same), $"{gun.gunName}: {piece.name} looks exactly like {same}");
+                seen[hash] = piece.name;
+            }
+        }
+    }
+
+    [Fact]
+    public void In_a_running_window_the_pictures_fill_in_over_the_first_frames_gun_pictures_first()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        var world = new GameWorld(new WorldOptions { Seed = 6 });
+        var content = WorkshopContent.Load(world);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        using var window = new RaylibWindowBackend(world, new WindowOptions { Size = (360, 640) });
+        var host = new GameHost(world, window);
+        var pictures = content.Pictures;
+        var perFrame = pictures.PicturesPerFrame;
+        var framesForGuns = (content.Guns.Count + perFrame - 1) / perFrame;
+
+        for (var i = 0; i < framesForGuns; i++) host.RunFrame();
+
+        Assert.False(pictures.IsComplete);
+        Assert.All(content.Guns, g => Assert.True(Read(window, g.gunSprite!.texture).Cover > 0.08, $"{g.gunName} has no picture yet"));
+        var frames = framesForGuns;
+        while (!pictures.IsComplete && frames++ < 200) host.RunFrame();
+        Assert.True(pictures.IsComplete, $"pictures still waiting after {frames} frames");
+        Assert.True(Read(window, content.Guns[^1].gunPieces[^1].pieceSprite!.texture).Cover > 0.05);
+    }
+
+    /// <summary>How much of the picture is covered (not clear), and a fingerprint of its pixels.</summary>
+    private static (double Cover, long Hash) Read(RaylibWindowBackend window, Texture texture)
+    {
+        var image = Raylib.LoadImageFromTexture(window.Textures.Get(texture));
+        try
+        {
+            var covered = 0;
+            var hash = 17L;
+            for (var y = 0; y < image.Height; y++)
+            {
+                for (var x = 0; x < image.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.A > 128) covered++;
+                    hash = unchecked((hash * 31) + c.R + (c.G << 8) + (c.B << 16) + (c.A << 24));
+                }
+            }
+
+            return (covered / (double)(image.Width * image.Height), hash);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
