@@ -77,6 +77,17 @@ internal sealed class FlowScene : IDisposable
         SDKBundleManager.ResetInstance();
     }
 
+    /// <summary>Tuning variables set to these values (the table's own, before the script wakes).</summary>
+    public static Action<ABTest_Script> Vars(params (string Key, string Value)[] values) => script =>
+    {
+        foreach (var (key, value) in values)
+        {
+            var element = script.androidElements.FirstOrDefault(e => e.key == key);
+            if (element is null) script.androidElements = [.. script.androidElements, new DictionaryElements { key = key, value = value }];
+            else element.value = value;
+        }
+    };
+
     /// <summary>A data folder that already holds a save with these completed orders (and coins).</summary>
     public static Action<string> WithSave(Action<PlayerData> edit) => path =>
     {
@@ -136,6 +147,31 @@ internal sealed class FlowScene : IDisposable
         Runner.MoveTo(start + move, frames);
         Runner.Release();
         return start + move;
+    }
+
+    /// <summary>Places every part of the running puzzle.</summary>
+    public void SolvePuzzle()
+    {
+        SettleTray();
+        while (!Puzzle.complete)
+        {
+            PlaceNext();
+            if (!Puzzle.complete) SettleTray();
+        }
+    }
+
+    /// <summary>Play on the workbench, then tap the envelope open; true once the level has started.</summary>
+    public bool PlayNextOrder()
+    {
+        Press(Windows.startBtnHolder!, "Play");
+        if (!Runner.Until(() => Game.envelope!.activeSelf || Game.gameStart, 30)) return false;
+        if (!Game.gameStart)
+        {
+            Runner.Seconds(0.9f);
+            Runner.Tap(new Vector2(Width / 2f, Height / 2f));
+        }
+
+        return Runner.Until(() => Game.gameStart, 120);
     }
 
     /// <summary>Drags the part of the first dealt card into its place.</summary>
