@@ -53,7 +53,13 @@ public sealed partial class GlueMode : LevelMode
 
         var seam = pieces[doneIterator];
         tmpPos = -seam.moveSize;
-        if (glue is null) return;
+        if (glue is null)
+        {
+            // A scene without the tool model still plays: the tool is simply there at once.
+            OnCompleteChange();
+            return;
+        }
+
         ToolMoves.GlideInto(glue, seam.transform, new Vector3(-seam.moveSize, 0f, 0f), ToolMoves.MoveSeconds, OnCompleteChange);
     }
 
@@ -107,6 +113,10 @@ public sealed partial class GlueMode : LevelMode
         {
             glue.SetActive(true);
             ToolMoves.GlideInto(glue, glueTopPosition.transform, Vector3.Zero, ToolMoves.MoveSeconds, OnCompleteStart);
+        }
+        else
+        {
+            OnCompleteStart();
         }
 
         SetTapText(TapText);

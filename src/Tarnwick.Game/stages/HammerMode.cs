@@ -59,7 +59,13 @@ public sealed partial class HammerMode : LevelMode
             return;
         }
 
-        if (hammer is null) return;
+        if (hammer is null)
+        {
+            // A scene without the tool model still plays: the tool is simply there at once.
+            OnCompleteChange();
+            return;
+        }
+
         ToolMoves.GlideInto(hammer, pieces[doneIterator].transform, Vector3.Zero, ToolMoves.MoveSeconds, OnCompleteChange);
     }
 
@@ -143,6 +149,10 @@ public sealed partial class HammerMode : LevelMode
         {
             hammer.SetActive(true);
             ToolMoves.GlideInto(hammer, hammerTopPosition.transform, Vector3.Zero, ToolMoves.MoveSeconds, OnCompleteStart);
+        }
+        else
+        {
+            OnCompleteStart();
         }
 
         SetTapText(TapText);

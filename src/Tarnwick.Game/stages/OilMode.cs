@@ -43,7 +43,13 @@ public sealed partial class OilMode : LevelMode
             return;
         }
 
-        if (oilSplasher is null) return;
+        if (oilSplasher is null)
+        {
+            // A scene without the tool model still plays: the tool is simply there at once.
+            OnCompleteChange();
+            return;
+        }
+
         ToolMoves.GlideInto(oilSplasher, pieces[doneIterator].transform, Vector3.Zero, ToolMoves.MoveSeconds, OnCompleteChange);
     }
 
@@ -87,6 +93,10 @@ public sealed partial class OilMode : LevelMode
         {
             oilSplasher.SetActive(true);
             ToolMoves.GlideInto(oilSplasher, oilSplasherTopPosition.transform, Vector3.Zero, ToolMoves.MoveSeconds, OnCompleteStart);
+        }
+        else
+        {
+            OnCompleteStart();
         }
 
         SetTapText(TapText);

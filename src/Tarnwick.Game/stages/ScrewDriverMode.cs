@@ -78,7 +78,13 @@ public sealed partial class ScrewDriverMode : LevelMode
             return;
         }
 
-        if (screwDriver is null) return;
+        if (screwDriver is null)
+        {
+            // A scene without the tool model still plays: the tool is simply there at once.
+            OnCompleteChange();
+            return;
+        }
+
         ToolMoves.GlideInto(screwDriver, pieces[doneIterator].transform, Vector3.Zero, ToolMoves.MoveSeconds, OnCompleteChange);
     }
 
@@ -145,6 +151,10 @@ public sealed partial class ScrewDriverMode : LevelMode
             screwDriver.SetActive(true);
             // The screws drop in meanwhile.
             ToolMoves.GlideInto(screwDriver, screwDriverTopPosition.transform, Vector3.Zero, ToolMoves.MoveSeconds, OnCompleteStart, delay: 1f);
+        }
+        else
+        {
+            OnCompleteStart();
         }
 
         SetTapText(TapText);

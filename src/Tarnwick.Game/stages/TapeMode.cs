@@ -43,7 +43,13 @@ public sealed partial class TapeMode : LevelMode
             return;
         }
 
-        if (tape is null) return;
+        if (tape is null)
+        {
+            // A scene without the tool model still plays: the tool is simply there at once.
+            OnCompleteChange();
+            return;
+        }
+
         ToolMoves.GlideInto(tape, pieces[doneIterator].transform, Vector3.Zero, ToolMoves.MoveSeconds, OnCompleteChange);
     }
 
@@ -92,6 +98,10 @@ public sealed partial class TapeMode : LevelMode
         {
             tape.SetActive(true);
             ToolMoves.GlideInto(tape, tapeTopPosition.transform, Vector3.Zero, ToolMoves.MoveSeconds, OnCompleteStart);
+        }
+        else
+        {
+            OnCompleteStart();
         }
 
         SetTapText(TapText);

@@ -80,8 +80,9 @@ public sealed partial class WeldingMode : LevelMode
 
         var weld = pieces[doneIterator];
         tmpPos = -weld.moveSize;
-        if (welder is not null) ToolMoves.GlideInto(welder, weld.transform, new Vector3(-weld.moveSize, 0f, 0f), ToolMoves.MoveSeconds, OnCompleteChange);
         SetTapText(TextFor(weld));
+        if (welder is null) OnCompleteChange();
+        else ToolMoves.GlideInto(welder, weld.transform, new Vector3(-weld.moveSize, 0f, 0f), ToolMoves.MoveSeconds, OnCompleteChange);
     }
 
     public void OnCompleteStart() => PrepareScrewDriver();
@@ -162,6 +163,10 @@ public sealed partial class WeldingMode : LevelMode
         if (welder is not null && weldTopPosition is not null)
         {
             ToolMoves.GlideInto(welder, weldTopPosition.transform, Vector3.Zero, ToolMoves.MoveSeconds, OnCompleteStart);
+        }
+        else
+        {
+            OnCompleteStart();
         }
     }
 

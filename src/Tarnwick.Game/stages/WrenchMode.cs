@@ -48,7 +48,13 @@ public sealed partial class WrenchMode : LevelMode
         }
 
         var nut = pieces[doneIterator];
-        if (wrench is null) return;
+        if (wrench is null)
+        {
+            // A scene without the tool model still plays: the tool is simply there at once.
+            OnCompleteChange();
+            return;
+        }
+
         ToolMoves.GlideInto(wrench, nut.Head ?? nut.transform, Vector3.Zero, ToolMoves.MoveSeconds, OnCompleteChange);
     }
 
@@ -93,6 +99,10 @@ public sealed partial class WrenchMode : LevelMode
         {
             wrench.SetActive(true);
             ToolMoves.GlideInto(wrench, wrenchTopPosition.transform, Vector3.Zero, ToolMoves.MoveSeconds, OnCompleteStart);
+        }
+        else
+        {
+            OnCompleteStart();
         }
 
         SetTapText(TapText);

@@ -119,6 +119,18 @@ public sealed class OilStageTests : IDisposable
         Assert.Equal(percent, Spot.percent);
     }
 
+    [Fact]
+    public void A_scene_without_the_can_still_plays_the_stage_to_its_report()
+    {
+        Stage.oilSplasher = null;
+        Show();
+        Assert.True(Stage.canDrive);
+        bench.Runner.Press(bench.ScreenOf(Spot));
+        bench.Until(() => Spot.done, "the spot is oiled", 120);
+        bench.Runner.Release();
+        Assert.Equal(1, bench.Reports("Oiling Complete!"));
+    }
+
     private float Pumped()
     {
         var y = Rotations.ToEuler(Stage.handle!.transform.localRotation).Y;
