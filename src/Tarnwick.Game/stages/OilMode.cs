@@ -84,6 +84,8 @@ public sealed partial class OilMode : LevelMode
 
     protected override void OnEnable()
     {
+        // The level never shows a stage without pieces; a scene being built may, and then nothing starts.
+        if (pieces.Count == 0) return;
         StageUi.Ring(false);
         doneIterator = 0;
         canDrive = false;

@@ -142,6 +142,8 @@ public sealed partial class ScrewDriverMode : LevelMode
 
     protected override void OnEnable()
     {
+        // The level never shows a stage without pieces; a scene being built may, and then nothing starts.
+        if (pieces.Count == 0) return;
         doneIterator = 0;
         canDrive = false;
         finishing = false;

@@ -80,11 +80,11 @@ public sealed class ToolStageRig
         }
     }
 
-    /// <summary>Clips of a family: name1, name2 … as long as they are found.</summary>
+    /// <summary>Clips of a family: its takes as long as they are found, else the plain name.</summary>
     public static AudioClip[] Family(Func<string, AudioClip?> sound, string name)
     {
         var list = new List<AudioClip>();
-        for (var i = 1; i <= ToolSoundNames.MaxTakes && sound(name + i) is { } clip; i++) list.Add(clip);
+        for (var i = 1; i <= ToolSoundNames.MaxTakes && sound(ToolSoundNames.Take(name, i)) is { } clip; i++) list.Add(clip);
         if (list.Count == 0 && sound(name) is { } single) list.Add(single);
         return [.. list];
     }

@@ -43,7 +43,7 @@ public sealed class HammerStageTests : IDisposable
         Assert.Equal(heavy + 1, bench.Count(TapticModel.heavy));
         Assert.True(Stage.hammerParticle!.isPlaying);
         Assert.InRange(HandleAngle(), -2f, 0.5f);
-        Assert.Contains(Stage.aSource!.clip, new[] { bench.Clips["hammer1"], bench.Clips["hammer2"] });
+        Assert.Contains(Stage.aSource!.clip, new[] { bench.Clips["hammer.1"], bench.Clips["hammer.2"] });
         Assert.Equal(0f, Stage.aSource.time);
 
         bench.Frames(4);

@@ -22,7 +22,7 @@ internal sealed class ToolBench : IDisposable
 {
     public const int Width = 540;
     public const int Height = 960;
-    public const string ScrewDrop = "screwDrop";
+    public const string ScrewDrop = Tarnwick.Game.Content.Sounds.SoundBank.ScrewDrop;
 
     /// <summary>The sounds the bench has, with their lengths in seconds: two takes of each family.</summary>
     public static readonly IReadOnlyDictionary<string, float> SoundLengths = new Dictionary<string, float>(StringComparer.Ordinal)
@@ -33,12 +33,12 @@ internal sealed class ToolBench : IDisposable
         [ToolSoundNames.Oil] = 0.3f,
         [ToolSoundNames.Tape] = 0.3f,
         [ToolSoundNames.Glue] = 0.3f,
-        [ToolSoundNames.Hammer + "1"] = 0.25f,
-        [ToolSoundNames.Hammer + "2"] = 0.25f,
-        [ToolSoundNames.Weld + "1"] = 0.2f,
-        [ToolSoundNames.Weld + "2"] = 0.2f,
-        [ToolSoundNames.WeldSpark + "1"] = 0.6f,
-        [ToolSoundNames.WeldSpark + "2"] = 0.6f,
+        [ToolSoundNames.Take(ToolSoundNames.Hammer, 1)] = 0.25f,
+        [ToolSoundNames.Take(ToolSoundNames.Hammer, 2)] = 0.25f,
+        [ToolSoundNames.Take(ToolSoundNames.Weld, 1)] = 0.2f,
+        [ToolSoundNames.Take(ToolSoundNames.Weld, 2)] = 0.2f,
+        [ToolSoundNames.Take(ToolSoundNames.WeldSpark, 1)] = 0.6f,
+        [ToolSoundNames.Take(ToolSoundNames.WeldSpark, 2)] = 0.6f,
     };
 
     public ToolBench(int seed = 7, float screenScale = 1f)

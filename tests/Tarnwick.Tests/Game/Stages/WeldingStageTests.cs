@@ -143,8 +143,7 @@ public sealed class WeldingStageTests : IDisposable
         }
 
         Assert.Equal(frames - 1, sparkFrames);
-        bench.Until(() => Stage.aSource.clip!.name.StartsWith(ToolSoundNames.Weld + "1", StringComparison.Ordinal)
-            || Stage.aSource.clip!.name.StartsWith(ToolSoundNames.Weld + "2", StringComparison.Ordinal), "a weld sound again", 400);
+        bench.Until(() => Stage.aSource.clip!.name.StartsWith(ToolSoundNames.Weld + ".", StringComparison.Ordinal), "a weld sound again", 400);
     }
 
     [Fact]
