@@ -124,6 +124,13 @@ public sealed partial class GlueMode : LevelMode
         SetTapText(TapText);
     }
 
+    // Hidden mid-work (a time-out hides every stage): the tube is not, so its flow and its endless squeeze must stop here.
+    protected override void OnDisable()
+    {
+        StageEffect.Stop(glueParticle);
+        if (press) Press(false);
+    }
+
     protected override void Update()
     {
         if (IsOverUI()) return;

@@ -104,6 +104,9 @@ public sealed partial class OilMode : LevelMode
         SetTapText(TapText);
     }
 
+    // Hidden mid-work (a time-out hides every stage): the can is not, so its spray must stop here.
+    protected override void OnDisable() => StageEffect.Stop(oilParticel);
+
     protected override void Update()
     {
         if (IsOverUI() || finishing || doneIterator >= pieces.Count) return;

@@ -109,6 +109,9 @@ public sealed partial class TapeMode : LevelMode
         SetTapText(TapText);
     }
 
+    // Hidden mid-work (a time-out hides every stage): the dispenser is not, so its effect must stop here.
+    protected override void OnDisable() => StageEffect.Stop(tapeParticle);
+
     protected override void Update()
     {
         if (IsOverUI() || finishing || doneIterator >= pieces.Count) return;

@@ -172,6 +172,13 @@ public sealed partial class WeldingMode : LevelMode
         }
     }
 
+    // Hidden mid-work (a time-out hides every stage): the torch is not, so its arc must stop here.
+    protected override void OnDisable()
+    {
+        StageEffect.Stop(weldParticle);
+        if (press) Press(false);
+    }
+
     protected override void Update()
     {
         if (IsOverUI()) return;

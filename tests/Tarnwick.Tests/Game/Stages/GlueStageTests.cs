@@ -154,5 +154,23 @@ public sealed class GlueStageTests : IDisposable
         Assert.Equal(percent, seam.percent);
     }
 
+    [Fact]
+    public void A_stage_hidden_mid_work_leaves_no_glue_flowing_and_no_tube_squeezing()
+    {
+        Show();
+        bench.Until(() => Stage.canDrive, "the tube is in place");
+        bench.Runner.Press(bench.ScreenOf(bench.Gun.gluePieces[0]));
+        Gestures.SlideBy(bench.Runner, new Vector2(20f, 0f), 5);
+        Assert.True(Stage.glueParticle!.isEmitting && Stage.press);
+
+        // What a time-out does to every stage.
+        Stage.gameObject.SetActive(false);
+        bench.Frames(40);
+        Assert.False(Stage.glueParticle!.isEmitting);
+        var body = Stage.glueBody!;
+        Assert.False(body.IsTweening());
+        Assert.Equal(Vector3.One, body.transform.localScale);
+    }
+
     private void Show() => bench.Show(Stage, s => s.pieces = bench.Gun.gluePieces);
 }
