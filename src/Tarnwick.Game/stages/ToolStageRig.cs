@@ -125,7 +125,7 @@ public sealed class ToolStageRig
         public OilMode Oil()
         {
             var top = Top("Oil Can Top", 2, FacingViewer);
-            var wall = Wall("Oil Can Wall", 1, FacingViewer);
+            var wall = Wall("Oil Can Wall", 1, FacingViewer, drop: 0.5f);
             var tool = Tool(models.OilCan(null, out var handle, out var mouth), wall);
             var spray = mouth.AddComponent<ParticleSystem>(ToolEffects.OilSpray);
             return Stage<OilMode>("Oil Stage", s =>
@@ -163,7 +163,7 @@ public sealed class ToolStageRig
         public TapeMode Tape()
         {
             var top = Top("Tape Top", 4, Vector3.Zero);
-            var wall = Wall("Tape Wall", 3, Vector3.Zero);
+            var wall = Wall("Tape Wall", 3, Vector3.Zero, drop: 0.3f);
             var tool = Tool(models.TapeDispenser(null), wall);
             var scrapsAt = new GameObject(world, "Scraps", tool.transform);
             scrapsAt.transform.localPosition = new Vector3(0f, 0.02f, -0.08f);
@@ -182,7 +182,7 @@ public sealed class ToolStageRig
         public GlueMode Glue()
         {
             var top = Top("Glue Top", 5, Vector3.Zero);
-            var wall = Wall("Glue Wall", 4, Vector3.Zero);
+            var wall = Wall("Glue Wall", 4, Vector3.Zero, drop: 0.35f);
             var tool = Tool(models.GlueTube(null, out var body, out var mouth), wall);
             var flow = mouth.AddComponent<ParticleSystem>(ToolEffects.GlueFlow);
             return Stage<GlueMode>("Glue Stage", s =>
@@ -199,7 +199,7 @@ public sealed class ToolStageRig
         public WeldingMode Weld(Transform? view)
         {
             var top = Top("Torch Top", 6, Vector3.Zero);
-            var wall = Wall("Torch Wall", 5, Vector3.Zero);
+            var wall = Wall("Torch Wall", 5, Vector3.Zero, drop: 0.55f);
             var tool = Tool(models.Torch(null, out var body, out var tip), wall);
             var arc = tip.AddComponent<ParticleSystem>(ToolEffects.WeldArc);
             var burstAt = new GameObject(world, "Big Sparks", tool.transform);
@@ -233,10 +233,11 @@ public sealed class ToolStageRig
             return Anchor(name, layout.workCentre + new Vector3(x, layout.topHeight, -layout.topForward), euler);
         }
 
-        private GameObject Wall(string name, int slot, Vector3 euler)
+        /// <summary>A place in the row on the wall; <paramref name="drop"/> hangs tall tools lower, so their tops line up with the rest.</summary>
+        private GameObject Wall(string name, int slot, Vector3 euler, float drop = 0f)
         {
             var x = (slot - 2.5f) * layout.wallSpacing;
-            return Anchor(name, new Vector3(layout.workCentre.X + x, layout.wallHeight, layout.wallZ), euler);
+            return Anchor(name, new Vector3(layout.workCentre.X + x, layout.wallHeight - drop, layout.wallZ), euler);
         }
 
         private GameObject Anchor(string name, Vector3 position, Vector3 euler)
