@@ -52,9 +52,9 @@ public static class WorkshopLayout
         topHeight = 1.2f,
         topForward = 0.6f,
         wallZ = BoardZ - 0.15f,
-        wallHeight = BenchTop + 3.25f,
+        wallHeight = BenchTop + 2.95f,
         wallSpacing = 0.52f,
         screwDriverRest = new Vector3(1.05f, BenchTop + 0.04f - GunHolder.Y - 0.25f, -0.85f),
-        maskWall = new Vector3(-2.05f, BenchTop + 2.3f, BoardZ - 0.15f),
+        maskWall = new Vector3(1.75f, BenchTop + 2.45f, BoardZ - 0.15f),
     };
 }
