@@ -25,11 +25,16 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
 
     private readonly ShapeMeshes meshes = new(materials ?? new MaterialLibrary());
 
-    /// <summary>Blade tip at the origin, the tool standing along +z with a ribbed handle, so its spin reads from in front.</summary>
+    /// <summary>
+    /// Blade tip at the origin, the tool standing out along +z with a ribbed handle. It leans a little
+    /// upward so a view from in front sees its shaft, and so its handle circles as the screw turns.
+    /// </summary>
     public GameObject Screwdriver(Transform? parent)
     {
         var root = Node("Screwdriver", parent);
-        Paint(root, [
+        var lean = Node("Lean", root.transform);
+        lean.transform.localRotation = Rotations.Euler(-24f, 0f, 0f);
+        Paint(lean, [
             Cyl(Steel, 0.026f, 0.36f, new Vector3(0, 0, 0.21f), metal: 0.9f, gloss: 0.75f),
             Box(Steel, new Vector3(0.05f, 0.012f, 0.05f), new Vector3(0, 0, 0.04f), metal: 0.9f, gloss: 0.75f),
             Cyl(Yellow, 0.11f, 0.3f, new Vector3(0, 0, 0.52f), segments: 8, gloss: 0.55f),
