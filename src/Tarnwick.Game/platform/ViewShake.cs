@@ -12,7 +12,8 @@ public sealed class ViewShake : Behaviour
 {
     public DesktopHaptics? haptics;
 
-    private Vector3 applied;
+    private Vector3 rest;
+    private bool shaken;
 
     protected override void OnEnable() => StartSequence(TakeOffEachFrame());
 
@@ -20,8 +21,10 @@ public sealed class ViewShake : Behaviour
     {
         if (haptics is null || !haptics.IsShaking) return;
         var offset = haptics.NextOffset(Time.unscaledDeltaTime, Random);
-        applied = (transform.right * offset.X) + (transform.up * offset.Y);
-        transform.position += applied;
+        // Kept exactly, so taking the shake off never lets the camera creep.
+        rest = transform.position;
+        shaken = true;
+        transform.position = rest + (transform.right * offset.X) + (transform.up * offset.Y);
     }
 
     protected override void OnDisable() => TakeOff();
@@ -37,8 +40,8 @@ public sealed class ViewShake : Behaviour
 
     private void TakeOff()
     {
-        if (applied == Vector3.Zero) return;
-        transform.position -= applied;
-        applied = Vector3.Zero;
+        if (!shaken) return;
+        transform.position = rest;
+        shaken = false;
     }
 }

@@ -31,7 +31,7 @@ public static class GameScene
         rig.canvas = ui.Canvas;
         rig.starspanel = ui.StarsRect;
         rig.timeAttack = ui.TimePanelRect;
-        rig.downComplete = w.completeDownPanel?.rectTransform;
+        rig.downComplete = ui.StandMiddle;
         ui.Stand.VariablesTable?.SetActive(true);
 
         var sounds = BuildSounds(world, assets);

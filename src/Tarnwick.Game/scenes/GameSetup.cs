@@ -18,7 +18,11 @@ public sealed class GameSetup
         DataFolder = dataFolder;
         Config = config;
         Clock = clock;
+        // The screenshot key saves into the data folder, wherever the game was started from.
+        world.Screenshots.folder ??= Path.Combine(dataFolder, ScreenshotsFolder);
     }
+
+    public const string ScreenshotsFolder = "screenshots";
 
     public GameWorld World { get; }
 

@@ -46,6 +46,7 @@ public sealed class Interface
 
     // The completion screen.
     public StandWidgets Stand { get; } = new();
+    public RectTransform? StandMiddle { get; set; }
     public GameObject? CompleteCheatButton { get; set; }
 
     // Other screens.

@@ -26,7 +26,7 @@ public sealed partial class InterfaceBuilder
         var panel = Layer(root, "In Game", active: false);
         ui.Windows.inGamePanel = panel;
         var p = panel.transform;
-        var stars = UiKit.Node(p, "Stars Panel", Top, new Vector2(0f, -90f), new Vector2(420f, 150f));
+        var stars = UiKit.Node(p, "Stars Panel", Top, new Vector2(0f, -80f), new Vector2(420f, 150f));
         ui.StarsRect = stars.rectTransform;
         var back = UiKit.Node(stars.transform, "Back", Middle, Vector2.Zero, new Vector2(400f, 150f));
         kit.Box(back, UiTheme.Chip, 36f);
@@ -232,13 +232,14 @@ public sealed partial class InterfaceBuilder
         kit.Box(note, UiTheme.Paper, 24f);
         UiKit.Label(UiKit.Fill(note.transform, "Label", 14f), "Drag each part up onto the gun", 30, UiTheme.Ink, bold: true);
         tut1.SetActive(false);
-        var tut2 = UiKit.Node(host.transform, "Card Hint", TopLeft, new Vector2(250f, -300f), new Vector2(420f, 110f));
+        // Beside the order card (pinned at the board's top left), pointing at it.
+        var tut2 = UiKit.Node(host.transform, "Card Hint", TopLeft, new Vector2(500f, -330f), new Vector2(400f, 110f));
         kit.Box(tut2, UiTheme.Paper, 24f);
         UiKit.Label(UiKit.Fill(tut2.transform, "Label", 14f), "Tap the order card to see the gun", 30, UiTheme.Ink, bold: true);
-        var pointer = UiKit.Node(tut2.transform, "Arrow", new Vector2(0f, 1f), new Vector2(10f, 30f), new Vector2(64f));
-        pointer.transform.localRotation = Rotations.Euler(0f, 0f, 135f);
+        var pointer = UiKit.Node(tut2.transform, "Arrow", new Vector2(0f, 0.5f), new Vector2(-40f, 0f), new Vector2(64f));
+        pointer.transform.localRotation = Rotations.Euler(0f, 0f, 180f);
         UiKit.Picture(pointer, new Color(1f, 0.85f, 0.3f), kit.Arrow);
-        pointer.AddComponent<Bob>(b => b.offset = new Vector2(-14f, 14f));
+        pointer.AddComponent<Bob>(b => b.offset = new Vector2(-18f, 0f));
         tut2.SetActive(false);
         ui.Tutorial = host.AddComponent<TutorialScript>(t =>
         {

@@ -59,6 +59,12 @@ public sealed partial class InterfaceBuilder
         shopNotif.SetActive(false);
         ui.StoreNotif = shopNotif;
         ui.FingerLib = Finger(holder.transform, "Finger Library", Bottom, new Vector2(-292f, 150f));
+        // Says what the finger wants, since the play control waits for the library meanwhile.
+        var libNote = UiKit.Node(ui.FingerLib.transform.parent!, "Library Note", Bottom, new Vector2(-160f, 250f), new Vector2(340f, 84f));
+        kit.Box(libNote, UiTheme.Paper, 22f);
+        UiKit.Label(UiKit.Fill(libNote.transform, "Label", 10f), "Open the library and try a gun on the range", 24, UiTheme.Ink, bold: true);
+        libNote.SetActive(false);
+        ui.FingerLib.AddComponent<ShowAlong>(s => s.other = libNote);
         ui.FingerTime = Finger(holder.transform, "Finger Time", Bottom, new Vector2(-292f, 230f));
 
         var tap = Layer(m, "Tap To Play", active: false);

@@ -42,9 +42,6 @@ public sealed partial class InterfaceBuilder
         w.shootingPausePanel = Popup(root, "Shooting Pause", "Paused", "",
             ("Resume", UiTheme.Green, () => Windows?.CloseShootingPausePanel(), false),
             ("Leave range", UiTheme.Grey, () => Game?.ShowInterstitialAd("leaveShooting"), false));
-        w.subLibPanel = Popup(root, "Build Or Shoot", "Build or shoot?", "Build this gun again, or take it to the range.",
-            ("Build", UiTheme.Orange, () => Game?.StartCurrentGun(), false),
-            ("Range", UiTheme.Blue, () => Game?.StartShootingRange(true), false));
         w.skipToolsPanel = Popup(root, "Skip Tools", "Skip the tools?", "Watch a video and the gun is finished at once.",
             ("Watch to skip", UiTheme.Blue, () => Game?.ShowAdvertisement("SkipTool"), true),
             ("Close", UiTheme.Grey, () => Windows?.CloseSkipToolsPanel(), false));
@@ -57,6 +54,10 @@ public sealed partial class InterfaceBuilder
         w.completeExtraBtn = extra;
         w.completeX3Btn = extra;
         BuildLibrary(root);
+        // Over the library, which stays open under it.
+        w.subLibPanel = Popup(root, "Build Or Shoot", "Build or shoot?", "Build this gun again, or take it to the range.",
+            ("Build", UiTheme.Orange, () => Game?.StartCurrentGun(), false),
+            ("Range", UiTheme.Blue, () => Game?.StartShootingRange(true), false));
         BuildSettings(root);
         BuildEnvelopePrompt(root);
         BuildRangeNotice(root);
@@ -92,10 +93,31 @@ public sealed partial class InterfaceBuilder
 
     private void BuildLibrary(Transform root)
     {
-        var panel = Popup(root, "Library", "Collection", "Every gun you finish is kept here, nine to a page.",
-            ("Close", UiTheme.Grey, () => Windows?.CloseLibraryPanel(), false));
-        panel.AddComponent<LibraryPanel>();
-        ui.FingerTimeLevel = Finger(panel.transform.Find("Card")!, "Finger Time Level", Top, new Vector2(0f, -230f));
+        var (panel, card) = kit.Popup(root, "Library", "Collection", new Vector2(700f, 900f));
+        var library = panel.AddComponent<LibraryPanel>();
+        for (var i = 0; i < LibraryPanel.PerPage; i++)
+        {
+            var slot = i;
+            var x = ((i % 3) - 1) * 200f;
+            var y = -220f - ((i / 3) * 190f);
+            var button = kit.Button(card, $"Gun {i + 1}", Top, new Vector2(x, y), new Vector2(180f, 170f), UiTheme.Light, "", () => library.Choose(slot));
+            var face = button.transform.Find("Face")!;
+            face.Find("Label")!.gameObject.SetActive(false);
+            var picture = UiKit.Node(face, "Picture", Middle, new Vector2(0f, 10f), new Vector2(160f, 80f));
+            var image = UiKit.Picture(picture, Color.white);
+            image.preserveAspect = true;
+            // Shown the way round the bench shows the guns, like the tray's cards.
+            picture.transform.localScale = new Vector3(-1f, 1f, 1f);
+            library.pictures.Add(image);
+            library.numbers.Add(UiKit.Label(face, "Number", "1", 24, UiTheme.InkSoft, Bottom, new Vector2(0f, 20f), new Vector2(160f, 30f), bold: true));
+            library.slots.Add(button);
+        }
+
+        library.pageText = UiKit.Label(card, "Page", "Page 1 / 1", 28, UiTheme.InkSoft, Bottom, new Vector2(0f, 165f), new Vector2(300f, 40f), bold: true);
+        kit.Button(card, "Previous", Bottom, new Vector2(-230f, 165f), new Vector2(110f, 80f), UiTheme.Blue, "<", library.PreviousPage, 40);
+        kit.Button(card, "Next", Bottom, new Vector2(230f, 165f), new Vector2(110f, 80f), UiTheme.Blue, ">", library.NextPage, 40);
+        kit.Button(card, "Close", Bottom, new Vector2(0f, 56f), new Vector2(300f, 90f), UiTheme.Grey, "Close", () => Windows?.CloseLibraryPanel(), 34);
+        ui.FingerTimeLevel = Finger(card, "Finger Time Level", Top, new Vector2(0f, -130f));
         ui.Windows.libraryPanel = panel;
     }
 

@@ -60,8 +60,11 @@ public sealed partial class InterfaceBuilder
             x.group = group;
         });
 
-        BuildStatistics(p);
-        BuildTicket(p);
+        // The cards between the result and the buttons; tall screens lift them a little.
+        var middle = UiKit.Node(p, "Complete Middle", Bottom, Vector2.Zero, new Vector2(800f, 10f), new Vector2(0.5f, 0f));
+        ui.StandMiddle = middle.rectTransform;
+        BuildStatistics(middle.transform);
+        BuildTicket(middle.transform);
         BuildChoices(p);
     }
 

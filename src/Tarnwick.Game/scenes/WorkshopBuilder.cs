@@ -263,8 +263,9 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
         holder.tag = Stages.PuzzleMode.OrderCardTag;
         // The preview swings the card to the camera and back.
         var anim = holder.AddComponent<Animator>();
-        var inOut = new AnimationClip("CardInOut", 1.2f)
-            .AddPositionCurve("", CurveInterpolation.Smooth, (0f, rest.transform.position), (0.4f, L.GameViewEye + (L.GameViewForward * 2.2f)), (0.9f, L.GameViewEye + (L.GameViewForward * 2.2f)), (1.2f, rest.transform.position));
+        // Back on the board before the level start puts it at rest, a second after it starts.
+        var inOut = new AnimationClip("CardInOut", 0.95f)
+            .AddPositionCurve("", CurveInterpolation.Smooth, (0f, rest.transform.position), (0.35f, L.GameViewEye + (L.GameViewForward * 2.2f)), (0.65f, L.GameViewEye + (L.GameViewForward * 2.2f)), (0.95f, rest.transform.position));
         anim.AddState("CardInOut", inOut);
         return (holder, sprite, rest.transform);
     }

@@ -110,6 +110,42 @@ public static class TourCommand
             hand.Until(() => Windows.completePanel!.activeSelf);
             hand.Seconds(1.5f);
             Shot("stand-2");
+            Press(Windows.completePanel!, "No Shooting");
+            hand.Seconds(0.4f);
+            Press(Windows.completePanel!, "Collect");
+            hand.Until(() => Windows.menuPanel!.activeSelf && !Game.gameStart);
+            hand.Seconds(2.2f);
+            Shot("workbench-range-tutorial");
+            Press(Windows.menuPanel!, "Library");
+            hand.Seconds(0.6f);
+            Shot("library");
+            Press(Windows.libraryPanel!, "Gun 2");
+            hand.Seconds(0.6f);
+            Shot("build-or-shoot");
+            Press(Windows.subLibPanel!, "Build");
+            hand.Seconds(1f);
+            hand.Tap(new Vector2(world.Screen.width / 2f, world.Screen.height / 2f));
+            hand.Until(() => Game.gameStart);
+            hand.Seconds(1.6f);
+            for (var i = 0; i < 9; i++) Miss();
+            hand.Seconds(0.4f);
+            Shot("nine-mistakes");
+            hand.Seconds(2.2f);
+            Shot("game-over");
+        }
+
+        private void Miss()
+        {
+            var puzzle = Game.levelControll!.puzzle!;
+            hand.Until(() => !puzzle.cardsHolder!.transform.Children.Any(c => c.gameObject.IsTweening()), 240);
+            var card = puzzle.cardsHolder!.transform.Children.Select(c => c.gameObject)
+                .First(c => c.transform.localScale.X > 0.5f && c.GetComponent<PiecesUIScript>()?.piece is { } p && p.transform.localScale.X == 0f);
+            var part = card.GetComponent<PiecesUIScript>()!.piece!;
+            var start = new Vector2(card.transform.position.X, card.transform.position.Y);
+            hand.Press(start);
+            var move = PuzzleMode.PointerMoveFor(part.startPos + new Vector3(0.7f, 0.2f, 0f) - part.transform.localPosition, world.Screen.width, world.Screen.height);
+            hand.MoveTo(start + move, 8);
+            hand.Release();
         }
 
         private void PlayPuzzle(bool missFirst)

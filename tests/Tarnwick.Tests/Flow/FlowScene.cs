@@ -23,12 +23,13 @@ internal sealed class FlowScene : IDisposable
 
     private readonly TempFolder folder = new();
 
-    public FlowScene(IEnumerable<string>? settings = null, Action<ABTest_Script>? tuning = null, Action<string>? prepareFolder = null, ManualWallClock? clock = null)
+    public FlowScene(IEnumerable<string>? settings = null, Action<ABTest_Script>? tuning = null, Action<string>? prepareFolder = null, ManualWallClock? clock = null, (int W, int H)? screen = null)
     {
         ResetInstances();
         prepareFolder?.Invoke(folder.Path);
-        World = new GameWorld(new WorldOptions { Seed = 7, ScreenWidth = Width, ScreenHeight = Height });
-        Runner = new HeadlessRunner(World, new HeadlessBackend(Width, Height));
+        var (w, h) = screen ?? (Width, Height);
+        World = new GameWorld(new WorldOptions { Seed = 7, ScreenWidth = w, ScreenHeight = h });
+        Runner = new HeadlessRunner(World, new HeadlessBackend(w, h));
         Clock = clock ?? new ManualWallClock(new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Local));
         Assets = GameAssets.Load(World);
         Config = GameConfig.Load(null, null, settings ?? []);
@@ -116,7 +117,19 @@ internal sealed class FlowScene : IDisposable
     {
         var button = root.GetComponentsInChildren<Button>().FirstOrDefault(b => b.name == buttonName)
             ?? throw new InvalidOperationException($"No shown button '{buttonName}' under {root.name}");
+        // A pop-up grows in: wait until the button stands still, as a player's eye would.
+        Runner.Until(() => !Moving(button.transform), 60);
         Click(button.gameObject);
+    }
+
+    private static bool Moving(Transform t)
+    {
+        for (var p = t; p is not null; p = p.parent)
+        {
+            if (p.gameObject.IsTweening()) return true;
+        }
+
+        return false;
     }
 
     /// <summary>The cards of the tray that show a part, by slot.</summary>
@@ -168,7 +181,7 @@ internal sealed class FlowScene : IDisposable
         if (!Game.gameStart)
         {
             Runner.Seconds(0.9f);
-            Runner.Tap(new Vector2(Width / 2f, Height / 2f));
+            Runner.Tap(new Vector2(World.Screen.width / 2f, World.Screen.height / 2f));
         }
 
         return Runner.Until(() => Game.gameStart, 120);

@@ -76,6 +76,34 @@ public sealed class WrongMoveTests : IDisposable
     }
 
     [Fact]
+    public void A_dragged_part_keeps_pace_with_the_finger_and_stays_in_view_above_the_tray()
+    {
+        var camera = FlowScene.Game.cam!;
+        var (_, card, part) = FlowScene.DealtCards().First();
+        var start = scene.ScreenOf(card);
+        scene.Runner.Press(start);
+        scene.Runner.Frames(20);
+        Vector2 OnScreen()
+        {
+            var p = camera.WorldToScreenPoint(part.transform.position);
+            return new Vector2(p.X, p.Y);
+        }
+
+        var before = OnScreen();
+        var trayTop = FlowScene.Windows.panel2DPieces!.rectTransform.rect.height * FlowScene.Windows.GetComponent<Tarnwick.Engine.Canvas>()!.scaleFactor;
+        Assert.True(before.Y > trayTop, $"the picked part appears at {before}, under the tray (top {trayTop})");
+        var finger = new Vector2(-90f, 140f);
+        scene.Runner.MoveTo(start + finger, 12);
+        var moved = OnScreen() - before;
+        scene.Runner.Release();
+
+        Assert.InRange(moved.X / finger.X, 0.75f, 1.35f);
+        Assert.InRange(moved.Y / finger.Y, 0.75f, 1.35f);
+        Assert.InRange(before.X + moved.X, 0f, FlowScene.Width);
+        Assert.InRange(before.Y + moved.Y, trayTop, FlowScene.Height);
+    }
+
+    [Fact]
     public void Taking_back_three_of_seven_mistakes_relights_a_star_and_hides_the_later_marks()
     {
         for (var i = 0; i < 7; i++) Miss();

@@ -40,6 +40,38 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("Window closed after 30 frames", logText);
     }
 
+    [WindowFact]
+    public void A_fresh_install_opens_on_the_first_order_with_its_tray_of_parts()
+    {
+        Assert.True(WindowFactAttribute.HasDisplay, "CI=true but there is no DISPLAY: run the tests under xvfb-run -a.");
+        var shot = Path.Combine(work, "window-game.png");
+        var data = Path.Combine(work, "game-data");
+
+        // The loading pause is two seconds; the level is on screen soon after.
+        var (code, stdout, stderr) = RunGame("--frames", "220", "--window", "540x960", "--screenshot", shot, "--data-dir", data);
+
+        var log = Path.Combine(data, GameLauncher.LogFileName);
+        var logText = File.Exists(log) ? File.ReadAllText(log) : "(no log)";
+        Assert.True(code == 0, $"exit code {code}\nstdout:\n{stdout}\nstderr:\n{stderr}\nlog:\n{logText}");
+        output.WriteLine($"Screenshot: {Keep(shot)}");
+        Assert.Contains("Gun catalogue:", logText);
+        Assert.Contains("Window closed after 220 frames", logText);
+        Assert.True(File.Exists(Path.Combine(data, "Tarnwick.dat")), "no save was written");
+        var (width, height, rgba) = PngReader.Read(shot);
+        Assert.Equal((540, 960), (width, height));
+
+        // The bottom of the picture is the tray: dark, with four light cards on it.
+        var cardRow = height - 60;
+        var light = 0;
+        for (var x = 0; x < width; x++)
+        {
+            var i = ((cardRow * width) + x) * 4;
+            if (rgba[i] > 200 && rgba[i + 1] > 200 && rgba[i + 2] > 180) light++;
+        }
+
+        Assert.True(light > width / 3, $"only {light} light pixels along the tray's card row");
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(work)) Directory.Delete(work, true);
