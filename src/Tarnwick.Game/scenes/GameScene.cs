@@ -123,17 +123,12 @@ public static class GameScene
         puzzle.acPick = assets.Sound(SoundBank.PuzzlePick);
         puzzle.tutMat = new Material(new Color(0.45f, 0.85f, 1f, 0.5f), "Hint Ghost") { transparent = true, emissionColor = new Color(0.2f, 0.45f, 0.6f) };
         _ = sounds;
+        var tools = ToolStageRig.Build(world, stages.transform, shop.Camera.transform, WorkshopLayout.Tools, assets.Sound);
         return new GameObject(world, "Level Controller").AddComponent<LevelController>(l =>
         {
             l.starsPanel = ui.Stars;
             l.puzzle = puzzle;
-            l.screw = Stage<ScrewDriverMode>("Screwdriver");
-            l.wrench = Stage<WrenchMode>("Wrench");
-            l.oil = Stage<OilMode>("Oil");
-            l.hammer = Stage<HammerMode>("Hammer");
-            l.tape = Stage<TapeMode>("Tape");
-            l.glue = Stage<GlueMode>("Glue");
-            l.weld = Stage<WeldingMode>("Welding");
+            tools.AssignTo(l);
             l.completePosition = shop.FinishFlight;
             l.timeAttackTxt = ui.TimeText;
             l.timerBar = ui.TimerBar;

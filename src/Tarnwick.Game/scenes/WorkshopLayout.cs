@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Stages;
 
 namespace Tarnwick.Game.Scenes;
 
@@ -43,4 +44,17 @@ public static class WorkshopLayout
     public static Vector3 FinishFlight => GameViewEye + (GameViewForward * 3.3f) + new Vector3(0f, 0.05f, 0f);
 
     public static readonly Vector3 FinishFlightEuler = new(-14f, 162f, 7f);
+
+    /// <summary>Where the tool stages' tools wait (above the gun, toward the view) and hang (on the board behind it).</summary>
+    public static readonly ToolRigLayout Tools = new()
+    {
+        workCentre = GunHolder + new Vector3(0f, 0.25f, 0f),
+        topHeight = 1.2f,
+        topForward = 0.6f,
+        wallZ = BoardZ - 0.15f,
+        wallHeight = BenchTop + 2.95f,
+        wallSpacing = 0.52f,
+        screwDriverRest = new Vector3(1.05f, BenchTop + 0.04f - GunHolder.Y - 0.25f, -0.85f),
+        maskWall = new Vector3(1.75f, BenchTop + 2.45f, BoardZ - 0.15f),
+    };
 }

@@ -5,6 +5,9 @@ namespace Tarnwick.Game.Stages;
 /// <summary>One seam to glue; the tube travels along the seam's local x between −moveSize and +moveSize.</summary>
 public sealed partial class GluePiece : Behaviour
 {
+    /// <summary>Percentage points of gluing per unit of travel along the seam.</summary>
+    public const float TravelFactor = 30f;
+
     public float percent = 100f;
 
     /// <summary>Half-length of the seam, scene units.</summary>
@@ -17,4 +20,18 @@ public sealed partial class GluePiece : Behaviour
     public float sign = 1f;
 
     public bool done;
+
+    /// <summary>Moves <paramref name="tool"/> along the seam by <paramref name="measure"/>; returns how far the seam is glued, 0 to 1 (exactly 1 once done).</summary>
+    public float OnMove(float measure, GameObject tool)
+    {
+        percent -= SeamTravel.Move(tool.transform, measure, moveSize) * TravelFactor;
+        if (percent <= 0f)
+        {
+            done = true;
+            percent = 0f;
+            return 1f;
+        }
+
+        return 1f - (percent / 100f);
+    }
 }

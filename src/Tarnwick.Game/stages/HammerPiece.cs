@@ -2,7 +2,7 @@ using Tarnwick.Engine;
 
 namespace Tarnwick.Game.Stages;
 
-/// <summary>One spot to hammer.</summary>
+/// <summary>One spot to hammer: it takes a fixed number of blows.</summary>
 public sealed partial class HammerPiece : Behaviour
 {
     /// <summary>Blows needed.</summary>
@@ -12,4 +12,7 @@ public sealed partial class HammerPiece : Behaviour
     public int tmpCount;
 
     public bool done;
+
+    /// <summary>Blows received as a share of those needed.</summary>
+    public float Progress => count > 0 ? tmpCount / (float)count : 1f;
 }

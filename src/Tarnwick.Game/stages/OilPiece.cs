@@ -3,7 +3,7 @@ using Tarnwick.Engine;
 
 namespace Tarnwick.Game.Stages;
 
-/// <summary>One spot to oil.</summary>
+/// <summary>One spot to oil; it bobs up and down while it takes the oil.</summary>
 public sealed partial class OilPiece : Behaviour
 {
     public float percent = 100f;
@@ -18,4 +18,22 @@ public sealed partial class OilPiece : Behaviour
 
     /// <summary>Phase of the bobbing, radians.</summary>
     public float time;
+
+    /// <summary>One frame of oiling; returns how much oil the spot has had, 0 to 1 (exactly 1 once done).</summary>
+    public float Oiling()
+    {
+        time += Time.deltaTime * 20f;
+        percent -= Time.deltaTime * speed;
+        if (percent <= 0f)
+        {
+            done = true;
+            percent = 0f;
+            return 1f;
+        }
+
+        transform.position = new Vector3(startPos.X, startPos.Y + (MathF.Sin(time) * 0.1f), startPos.Z);
+        return 1f - (percent / 100f);
+    }
+
+    protected override void Awake() => startPos = transform.position;
 }

@@ -1,8 +1,9 @@
+using System.Numerics;
 using Tarnwick.Engine;
 
 namespace Tarnwick.Game.Stages;
 
-/// <summary>One spot to tape; the dispenser rubs along the spot's local x.</summary>
+/// <summary>One spot to tape; the dispenser rubs along the spot's local x while the strip grows.</summary>
 public sealed partial class TapePiece : Behaviour
 {
     public float percent = 100f;
@@ -17,4 +18,18 @@ public sealed partial class TapePiece : Behaviour
     public GameObject? piece;
 
     public bool done;
+
+    /// <summary>One frame of taping; returns how far the strip has grown, 0 to 1. A grown strip never shrinks.</summary>
+    public float Oiling()
+    {
+        percent -= Time.deltaTime * speed;
+        if (percent <= 0f)
+        {
+            done = true;
+            percent = 0f;
+        }
+
+        if (piece is not null) piece.transform.localScale = Vector3.One * (1f - (percent / 100f));
+        return 1f - (percent / 100f);
+    }
 }

@@ -2,9 +2,12 @@ using Tarnwick.Engine;
 
 namespace Tarnwick.Game.Stages;
 
-/// <summary>One weld; the torch travels along the weld's local x. A <see cref="moveSize"/> of 0 makes it a spot weld.</summary>
+/// <summary>One weld; the torch travels along the weld's local x. A <see cref="moveSize"/> of 0 makes it a spot weld, worked by holding.</summary>
 public sealed partial class WeldPiece : Behaviour
 {
+    /// <summary>Percentage points of welding per unit of travel along a slide weld.</summary>
+    public const float TravelFactor = 60f;
+
     public float percent = 100f;
 
     /// <summary>Half-length of a slide weld; 0 for a spot weld.</summary>
@@ -19,4 +22,33 @@ public sealed partial class WeldPiece : Behaviour
     public float sign = 1f;
 
     public bool done;
+
+    /// <summary>A spot weld: worked by holding rather than sliding.</summary>
+    public bool IsSpot => moveSize <= 0f;
+
+    /// <summary>Moves <paramref name="tool"/> along the weld by <paramref name="measure"/>; returns how far the weld is done, 0 to 1.</summary>
+    public float OnMove(float measure, GameObject tool)
+    {
+        percent -= SeamTravel.Move(tool.transform, measure, moveSize) * TravelFactor;
+        return Settle();
+    }
+
+    /// <summary>One frame of holding the torch on a spot weld.</summary>
+    public float OnHold()
+    {
+        percent -= Time.deltaTime * speed;
+        return Settle();
+    }
+
+    private float Settle()
+    {
+        if (percent <= 0f)
+        {
+            done = true;
+            percent = 0f;
+            return 1f;
+        }
+
+        return 1f - (percent / 100f);
+    }
 }

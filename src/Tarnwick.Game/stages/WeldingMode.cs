@@ -1,37 +1,280 @@
+using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Meta;
 
 namespace Tarnwick.Game.Stages;
 
 /// <summary>
-/// Holds the stage's place in the level until its tools are built: when the level shows it, it
-/// leaves the gun's pieces as finished and reports at once, so every order can be played through.
+/// The last assembly stage. A welding mask comes down in front of the view and the order card
+/// darkens; a torch is set on each weld in turn and the player slides along it (slide welds) or
+/// holds it (spot welds). The arc burns, weld sounds play, and now and then a big burst of sparks
+/// flashes the screen white. At the end torch and mask go away and the card's colour returns.
 /// </summary>
 public sealed partial class WeldingMode : LevelMode
 {
+    public const string SlideText = "Hold And Slide";
+    public const string HoldText = "Tap And Hold";
+
+    /// <summary>Draws at or above this give the big spark burst.</summary>
+    public const float BigSparkDraw = 0.95f;
+
     public List<WeldPiece> pieces = [];
     public int doneIterator;
     public bool canDrive;
 
-    private bool reported;
+    /// <summary>The torch; it moves along the weld.</summary>
+    public GameObject? welder;
+
+    /// <summary>The torch body, lowered while working.</summary>
+    public GameObject? welderBody;
+
+    public GameObject? weldTopPosition;
+    public GameObject? weldWallPosition;
+
+    public GameObject? weldMask;
+
+    /// <summary>The mask's place in front of the view.</summary>
+    public GameObject? weldMaskTopPosition;
+
+    /// <summary>Where the mask goes at the end.</summary>
+    public GameObject? weldMaskdWallPosition;
+
+    public Vector2 lastPos;
+
+    /// <summary>This frame's slide step, in weld units.</summary>
+    public float tmpPos;
+
+    /// <summary>The torch body is lowered.</summary>
+    public bool press;
+
+    /// <summary>The arc.</summary>
+    public ParticleSystem? weldParticle;
+
+    /// <summary>The big spark burst.</summary>
+    public ParticleSystem? bigWeldParticle;
+
+    /// <summary>Weld sounds.</summary>
+    public AudioClip[] clip = [];
+
+    /// <summary>Spark burst sounds.</summary>
+    public AudioClip[] sparkleClip = [];
+
+    public AudioSource? aSource;
+
+    private bool finishing;
+
+    private static GameController? Game => GameController._Instance;
+
+    /// <summary>The instruction for a weld: slide welds are slid, spot welds held.</summary>
+    public static string TextFor(WeldPiece weld) => weld.moveSize > 0f ? SlideText : HoldText;
+
+    public void PrepareScrewDriver()
+    {
+        canDrive = false;
+        if (doneIterator >= pieces.Count)
+        {
+            Done();
+            return;
+        }
+
+        var weld = pieces[doneIterator];
+        tmpPos = -weld.moveSize;
+        SetTapText(TextFor(weld));
+        if (welder is null) OnCompleteChange();
+        else ToolMoves.GlideInto(welder, weld.transform, new Vector3(-weld.moveSize, 0f, 0f), ToolMoves.MoveSeconds, OnCompleteChange);
+    }
+
+    public void OnCompleteStart() => PrepareScrewDriver();
+
+    public void OnCompleteChange()
+    {
+        canDrive = true;
+        StageUi.Label(true);
+    }
+
+    /// <summary>Lowers the torch body (the arc lights once it is down) or lifts it.</summary>
+    public void Press(bool pressed)
+    {
+        if (press && pressed) return;
+        welderBody?.CancelTweens();
+        press = pressed;
+        if (welderBody is null) return;
+        if (pressed) welderBody.MoveLocal(Vector3.Zero, 0.1f).SetEase(Ease.SineOut).SetOnComplete(StartWeldParti);
+        else welderBody.MoveLocal(new Vector3(0f, 0.2f, 0f), 0.1f).SetEase(Ease.SineOut);
+    }
+
+    public void StartWeldParti() => weldParticle?.Play();
+
+    /// <summary>A weld sound, unless one (or a spark sound) still plays.</summary>
+    public void AudioPlay()
+    {
+        if (aSource is null || aSource.isPlaying || StageSound.Pick(clip, Random) is not { } sound) return;
+        aSource.clip = sound;
+        aSource.Play();
+    }
+
+    /// <summary>A spark sound, replacing whatever plays.</summary>
+    public void SparkleAudioPlay()
+    {
+        if (aSource is null || StageSound.Pick(sparkleClip, Random) is not { } sound) return;
+        aSource.clip = sound;
+        aSource.Play();
+    }
 
     public override void Done()
     {
-        if (reported) return;
-        reported = true;
+        finishing = true;
         canDrive = false;
-        foreach (var p in pieces) p.done = true;
+        if (welder is not null && weldTopPosition is not null)
+        {
+            ToolMoves.GlideInto(welder, weldTopPosition.transform, Vector3.Zero, ToolMoves.FinishSeconds, OnCompleteWelding);
+        }
+
+        if (weldMask is not null && weldMaskdWallPosition is not null)
+        {
+            weldMask.transform.SetParent(weldMaskdWallPosition.transform, true);
+            weldMask.CancelTweens();
+            weldMask.MoveLocal(Vector3.Zero, 1f).SetEase(Ease.SineInOut);
+            weldMask.RotateLocal(Quaternion.Identity, 1f).SetEase(Ease.SineInOut);
+        }
+
+        if (Game?.cardSPrite is { } card) card.color = Color.white;
+        if (welder is null || weldTopPosition is null) OnCompleteWelding();
+    }
+
+    public void OnCompleteWelding()
+    {
+        if (welder is not null && weldWallPosition is not null) ToolMoves.PutAway(welder, weldWallPosition.transform, ToolMoves.MoveSeconds);
         GameController._Instance?.levelControll?.WeldingComplete();
     }
 
+    protected override void Awake() => aSource = StageSound.Create(gameObject);
+
     protected override void OnEnable()
     {
+        // The level never shows a stage without pieces; a scene being built may, and then nothing starts.
+        if (pieces.Count == 0) return;
+        StageUi.Ring(false);
         doneIterator = 0;
         canDrive = false;
-        reported = false;
+        finishing = false;
+        welder?.SetActive(true);
+        BringMask();
+        if (Game?.cardSPrite is { } card) card.color = Game.weldingColor;
+        if (welder is not null && weldTopPosition is not null)
+        {
+            ToolMoves.GlideInto(welder, weldTopPosition.transform, Vector3.Zero, ToolMoves.MoveSeconds, OnCompleteStart);
+        }
+        else
+        {
+            OnCompleteStart();
+        }
     }
 
-    // Reported from the first frame rather than from enabling, so the level sequence never
-    // hides a stage in the middle of showing it.
-    protected override void Update() => Done();
+    // Hidden mid-work (a time-out hides every stage): the torch is not, so its arc must stop here.
+    protected override void OnDisable()
+    {
+        StageEffect.Stop(weldParticle);
+        if (press) Press(false);
+    }
+
+    protected override void Update()
+    {
+        if (IsOverUI()) return;
+        OnSlide();
+    }
+
+    private void BringMask()
+    {
+        if (weldMask is null || weldMaskTopPosition is null) return;
+        weldMask.transform.SetParent(weldMaskTopPosition.transform, true);
+        weldMask.SetActive(true);
+        var t = weldMask.transform;
+        if (t.childCount > 0 && t.GetChild(0).childCount > 0 && t.GetChild(0).GetChild(0).gameObject.GetComponent<Renderer>() is { } shell)
+        {
+            var m = shell.material;
+            m.SetFloat("_Metallic", 0.75f);
+            m.SetFloat("_Glossiness", 0f);
+        }
+
+        weldMask.CancelTweens();
+        weldMask.MoveLocal(Vector3.Zero, 0.8f).SetEase(Ease.SineInOut);
+        weldMask.RotateLocal(Quaternion.Identity, 0.8f).SetEase(Ease.SineInOut);
+        weldMask.Scale(1f, 0.8f).SetEase(Ease.SineInOut);
+    }
+
+    /// <summary>One frame of sliding along, or holding on, the current weld.</summary>
+    private void OnSlide()
+    {
+        if (finishing || doneIterator >= pieces.Count) return;
+        var weld = pieces[doneIterator];
+        var pointer = Input.pointerPosition;
+        if (Input.pointerPressed) lastPos = pointer;
+        if (Input.pointerHeld && canDrive)
+        {
+            StageUi.Label(false);
+            StageUi.Ring(true);
+            if (weld.done)
+            {
+                StageEffect.Stop(weldParticle);
+                Press(false);
+                StageSound.Stop(aSource);
+            }
+            else
+            {
+                Work(weld, pointer);
+            }
+        }
+
+        if (!Input.pointerReleased) return;
+        StageEffect.Stop(weldParticle);
+        Press(false);
+        StageUi.Ring(false);
+        StageSound.Stop(aSource);
+        if (weld.done && canDrive)
+        {
+            canDrive = false;
+            doneIterator++;
+            PrepareScrewDriver();
+        }
+        else
+        {
+            StageUi.Label(true);
+        }
+    }
+
+    private void Work(WeldPiece weld, Vector2 pointer)
+    {
+        var slide = !weld.IsSpot;
+        if (slide) tmpPos = SeamTravel.Step(weld.direct, weld.sign, weld.moveSize, pointer, lastPos, new Vector2(World.Screen.width, World.Screen.height), tmpPos);
+        Press(true);
+        StageUi.MaybeLight(Random);
+        lastPos = pointer;
+        var r = Random.value;
+        AudioPlay();
+        if (!slide || tmpPos != 0f)
+        {
+            if (r <= 0.3f)
+            {
+                StageUi.Vibrate(TapticModel.light);
+            }
+            else if (r >= BigSparkDraw)
+            {
+                StageUi.Vibrate(TapticModel.heavy);
+                bigWeldParticle?.Play();
+                SparkleAudioPlay();
+                WindowManager._Instance?.ShowWhitePanel();
+            }
+        }
+
+        if (slide)
+        {
+            if (welder is not null) StageUi.Progress(weld.OnMove(tmpPos, welder), weld.direct);
+        }
+        else
+        {
+            StageUi.Progress(weld.OnHold(), Direction.None);
+        }
+    }
 }

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Tests.Core;
+using Tarnwick.Tests.Game.Stages;
 
 namespace Tarnwick.Tests.Flow;
 
@@ -38,7 +40,8 @@ public sealed class LevelSequenceTests : IDisposable
 
         scene.SolvePuzzle();
         Assert.True(log.Contains("Puzzle Complete!"));
-        scene.Runner.Seconds(1.6f);
+        DriveScrews();
+        scene.Runner.Seconds(1f);
 
         Assert.True(log.Contains("ScrewDriving Complete!"));
         Assert.All(gun.screwPieces, s => Assert.True(s.done && s.gameObject.activeSelf));
@@ -48,6 +51,20 @@ public sealed class LevelSequenceTests : IDisposable
         Assert.Equal(["Puzzle Complete!", "ScrewDriving Complete!", "Oiling Complete!", "Hammering Complete!", "Taping Complete!", "Gluing Complete!", "Welding Complete!"], reports);
         Assert.True(FlowScene.Level.allComplete);
         Assert.True(scene.Runner.Until(() => FlowScene.Windows.completePanel!.activeSelf, 300));
+    }
+
+    /// <summary>Drives every screw home with clockwise circles around the point the finger goes down.</summary>
+    private void DriveScrews()
+    {
+        var stage = FlowScene.Level.screw!;
+        var centre = new Vector2(FlowScene.Width / 2f, FlowScene.Height / 2f);
+        foreach (var screw in FlowScene.Level.currentGun!.screwPieces)
+        {
+            Assert.True(scene.Runner.Until(() => stage.canDrive, 600), "the screwdriver never reached a screw");
+            Gestures.CircleAround(scene.Runner, centre, 90f, -1f);
+            while (!screw.done) Gestures.CircleOn(scene.Runner, centre, 90f, -1f);
+            scene.Runner.Release();
+        }
     }
 
     [Fact]

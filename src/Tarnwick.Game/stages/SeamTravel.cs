@@ -1,0 +1,52 @@
+using System.Numerics;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game.Stages;
+
+/// <summary>
+/// The slide along a seam that glue and slide welds share: the finger's travel along the seam's
+/// screen direction becomes a step in seam units, and the tool moves by it between the seam's ends.
+/// </summary>
+public static class SeamTravel
+{
+    /// <summary>
+    /// The slide step for a finger moving from <paramref name="last"/> to <paramref name="pointer"/>
+    /// (pixels, y up) on a screen of <paramref name="screen"/> pixels; <paramref name="previous"/> for a
+    /// direction other than left-right or up-down, which no finger can slide along.
+    /// </summary>
+    public static float Step(Direction direct, float sign, float moveSize, Vector2 pointer, Vector2 last, Vector2 screen, float previous) => direct switch
+    {
+        Direction.LR => sign * (pointer.X - last.X) / (screen.X * 0.5f * moveSize),
+        Direction.UD => sign * (pointer.Y - last.Y) / (screen.Y * 0.5f * moveSize),
+        _ => previous,
+    };
+
+    /// <summary>
+    /// Moves <paramref name="tool"/> along the seam's local x by <paramref name="measure"/> and returns
+    /// the travel that counts: none on a step that reaches or passes an end (the tool is set on the
+    /// end), else the step's length.
+    /// </summary>
+    public static float Move(Transform tool, float measure, float moveSize)
+    {
+        var x = tool.localPosition.X;
+        float travel;
+        if (x + measure >= moveSize)
+        {
+            x = moveSize;
+            travel = 0f;
+        }
+        else if (x + measure <= -moveSize)
+        {
+            x = -moveSize;
+            travel = 0f;
+        }
+        else
+        {
+            x += measure;
+            travel = MathF.Abs(measure);
+        }
+
+        tool.localPosition = new Vector3(x, 0f, 0f);
+        return travel;
+    }
+}

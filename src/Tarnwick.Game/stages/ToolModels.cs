@@ -1,0 +1,242 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Game.Content;
+
+namespace Tarnwick.Game.Stages;
+
+/// <summary>
+/// The tools' default looks, built from primitives. Each tool is made in the frame of the piece it
+/// works: screwdriver, wrench, oil can and hammer on a piece whose local +z points out of the gun
+/// toward the viewer, tape, glue and torch on a seam running along local x with −z toward the viewer.
+/// The origin is where the tool touches its piece. Main thread only.
+/// </summary>
+public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = null)
+{
+    private static readonly Color Steel = new(0.74f, 0.76f, 0.8f);
+    private static readonly Color DarkSteel = new(0.32f, 0.34f, 0.38f);
+    private static readonly Color Yellow = new(0.98f, 0.76f, 0.14f);
+    private static readonly Color Red = new(0.86f, 0.2f, 0.16f);
+    private static readonly Color Black = new(0.1f, 0.1f, 0.11f);
+    private static readonly Color Wood = new(0.62f, 0.4f, 0.22f);
+    private static readonly Color Green = new(0.2f, 0.62f, 0.32f);
+    private static readonly Color Blue = new(0.18f, 0.42f, 0.86f);
+    private static readonly Color White = new(0.94f, 0.94f, 0.9f);
+    private static readonly Color Brass = new(0.82f, 0.64f, 0.28f);
+
+    private readonly ShapeMeshes meshes = new(materials ?? new MaterialLibrary());
+
+    /// <summary>
+    /// Blade tip at the origin, the tool standing out along +z with a ribbed handle. It leans a little
+    /// upward so a view from in front sees its shaft, and so its handle circles as the screw turns.
+    /// </summary>
+    public GameObject Screwdriver(Transform? parent)
+    {
+        var root = Node("Screwdriver", parent);
+        var lean = Node("Lean", root.transform);
+        lean.transform.localRotation = Rotations.Euler(-24f, 0f, 0f);
+        Paint(lean, [
+            Cyl(Steel, 0.026f, 0.36f, new Vector3(0, 0, 0.21f), metal: 0.9f, gloss: 0.75f),
+            Box(Steel, new Vector3(0.05f, 0.012f, 0.05f), new Vector3(0, 0, 0.04f), metal: 0.9f, gloss: 0.75f),
+            Cyl(Yellow, 0.11f, 0.3f, new Vector3(0, 0, 0.52f), segments: 8, gloss: 0.55f),
+            Box(Black, new Vector3(0.118f, 0.03f, 0.28f), new Vector3(0, 0, 0.52f), gloss: 0.3f),
+            Box(Black, new Vector3(0.03f, 0.118f, 0.28f), new Vector3(0, 0, 0.52f), gloss: 0.3f),
+            Cyl(Black, 0.1f, 0.03f, new Vector3(0, 0, 0.685f), segments: 16, gloss: 0.3f),
+        ]);
+        return root;
+    }
+
+    /// <summary>A ring spanner: the ring round the nut head at the origin, the handle running off along −x.</summary>
+    public GameObject Wrench(Transform? parent)
+    {
+        var root = Node("Wrench", parent);
+        Paint(root, [
+            new ShapeDefinition(ShapeKind.torus, new Vector3(0.19f, 0.045f, 0.19f), new Vector3(0, 0, 0.045f), new Vector3(90, 0, 0), "wrench", Steel, 0.9f, 0.7f, Color.black, 18, 1f),
+            Box(Steel, new Vector3(0.62f, 0.06f, 0.022f), new Vector3(-0.4f, 0, 0.045f), metal: 0.9f, gloss: 0.7f),
+            Box(Red, new Vector3(0.3f, 0.075f, 0.034f), new Vector3(-0.56f, 0, 0.045f), gloss: 0.5f),
+        ]);
+        return root;
+    }
+
+    /// <summary>
+    /// An oil can above and in front of the spot, its spout ending at the origin; <paramref name="handle"/>
+    /// is the pump lever on top, and <paramref name="spray"/> the spout's mouth, spraying toward the spot.
+    /// </summary>
+    public GameObject OilCan(Transform? parent, out GameObject handle, out GameObject spray)
+    {
+        var root = Node("Oil Can", parent);
+        var body = Node("Body", root.transform);
+        body.transform.localPosition = new Vector3(-0.22f, 0.42f, 0.3f);
+        Paint(body, [
+            Cyl(Red, 0.3f, 0.24f, Vector3.Zero, segments: 24, gloss: 0.6f, metal: 0.3f, rotation: Vector3.Zero),
+            new ShapeDefinition(ShapeKind.cone, new Vector3(0.3f, 0.14f, 0.3f), new Vector3(0, 0.19f, 0), Vector3.Zero, "oil can", Steel, 0.8f, 0.6f, Color.black, 24, 0.25f),
+            Cyl(DarkSteel, 0.31f, 0.03f, new Vector3(0, -0.12f, 0), segments: 24, metal: 0.8f, gloss: 0.5f, rotation: Vector3.Zero),
+        ]);
+        // The spout runs straight from the top of the cone down to just in front of the spot.
+        var top = body.transform.localPosition + new Vector3(0, 0.24f, 0);
+        var mouth = new Vector3(0, 0.04f, 0.05f);
+        var along = top - mouth;
+        var spout = Node("Spout", root.transform);
+        spout.transform.localPosition = (top + mouth) / 2f;
+        spout.transform.localRotation = Rotations.LookRotation(along, Vector3.UnitY) * Rotations.Euler(90f, 0, 0);
+        Paint(spout, [Cyl(Brass, 0.03f, along.Length(), Vector3.Zero, segments: 10, metal: 0.9f, gloss: 0.7f, rotation: Vector3.Zero)]);
+        handle = Node("Handle", body.transform);
+        handle.transform.localPosition = new Vector3(0, 0.28f, 0);
+        Paint(handle, [
+            Box(DarkSteel, new Vector3(0.3f, 0.03f, 0.05f), new Vector3(0.08f, 0, 0), metal: 0.7f, gloss: 0.5f),
+            Cyl(Black, 0.05f, 0.08f, new Vector3(0.22f, 0.03f, 0), segments: 12),
+        ]);
+        spray = Node("Spray", root.transform);
+        spray.transform.localPosition = mouth;
+        // Particles leave along +z: point it back into the spot.
+        spray.transform.localRotation = Rotations.Euler(150f, 0, 0);
+        return root;
+    }
+
+    /// <summary>
+    /// A hammer whose striking face rests on the origin while <paramref name="handle"/> is not turned.
+    /// The handle hangs from a grip below and to the side of the spot, so its swing (a turn about its
+    /// local y; −30° lifts the head toward the viewer) runs up and down the screen, not only in depth.
+    /// </summary>
+    public GameObject Hammer(Transform? parent, out GameObject handle)
+    {
+        const float length = 0.5f;
+        const float reach = 0.19f;
+        var root = Node("Hammer", parent);
+        var grip = Node("Grip", root.transform);
+        // The handle runs along the grip's local x, 60° up from the spot's x.
+        var along = new Vector3(MathF.Cos(MathF.PI / 3f), MathF.Sin(MathF.PI / 3f), 0f);
+        grip.transform.localPosition = new Vector3(0f, 0f, reach) - (along * length);
+        grip.transform.localRotation = Rotations.Euler(0f, 0f, 60f);
+        handle = Node("Handle", grip.transform);
+        Paint(handle, [
+            Cyl(DarkSteel, 0.12f, 0.2f, new Vector3(length, 0, 0), segments: 16, metal: 0.85f, gloss: 0.6f, rotation: new Vector3(90, 0, 0)),
+            Cyl(Steel, 0.125f, 0.03f, new Vector3(length, 0, -0.09f), segments: 16, metal: 0.9f, gloss: 0.8f, rotation: new Vector3(90, 0, 0)),
+            Box(DarkSteel, new Vector3(0.05f, 0.13f, 0.16f), new Vector3(length, 0, 0.05f), metal: 0.85f, gloss: 0.6f),
+            Box(Wood, new Vector3(length - 0.04f, 0.05f, 0.06f), new Vector3((length - 0.04f) / 2f, 0, 0), gloss: 0.45f),
+            Box(Black, new Vector3(0.17f, 0.065f, 0.075f), new Vector3(0.06f, 0, 0), gloss: 0.2f),
+        ]);
+        return root;
+    }
+
+    /// <summary>A tape roll in its dispenser, standing just in front of the spot and rubbing along x.</summary>
+    public GameObject TapeDispenser(Transform? parent)
+    {
+        var root = Node("Tape", parent);
+        Paint(root, [
+            new ShapeDefinition(ShapeKind.torus, new Vector3(0.17f, 0.05f, 0.17f), new Vector3(0, 0.22f, -0.1f), new Vector3(90, 0, 0), "tape roll", White, 0f, 0.35f, Color.black, 20, 1f),
+            Cyl(DarkSteel, 0.04f, 0.08f, new Vector3(0, 0.22f, -0.1f)),
+            Box(Blue, new Vector3(0.04f, 0.2f, 0.04f), new Vector3(0.09f, 0.2f, -0.1f), gloss: 0.5f),
+            Box(Blue, new Vector3(0.05f, 0.18f, 0.05f), new Vector3(0.09f, 0.38f, -0.12f), gloss: 0.5f),
+            Box(Blue, new Vector3(0.2f, 0.035f, 0.04f), new Vector3(0, 0.11f, -0.08f), gloss: 0.5f),
+            Box(DarkSteel, new Vector3(0.16f, 0.01f, 0.03f), new Vector3(0, 0.09f, -0.06f), metal: 0.8f),
+        ]);
+        return root;
+    }
+
+    /// <summary>A glue tube leaning up and toward the viewer, its nozzle at the origin; <paramref name="body"/> squeezes along its length.</summary>
+    public GameObject GlueTube(Transform? parent, out GameObject body, out GameObject flow)
+    {
+        var root = Node("Glue", parent);
+        var tilt = Node("Tilt", root.transform);
+        tilt.transform.localRotation = Rotations.Euler(-40f, 0, -20f);
+        Paint(tilt, [
+            new ShapeDefinition(ShapeKind.cone, new Vector3(0.07f, 0.12f, 0.07f), new Vector3(0, 0.07f, 0), new Vector3(180, 0, 0), "glue nozzle", White, 0f, 0.6f, Color.black, 14, 0.2f),
+            Cyl(White, 0.1f, 0.03f, new Vector3(0, 0.14f, 0), segments: 14),
+        ]);
+        body = Node("Body", tilt.transform);
+        body.transform.localPosition = new Vector3(0, 0.15f, 0);
+        Paint(body, [
+            Cyl(Green, 0.12f, 0.36f, new Vector3(0, 0.18f, 0), segments: 18, gloss: 0.6f, metal: 0.2f),
+            Box(White, new Vector3(0.125f, 0.1f, 0.02f), new Vector3(0, 0.2f, -0.055f), gloss: 0.3f),
+            Box(DarkSteel, new Vector3(0.13f, 0.025f, 0.04f), new Vector3(0, 0.37f, 0), metal: 0.7f),
+        ]);
+        flow = Node("Flow", root.transform);
+        flow.transform.localPosition = new Vector3(0, 0.01f, -0.02f);
+        flow.transform.localRotation = Rotations.Euler(0, 0, 0);
+        return root;
+    }
+
+    /// <summary>
+    /// A welding torch: <paramref name="body"/> is the torch, resting 0.2 above the weld and lowered onto
+    /// it while working; <paramref name="arc"/> sits at its tip.
+    /// </summary>
+    public GameObject Torch(Transform? parent, out GameObject body, out GameObject arc)
+    {
+        var root = Node("Torch", parent);
+        body = Node("Body", root.transform);
+        body.transform.localPosition = new Vector3(0, 0.2f, 0);
+        var tilt = Node("Tilt", body.transform);
+        tilt.transform.localRotation = Rotations.Euler(-35f, 0, -25f);
+        Paint(tilt, [
+            new ShapeDefinition(ShapeKind.cone, new Vector3(0.06f, 0.1f, 0.06f), new Vector3(0, 0.06f, 0), new Vector3(180, 0, 0), "torch tip", Brass, 0.9f, 0.7f, Color.black, 12, 0.35f),
+            Cyl(DarkSteel, 0.075f, 0.26f, new Vector3(0, 0.24f, 0), segments: 14, metal: 0.8f, gloss: 0.5f),
+            Cyl(Blue, 0.1f, 0.28f, new Vector3(0, 0.5f, 0), segments: 14, gloss: 0.4f),
+            Box(Black, new Vector3(0.04f, 0.08f, 0.12f), new Vector3(0, 0.42f, -0.07f)),
+        ]);
+        arc = Node("Arc", root.transform);
+        arc.transform.localPosition = new Vector3(0, 0.005f, -0.02f);
+        // Sparks fly back out toward the viewer and up.
+        arc.transform.localRotation = Rotations.Euler(-60f, 0, 0);
+        return root;
+    }
+
+    /// <summary>
+    /// A welding mask seen from inside: a dark shell round the edges of the view and a tinted glass in
+    /// the middle, <paramref name="distance"/> in front of its anchor and filling a view of
+    /// <paramref name="halfWidth"/> × <paramref name="halfHeight"/> at that distance. The shell is the
+    /// mask's first grandchild, whose material the stage makes metallic and matte.
+    /// </summary>
+    public GameObject WeldMask(Transform? parent, float distance, float halfWidth, float halfHeight)
+    {
+        var root = Node("Weld Mask", parent);
+        var helmet = Node("Helmet", root.transform);
+        helmet.transform.localPosition = new Vector3(0, 0, distance);
+        var shell = Node("Shell", helmet.transform);
+        var w = halfWidth * 1.6f;
+        var h = halfHeight * 1.6f;
+        var wx = halfWidth * 0.86f;
+        var wy = halfHeight * 0.68f;
+        Paint(shell, [
+            Box(DarkSteel, new Vector3(w * 2f, h - wy, 0.01f), new Vector3(0, (h + wy) / 2f, 0.004f)),
+            Box(DarkSteel, new Vector3(w * 2f, h - wy, 0.01f), new Vector3(0, -(h + wy) / 2f, 0.004f)),
+            Box(DarkSteel, new Vector3(w - wx, wy * 2f, 0.01f), new Vector3((w + wx) / 2f, 0, 0.004f)),
+            Box(DarkSteel, new Vector3(w - wx, wy * 2f, 0.01f), new Vector3(-(w + wx) / 2f, 0, 0.004f)),
+        ]);
+        var glass = Node("Glass", helmet.transform);
+        var tint = new Material(new Color(0.05f, 0.22f, 0.1f, 0.32f), "Mask Glass") { transparent = true, unlit = true, doubleSided = true };
+        glass.AddComponent<MeshRenderer>(r =>
+        {
+            r.mesh = Primitives.Box(wx * 2.05f, wy * 2.05f, 0.002f);
+            r.sharedMaterial = tint;
+        });
+        return root;
+    }
+
+    private GameObject Node(string name, Transform? parent) => new(world, name, parent);
+
+    private void Paint(GameObject owner, IReadOnlyList<ShapeDefinition> shapes)
+    {
+        var groups = meshes.Merge(shapes, Vector3.Zero, owner.name);
+        if (groups.Count == 1)
+        {
+            Renderer(owner, groups[0]);
+            return;
+        }
+
+        for (var i = 0; i < groups.Count; i++) Renderer(Node($"Mesh {i + 1}", owner.transform), groups[i]);
+    }
+
+    private static void Renderer(GameObject o, ShapeMeshes.MeshGroup g) => o.AddComponent<MeshRenderer>(r =>
+    {
+        r.mesh = g.Mesh;
+        r.sharedMaterial = g.Material;
+        r.castShadows = true;
+    });
+
+    /// <summary>A cylinder standing along local z unless turned.</summary>
+    private static ShapeDefinition Cyl(Color color, float diameter, float height, Vector3 position, int segments = 20, float metal = 0f, float gloss = 0.4f, Vector3? rotation = null) =>
+        new(ShapeKind.cylinder, new Vector3(diameter, height, diameter), position, rotation ?? new Vector3(90, 0, 0), "tool", color, metal, gloss, Color.black, segments, 1f);
+
+    private static ShapeDefinition Box(Color color, Vector3 size, Vector3 position, float metal = 0f, float gloss = 0.4f) =>
+        new(ShapeKind.box, size, position, Vector3.Zero, "tool", color, metal, gloss, Color.black, 4, 1f);
+}

@@ -1,0 +1,48 @@
+using Tarnwick.Engine;
+using Tarnwick.Game.Content.Sounds;
+using Tarnwick.Game.Stages;
+
+namespace Tarnwick.Tests.Game.Stages;
+
+/// <summary>The rig the game scene builds: every stage gets its tool, anchors, effects and the sound bank's tool sounds.</summary>
+[Collection(ToolStagesCollection.Name)]
+public sealed class ToolStageRigTests
+{
+    [Fact]
+    public void Every_stage_is_wired_hidden_and_sounding_with_the_sound_banks_clips()
+    {
+        var bank = SoundBank.Synthesise();
+        var world = new GameWorld();
+        var view = new GameObject(world, "View");
+        var rig = ToolStageRig.Build(world, null, view.transform, sound: n => bank.TryGet(n, out var c) ? c : null);
+
+        Assert.All(rig.Stages, s => Assert.False(s.gameObject.activeSelf));
+        Assert.NotNull(rig.Screw.clip);
+        Assert.NotNull(rig.Wrench.clip);
+        Assert.NotNull(rig.Oil.clip);
+        Assert.NotNull(rig.Tape.clip);
+        Assert.NotNull(rig.Glue.clip);
+        Assert.True(rig.Hammer.clip.Length >= 2, "the hammer has several blow sounds");
+        Assert.True(rig.Weld.clip.Length >= 2 && rig.Weld.sparkleClip.Length >= 1);
+        Assert.False(rig.Hammer.isLoop);
+
+        Assert.All([rig.Screw.screwDriver, rig.Wrench.wrench, rig.Oil.oilSplasher, rig.Hammer.hammer, rig.Tape.tape, rig.Glue.glue, rig.Weld.welder, rig.Weld.weldMask], t =>
+        {
+            Assert.NotNull(t);
+            Assert.False(t!.activeSelf, "a tool waits hidden until its stage shows it");
+        });
+        Assert.NotNull(rig.Oil.handle);
+        Assert.NotNull(rig.Hammer.handle);
+        Assert.NotNull(rig.Glue.glueBody);
+        Assert.NotNull(rig.Weld.welderBody);
+        Assert.NotNull(rig.Oil.oilParticel);
+        Assert.NotNull(rig.Hammer.hammerParticle);
+        Assert.NotNull(rig.Tape.tapeParticle);
+        Assert.NotNull(rig.Glue.glueParticle);
+        Assert.NotNull(rig.Weld.weldParticle);
+        Assert.NotNull(rig.Weld.bigWeldParticle);
+        Assert.Same(view.transform, rig.Weld.weldMaskTopPosition!.transform.parent);
+        var shell = rig.Weld.weldMask!.transform.GetChild(0).GetChild(0).gameObject;
+        Assert.NotNull(shell.GetComponent<Renderer>());
+    }
+}
