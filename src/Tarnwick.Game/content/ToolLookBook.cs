@@ -40,6 +40,12 @@ public sealed class ToolLookBook
         Add("tape", Tape);
     }
 
+    /// <summary>The main colour of a look, for its swatch in the shop.</summary>
+    public static Color MainColor(int look) => Finishes[Math.Clamp(look, 0, Finishes.Length - 1)].Main;
+
+    /// <summary>The trim colour of a look.</summary>
+    public static Color TrimColor(int look) => Finishes[Math.Clamp(look, 0, Finishes.Length - 1)].Trim;
+
     /// <summary>How many looks each tool has.</summary>
     public static int LookCount => Finishes.Length;
 

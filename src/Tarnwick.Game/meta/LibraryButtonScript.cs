@@ -61,6 +61,9 @@ public sealed class LibraryButtonScript : Behaviour
         shown?.SetActive(true);
     }
 
+    /// <summary>Each copy of the card template wires its own press, so a card opens its own gun.</summary>
+    protected override void Awake() => gameObject.GetComponent<Button>()?.onClick.AddListener(GoToLevel);
+
     public void GoToLevel()
     {
         if (!canGo || GameController._Instance is not { } game) return;

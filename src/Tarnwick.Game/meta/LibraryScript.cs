@@ -101,6 +101,8 @@ public sealed class LibraryScript : Behaviour
             copy.name = "Card " + i.ToString(CultureInfo.InvariantCulture);
             if (copy.GetComponent<LibraryButtonScript>() is { } card) buttons.Add(card);
         }
+
+        (buttonParent ?? transform).gameObject.GetComponent<CardGrid>()?.Layout();
     }
 
     public void MainTab()
