@@ -95,7 +95,8 @@ public sealed partial class MetaSceneBuilder
 
         bench.upgrades = upgrades;
 
-        // The 3D reveal: the bench tools themselves fly to the camera, plus the time-attack badge.
+        // The 3D reveal shows twins of the bench tools (wearing their looks), kept out of sight at the
+        // tools' places, so a reveal never fights the bench's own grow-in tween; plus the time-attack badge.
         var badge = new GameObject(world, "Time Attack Badge", root.transform);
         badge.transform.localPosition = new Vector3(0f, 1f, 0f);
         Model(badge.transform, "Dial", Primitives.Cylinder(0.45f, 0.12f, 28), cream, Vector3.Zero, new Vector3(90f, 0f, 0f));
@@ -103,7 +104,8 @@ public sealed partial class MetaSceneBuilder
         Model(badge.transform, "Knob", Primitives.Cylinder(0.08f, 0.16f, 12), dark, new Vector3(0f, 0.56f, 0f));
         Model(badge.transform, "Hand", Primitives.Box(0.05f, 0.34f, 0.03f), red, new Vector3(0.06f, 0.12f, -0.08f), new Vector3(0f, 0f, -30f));
         badge.SetActive(false);
-        bench.toOpenParts3D = [screw, oil, hammer, wrench, tape, weld, glue, mask, badge, tape];
+        var twins = new[] { screw, oil, hammer, wrench, tape, weld, glue, mask }.Select(Twin).ToList();
+        bench.toOpenParts3D = [.. twins.Take(7), twins[7], badge, twins[4]];
         bench.toolPos3D = revealSpot;
         bench.openParticle = new GameObject(world, "Reveal Sparkles", revealSpot).AddComponent<ParticleSystem>(p =>
         {
@@ -132,6 +134,23 @@ public sealed partial class MetaSceneBuilder
         bench.oilHandleCustom = [.. looks.OilHandleLooks];
         bench.tapeCustom = [.. looks.TapeLooks];
         return bench;
+    }
+
+    private GameObject Twin(GameObject tool)
+    {
+        var twin = new GameObject(world, tool.name + " Reveal", tool.transform.parent);
+        twin.transform.localPosition = tool.transform.localPosition;
+        twin.transform.localRotation = tool.transform.localRotation;
+        twin.transform.localScale = tool.transform.localScale;
+        foreach (var child in tool.transform.Children)
+        {
+            if (child.gameObject.GetComponent<MeshRenderer>() is not { } source) continue;
+            var part = Model(twin.transform, child.gameObject.name, source.mesh!, source.sharedMaterial!, child.localPosition);
+            part.gameObject.AddComponent<MeshMirror>(m => m.source = source);
+        }
+
+        twin.SetActive(false);
+        return twin;
     }
 
     private GameObject Tool(Transform parent, string name, Vector3 at, Vector3 euler)
