@@ -119,7 +119,21 @@ internal sealed class MetaRig : IDisposable
         for (var i = 0; i < orders; i++) p.completeGuns[i] = stars.Length > i ? stars[i] : 3;
         p.coins = coins;
         p.upgradeCount = upgrades;
+        p.unlockedPages = [0]; // the first start, with no stars yet, opened page 0
     };
+
+    /// <summary>Opens the library and lets its card grow in.</summary>
+    public void OpenLibrary()
+    {
+        Windows.ShowLibraryPanel();
+        Seconds(0.5f);
+    }
+
+    public void OpenShop()
+    {
+        Windows.ShowShopPanel();
+        Seconds(0.5f);
+    }
 
     /// <summary>Taps the middle of a widget, as a player would.</summary>
     public void Tap(GameObject widget) => Runner.Tap(Centre(widget));
