@@ -33,6 +33,8 @@ public sealed partial class MetaSceneBuilder
         bench.storeButton = shop;
         var shopLock = MetaUi.Node(shop.transform, "Lock", new Vector2(1f, 1f), new Vector2(-14f, -14f), new Vector2(58f, 58f));
         MetaUi.Picture(shopLock, MetaUi.Ink, pictures.Lock);
+        // Shown at start only while the shop is still locked.
+        shopLock.SetActive(false);
         bench.storLock = shopLock;
         var shopNotif = MetaUi.Node(shop.transform, "New", new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(44f, 44f));
         MetaUi.Picture(shopNotif, MetaUi.Red, pictures.Disc);
