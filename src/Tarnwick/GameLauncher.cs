@@ -4,7 +4,9 @@ using Tarnwick.Cli;
 using Tarnwick.Demo;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using SDKBundle;
 using Tarnwick.Game.Platform;
+using Tarnwick.Game.Scenes;
 
 namespace Tarnwick;
 
@@ -12,12 +14,18 @@ namespace Tarnwick;
 public static class GameLauncher
 {
     public const string LogFileName = "tarnwick.log";
+    public const string PreferencesFileName = "preferences.json";
 
     /// <summary>The shipped settings beside the executable, the player's own, then the command line's.</summary>
     public static GameConfig LoadSettings(LaunchOptions options) =>
         GameConfig.Load(Path.Combine(AppContext.BaseDirectory, GameConfig.ShippedFileName), GameConfig.UserConfigPath(), options.Settings);
 
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options) => Launch(options, demo: false);
+
+    /// <summary>The "demo" command: the engine's demonstration scene instead of the game.</summary>
+    public static int RunDemo(LaunchOptions options) => Launch(options, demo: true);
+
+    private static int Launch(LaunchOptions options, bool demo)
     {
         string dataDir;
         try
@@ -30,13 +38,15 @@ public static class GameLauncher
             return Program.ExitFailure;
         }
 
+        var settings = LoadSettings(options);
         using var file = new FileLogSink(Path.Combine(dataDir, LogFileName), new SystemWallClock());
-        ILogSink? console = options.Verbose ? new ConsoleLogSink() : null;
+        // A test build shows its log on the console too.
+        ILogSink? console = options.Verbose || settings.GetBool("abtest.isInTest") ? new ConsoleLogSink() : null;
         Debug.AddSink(file);
         if (console is not null) Debug.AddSink(console);
         try
         {
-            return RunWorld(options, dataDir);
+            return RunWorld(options, dataDir, settings, demo);
         }
         catch (Exception e)
         {
@@ -51,7 +61,26 @@ public static class GameLauncher
         }
     }
 
-    private static int RunWorld(LaunchOptions options, string dataDir)
+    /// <summary>The game's two scenes, built from the shipped catalogue, with the publisher's local stand-ins.</summary>
+    public static GameSetup StartGame(GameWorld world, string dataDir, GameConfig settings)
+    {
+        var clock = new SystemWallClock();
+        var assets = GameAssets.Load(world);
+        // The stand-ins are made once per run: they install frame systems and windows of their own.
+        PublisherPlatform? publisher = null;
+        var setup = new GameSetup(world, assets, dataDir, settings, clock)
+        {
+            CreatePublisherLayer = w =>
+            {
+                publisher ??= PublisherPlatform.CreateLocal(w, dataDir, settings, clock, new Preferences(Path.Combine(dataDir, PreferencesFileName)));
+                SDKBundleManager.Create(w, publisher);
+            },
+        };
+        setup.Start();
+        return setup;
+    }
+
+    private static int RunWorld(LaunchOptions options, string dataDir, GameConfig settings, bool demo)
     {
         // Without a seed each run plays differently; the seed goes to the log so a run can be replayed.
         var seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
@@ -61,8 +90,15 @@ public static class GameLauncher
         world.Images.Register(new RaylibImageDecoder());
         using var audio = options.Headless ? null : RaylibAudioDevice.Open() as IDisposable;
         if (audio is IAudioDevice device) world.Audio.Device = device;
-        world.Scenes.Register(DemoScene.Name, DemoScene.Build);
-        world.Scenes.LoadScene(DemoScene.Name);
+        if (demo)
+        {
+            world.Scenes.Register(DemoScene.Name, DemoScene.Build);
+            world.Scenes.LoadScene(DemoScene.Name);
+        }
+        else
+        {
+            StartGame(world, dataDir, settings);
+        }
         Debug.Log($"Tarnwick starting: {(options.Headless ? "headless" : "window")}, seed {seed}, data folder {dataDir}");
 
         if (options.Headless)

@@ -108,7 +108,8 @@ internal sealed class Lifecycle
             listsHaveHoles = true;
         }
 
-        pendingInBatch.Remove(c);
+        // A destroyed component stays in the batch list (waking skips it): taking it out while the
+        // batch's end walks that list would make the walk skip the component after it.
     }
 
     /// <summary>Closes the gaps left by destroyed components; done between frames, never mid-iteration.</summary>

@@ -13,7 +13,8 @@ public sealed class AudioObject : Behaviour
 
     public void StartPlay()
     {
-        if (aSource is null) return;
+        // Every sound is optional: a name the sound bank lacks is simply silent.
+        if (aSource?.clip is null) return;
         aSource.volume = startVol;
         aSource.Stop();
         aSource.Play();
@@ -21,20 +22,20 @@ public sealed class AudioObject : Behaviour
 
     public void StartPlayOnce()
     {
-        if (aSource is null || aSource.isPlaying) return;
+        if (aSource?.clip is null || aSource.isPlaying) return;
         StartPlay();
     }
 
     public void StartPlayWithVolume(float _vol)
     {
-        if (aSource is null) return;
+        if (aSource?.clip is null) return;
         aSource.volume = _vol;
         aSource.Play();
     }
 
     public void StartPlayWithPitch()
     {
-        if (aSource is null) return;
+        if (aSource?.clip is null) return;
         aSource.volume = startVol;
         aSource.pitch = Random.Range(0.9f, 1.2f);
         aSource.Play();
@@ -42,7 +43,7 @@ public sealed class AudioObject : Behaviour
 
     public void StartPlay(float time, ulong delay)
     {
-        if (aSource is null) return;
+        if (aSource?.clip is null) return;
         aSource.volume = startVol;
         aSource.time = time;
         aSource.Play(delay);

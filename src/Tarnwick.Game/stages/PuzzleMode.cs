@@ -93,6 +93,13 @@ public sealed partial class PuzzleMode : LevelMode
 
     public static float Slot(int index) => (index * 200f) + 100f;
 
+    /// <summary>
+    /// The pointer movement (pixels, y up) that drags a held part by <paramref name="localChange"/>
+    /// in its parent's space on a screen of the given size: the drag step read backwards.
+    /// </summary>
+    public static Vector2 PointerMoveFor(Vector3 localChange, int screenWidth, int screenHeight) =>
+        new(-localChange.X * screenWidth * 1.5f / 6f, localChange.Y * screenHeight * 0.8f / 6f);
+
     protected override void Awake()
     {
         aSource = gameObject.AddComponent<AudioSource>(a =>

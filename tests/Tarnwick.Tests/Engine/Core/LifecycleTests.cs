@@ -151,6 +151,32 @@ public class LifecycleTests
         Assert.False(template.activeInHierarchy);
     }
 
+    [Fact]
+    public void Objects_destroyed_while_a_batch_wakes_do_not_keep_later_components_asleep()
+    {
+        world.BeginBatch();
+        var merged = new GameObject(world, "merged");
+        var parts = new GameObject(world, "parts", merged.transform);
+        parts.AddComponent<Probe>(p => p.Journal = journal);
+        parts.AddComponent<Probe>(p => p.Journal = journal);
+        merged.AddComponent<DestroysChildrenOnAwake>();
+        var after = new GameObject(world, "after").AddComponent<Probe>(p => p.Journal = journal);
+        world.EndBatch();
+
+        Assert.True(parts.isDestroyed);
+        Assert.True(after.isActiveAndEnabled);
+        Assert.Contains("after:OnEnable", journal);
+    }
+
+    /// <summary>Like a mesh merge: removes its children as it wakes.</summary>
+    private sealed class DestroysChildrenOnAwake : Behaviour
+    {
+        protected override void Awake()
+        {
+            foreach (var child in transform.Children.ToArray()) World.DestroyImmediate(child.gameObject);
+        }
+    }
+
     private sealed class Holder : Behaviour
     {
         public Transform? part;

@@ -1,0 +1,59 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Game.Content;
+using Tarnwick.Game.Platform;
+using Tarnwick.Game.Range;
+
+namespace Tarnwick.Game.Scenes;
+
+/// <summary>
+/// What every visit of the game scene is built from and what must not be made again at each
+/// reload: the gun templates and their pictures, the interface's pictures, the sounds, the haptics
+/// layer and the materials of the workshop. Made once per run.
+/// </summary>
+public sealed class GameAssets
+{
+    private readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
+
+    private GameAssets(IReadOnlyList<GunScript> guns, GunPictures? pictures)
+    {
+        Guns = guns;
+        Pictures = pictures;
+    }
+
+    /// <summary>The gun templates, index = order number.</summary>
+    public IReadOnlyList<GunScript> Guns { get; }
+
+    /// <summary>Renders the gun and part pictures a few a frame once a window is there.</summary>
+    public GunPictures? Pictures { get; }
+
+    public UiKit Ui { get; } = new();
+
+    /// <summary>The desktop haptics; keeps every request the game made in this run.</summary>
+    public DesktopHaptics Haptics { get; } = new();
+
+    /// <summary>A named sound, or null when the sound bank has none by that name.</summary>
+    public Func<string, AudioClip?> Sound { get; init; } = _ => null;
+
+    /// <summary>Builds the templates from the catalogue in <paramref name="contentFolder"/> (the shipped one when null).</summary>
+    public static GameAssets Load(GameWorld world, string? contentFolder = null)
+    {
+        var catalogue = GunCatalogue.Load(contentFolder);
+        var guns = new GunTemplateBuilder(world, catalogue.Palette).BuildAll(catalogue);
+        var pictures = world.AddSystem(new GunPictures(world, guns));
+        Debug.Log($"Gun catalogue: {guns.Count} orders");
+        return new GameAssets(guns, pictures);
+    }
+
+    /// <summary>Assets around templates made elsewhere (tests, tools).</summary>
+    public static GameAssets From(IReadOnlyList<GunScript> guns) => new(guns, null);
+
+    /// <summary>A lit material of one colour, shared by everything painted that way.</summary>
+    public Material Paint(string name, Color color, float gloss = 0.3f, float metal = 0f)
+    {
+        if (materials.TryGetValue(name, out var m)) return m;
+        m = new Material(color, name) { glossiness = gloss, metalness = metal };
+        materials[name] = m;
+        return m;
+    }
+}

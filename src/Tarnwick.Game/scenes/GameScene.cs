@@ -1,0 +1,197 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.LiveOps;
+using Tarnwick.Game.Meta;
+using Tarnwick.Game.Range;
+using Tarnwick.Game.Stages;
+
+namespace Tarnwick.Game.Scenes;
+
+/// <summary>
+/// Builds the scene named "game": the workshop, the interface, and the scene-bound controllers with
+/// every reference between them. Built afresh at each reload; the long-lived managers come from
+/// the loading scene and the assets from <see cref="GameAssets"/>.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = GameController.GameSceneName;
+
+    /// <summary>The workbench view's order of the stage objects.</summary>
+    public static void Build(GameWorld world, GameSetup setup)
+    {
+        var assets = setup.Assets;
+        var shop = new WorkshopBuilder(world, assets).Build();
+        var ui = new InterfaceBuilder(world, assets).Build();
+        var w = ui.Windows;
+        w.storePage = setup.Config.GetString("store.page");
+        w.completeStand = shop.CompleteStand.AddComponent<CompleteStandScript>(s => WireStand(s, shop, ui));
+        var rig = shop.Rig;
+        rig.canvas = ui.Canvas;
+        rig.starspanel = ui.StarsRect;
+        rig.timeAttack = ui.TimePanelRect;
+        rig.downComplete = w.completeDownPanel?.rectTransform;
+        ui.Stand.VariablesTable?.SetActive(true);
+
+        var sounds = BuildSounds(world, assets);
+        new GameObject(world, "Vibration").AddComponent<VibrationManager>(v => v.device = assets.Haptics);
+        new GameObject(world, "Analytics").AddComponent<AnalyticsManager>();
+
+        var envelope = shop.Envelope.AddComponent<EnvelopScript>(e =>
+        {
+            e.gunSprite = shop.EnvelopeSprite;
+            e.gunName = ui.EnvelopeName;
+            e.gunNumber = ui.EnvelopeNumber;
+            e.anim = shop.EnvelopeAnimator;
+            e.prompt = ui.EnvelopePrompt;
+        });
+        _ = envelope;
+
+        var range = shop.ShootingRange.AddComponent<ShootingRange>(r => r.notice = ui.RangeNotice);
+        _ = range;
+
+        var bench = new GameObject(world, "Workbench").AddComponent<WorkBenchScript>(b =>
+        {
+            b.upgrades = shop.Upgrades;
+            b.notifUpgrade = ui.UpgradeNotif;
+            b.storeNotif = ui.StoreNotif;
+            b.storLock = ui.StoreLock;
+            b.storPop = ui.StorePopup;
+            b.storeButton = ui.StoreButton;
+            b.workBenchSprite = ui.UpgradeButtonImage;
+            b.info = ui.Info;
+            b.infoTxt = ui.InfoText;
+            b.upgradeCountTxt = ui.UpgradeCountText;
+            b.upgradeMoneyTxt = ui.UpgradeMoneyText;
+        });
+
+        var level = BuildLevel(world, shop, ui, sounds);
+        new GameObject(world, "Game Controller").AddComponent<GameController>(g =>
+        {
+            g.cam = shop.Camera;
+            g.tableLight = shop.TableLight;
+            g.wholeScene = shop.Root;
+            g.levelControll = level;
+            g.guns = [.. assets.Guns];
+            g.gunHolder = shop.GunHolder;
+            g.completeStand = shop.CompleteStand;
+            g.completeGunHolder = shop.CompleteGunHolder;
+            g.envelope = shop.Envelope;
+            g.envelopePos = shop.EnvelopePos;
+            g.cardHolder = shop.CardHolder;
+            g.cardSPrite = shop.CardSprite;
+            g.cardPosition = shop.CardPosition;
+            g.newParticle = shop.NewParticle;
+            g.tutScript = ui.Tutorial;
+            g.skipCheatBtn = ui.SkipCheatButton;
+            g.completeCheatBtn = ui.CompleteCheatButton;
+            g.workBench = bench;
+            g.fingerLib = ui.FingerLib;
+            g.fingerTime = ui.FingerTime;
+            g.fingerTime_lvl = ui.FingerTimeLevel;
+            g.shootingRange = shop.ShootingRange;
+            g.clock = setup.Clock;
+        });
+    }
+
+    private static LevelController BuildLevel(GameWorld world, Workshop shop, Interface ui, AudioManager sounds)
+    {
+        var stages = new GameObject(world, "Stages");
+        T Stage<T>(string name)
+            where T : LevelMode, new()
+        {
+            var go = new GameObject(world, name, stages.transform);
+            var stage = go.AddComponent<T>();
+            go.SetActive(false);
+            return stage;
+        }
+
+        var puzzle = Stage<PuzzleMode>("Puzzle");
+        puzzle.cardsHolder = ui.CardsHolder;
+        puzzle.tutMat = new Material(new Color(0.45f, 0.85f, 1f, 0.5f), "Hint Ghost") { transparent = true, unlit = true };
+        _ = sounds;
+        return new GameObject(world, "Level Controller").AddComponent<LevelController>(l =>
+        {
+            l.starsPanel = ui.Stars;
+            l.puzzle = puzzle;
+            l.screw = Stage<ScrewDriverMode>("Screwdriver");
+            l.wrench = Stage<WrenchMode>("Wrench");
+            l.oil = Stage<OilMode>("Oil");
+            l.hammer = Stage<HammerMode>("Hammer");
+            l.tape = Stage<TapeMode>("Tape");
+            l.glue = Stage<GlueMode>("Glue");
+            l.weld = Stage<WeldingMode>("Welding");
+            l.completePosition = shop.FinishFlight;
+            l.timeAttackTxt = ui.TimeText;
+            l.timerBar = ui.TimerBar;
+            l.bronzeMedal = ui.BronzeIcon;
+            l.silverMedal = ui.SilverIcon;
+            l.goldMedal = ui.GoldIcon;
+            l.barSize = ui.BarSize;
+            l.goldMedalRect = ui.GoldMarker;
+            l.silverMedalRect = ui.SilverMarker;
+            l.bronzeMedalRect = ui.BronzeMarker;
+        });
+    }
+
+    private static void WireStand(CompleteStandScript s, Workshop shop, Interface ui)
+    {
+        var w = ui.Stand;
+        s.holder = shop.StandHolder;
+        s.vt = w.Table;
+        s.variablesTable = w.VariablesTable;
+        s.gunHolder = shop.CompleteGunHolder;
+        s.ticketPanel = w.Ticket;
+        s.gunNameTxt = w.GunName;
+        s.buildingTxt = w.Building;
+        s.shootingTxt = w.Shooting;
+        s.totalTxt = w.Total;
+        s.goToShootingBtn = w.GoToShooting;
+        s.moneyTxt = w.Money;
+        s.btnMoneyTxt = w.ButtonMoney;
+        s.stars = w.Stars;
+        s.moneyBtns = w.MoneyButtons;
+        s.starBtns = w.StarButtons;
+        s.starsHolder = w.StarsHolder;
+        s.timerHolder = w.TimerHolder;
+        s.moneyRVBtn = w.MoneyRVButton;
+        s.goldMedal = w.Gold;
+        s.silverMedal = w.Silver;
+        s.bronzeMedal = w.Bronze;
+        s.medalTxt = w.MedalText;
+        s.moneyParticle = shop.MoneyParticle;
+    }
+
+    private static AudioManager BuildSounds(GameWorld world, GameAssets assets)
+    {
+        var host = new GameObject(world, "Audio");
+        AudioObject Clip(string name, float volume = 0.8f)
+        {
+            var go = new GameObject(world, name, host.transform);
+            go.AddComponent<AudioSource>(a =>
+            {
+                a.clip = assets.Sound(name);
+                a.volume = volume;
+                a.playOnAwake = false;
+            });
+            return go.AddComponent<AudioObject>();
+        }
+
+        return host.AddComponent<AudioManager>(m =>
+        {
+            m.UIClick = Clip("UIClick", 0.6f);
+            m.envelope = Clip("envelope");
+            m.starShows = Clip("starShows");
+            m.popUp = Clip("popUp", 0.6f);
+            m.readySetShoot = Clip("readySetShoot");
+            m.targetAppear = Clip("targetAppear");
+            m.zoomOnWeapon = Clip("zoomOnWeapon");
+            m.zoomOnCard = Clip("zoomOnCard");
+            m.newItem = Clip("newItem");
+            m.hitTarget = Clip("hitTarget");
+            m.levelComplete = Clip("levelComplete");
+            m.levelCompleteStar = Clip("levelCompleteStar");
+            m.wellDone = Clip("wellDone");
+        });
+    }
+}

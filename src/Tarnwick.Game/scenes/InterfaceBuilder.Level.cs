@@ -1,0 +1,246 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Game.Meta;
+using Tarnwick.Game.Stages;
+using Image = Tarnwick.Engine.Image;
+
+namespace Tarnwick.Game.Scenes;
+
+/// <summary>The level's displays: stars and mistakes, the countdown, the tray of parts, the ring and the hints.</summary>
+public sealed partial class InterfaceBuilder
+{
+    public const float TrayHeight = 200f;
+    public const float BarWidth = 560f;
+
+    private void BuildLevel(Transform root)
+    {
+        BuildInGame(root);
+        BuildTimePanel(root);
+        BuildTray(root);
+        BuildRing(root);
+        BuildTutorial(root);
+    }
+
+    private void BuildInGame(Transform root)
+    {
+        var panel = Layer(root, "In Game", active: false);
+        ui.Windows.inGamePanel = panel;
+        var p = panel.transform;
+        var stars = UiKit.Node(p, "Stars Panel", Top, new Vector2(0f, -90f), new Vector2(420f, 150f));
+        ui.StarsRect = stars.rectTransform;
+        var back = UiKit.Node(stars.transform, "Back", Middle, Vector2.Zero, new Vector2(400f, 150f));
+        kit.Box(back, UiTheme.Chip, 36f);
+        var panelScript = stars.AddComponent<StarsPanel>();
+        panelScript.offColor = UiTheme.StarOff;
+        var gold = UiTheme.Gold;
+        for (var i = 0; i < 3; i++)
+        {
+            var x = (i - 1) * 110f;
+            var y = i == 1 ? 30f : 20f;
+            var size = i == 1 ? 92f : 80f;
+            var slot = UiKit.Node(stars.transform, $"Star Slot {i + 1}", Middle, new Vector2(x, y), new Vector2(size));
+            UiKit.Picture(slot, gold, kit.Star);
+            panelScript.stars.Add(slot.GetComponent<Image>()!);
+            var drop = UiKit.Node(stars.transform, $"Star {i + 1} Drop", Middle, new Vector2(x, y), new Vector2(size));
+            UiKit.Picture(drop, gold, kit.Star);
+            drop.AddComponent<FallAway>();
+            drop.SetActive(false);
+            if (i == 0) panelScript.star1Drop = drop;
+            else if (i == 1) panelScript.star2Drop = drop;
+            else panelScript.star3Drop = drop;
+        }
+
+        for (var i = 0; i < StarsPanel.MaxErrors; i++)
+        {
+            var slot = UiKit.Node(stars.transform, $"Mistake Slot {i + 1}", Middle, new Vector2((i - 4) * 38f, -46f), new Vector2(30f));
+            UiKit.Picture(slot, new Color(1f, 1f, 1f, 0.16f), kit.Circle);
+            var mark = UiKit.Node(slot.transform, "Mark", Middle, Vector2.Zero, new Vector2(22f));
+            UiKit.Picture(mark, UiTheme.Mistake, kit.Cross);
+            mark.SetActive(false);
+            panelScript.xImages.Add(mark);
+        }
+
+        ui.Stars = panelScript;
+        ui.Windows.xBtn = kit.Button(p, "Pause", TopLeft, new Vector2(62f, -72f), new Vector2(88f, 88f), UiTheme.Light, "II", () => Windows?.ShowPausePanel(), 36).gameObject;
+
+        var hint = kit.Button(p, "Hint", TopRight, new Vector2(-68f, -72f), new Vector2(96f, 96f), UiTheme.Light, "?", () => Windows?.ShowHintPanel(), 50);
+        var lit = UiKit.Node(hint.transform, "Lit", Middle, new Vector2(0f, 4f), new Vector2(150f));
+        UiKit.Picture(lit, new Color(1f, 0.85f, 0.3f, 0.8f), kit.Glow);
+        lit.transform.SetAsFirstSibling();
+        lit.AddComponent<Pulse>(x => x.amount = 0.12f);
+        lit.SetActive(false);
+        ui.Windows.hintBtnEnable = lit;
+        var badge = UiKit.Node(hint.transform, "Count", new Vector2(1f, 0f), new Vector2(-8f, 10f), new Vector2(44f));
+        UiKit.Picture(badge, UiTheme.Orange.Face, kit.Circle);
+        ui.Windows.hintBtnTxt = UiKit.Label(UiKit.Fill(badge.transform, "Label"), "0", 24, UiTheme.White, bold: true);
+        ui.Windows.hintBtn = hint.gameObject;
+
+        var undo = kit.Button(p, "Undo", Top, new Vector2(0f, -205f), new Vector2(220f, 74f), UiTheme.Blue, "Undo", () => Windows?.ShowOneStarPanel(), 30);
+        undo.gameObject.AddComponent<PopIn>();
+        undo.gameObject.SetActive(false);
+        ui.Windows.recoverBtn = undo.gameObject;
+
+        var bottom = UiKit.Node(root, "Bottom In Game", Bottom, new Vector2(0f, 128f), new Vector2(800f, 200f), new Vector2(0.5f, 0f));
+        ui.Windows.bottomInGamePanel = bottom;
+        var skip = kit.Button(bottom.transform, "Skip Tools", Bottom, new Vector2(250f, 20f), new Vector2(240f, 86f), UiTheme.Orange, "Skip tools", () => Windows?.ShowSkipToolsPanel(), 30);
+        skip.gameObject.AddComponent<PopIn>();
+        skip.gameObject.SetActive(false);
+        ui.Windows.skipToolsBtn = skip.gameObject;
+        var label = UiKit.Node(root, "Tap And Hold", Bottom, new Vector2(0f, 420f), new Vector2(700f, 90f));
+        var labelShadow = UiKit.Label(label, "Tap And Hold", 54, new Color(0f, 0f, 0f, 0.55f), bold: true);
+        var labelFaceObject = UiKit.Fill(label.transform, "Face");
+        labelFaceObject.rectTransform.anchoredPosition = new Vector2(-3f, 4f);
+        var labelFace = UiKit.Label(labelFaceObject, "Tap And Hold", 54, UiTheme.White, bold: true);
+        label.AddComponent<TextShadow>(t =>
+        {
+            t.source = labelShadow;
+            t.face = labelFace;
+        });
+        label.AddComponent<Pulse>(x => x.amount = 0.04f);
+        label.SetActive(false);
+        ui.Windows.tapAndHold = label;
+
+        var cheat = kit.Button(p, "Cheat Skip", TopLeft, new Vector2(62f, -170f), new Vector2(88f, 70f), UiTheme.Red, "Skip", () => Game?.levelControll?.puzzle?.CheatShowAll(), 24);
+        cheat.gameObject.SetActive(false);
+        ui.SkipCheatButton = cheat.gameObject;
+    }
+
+    private void BuildTimePanel(Transform root)
+    {
+        var panel = Layer(root, "In Game Time", active: false);
+        ui.Windows.inGameTimePanel = panel;
+        var box = UiKit.Node(panel.transform, "Time Attack", Top, new Vector2(0f, -100f), new Vector2(700f, 170f));
+        ui.TimePanelRect = box.rectTransform;
+        kit.Box(box, UiTheme.Chip, 36f);
+        ui.TimeText = UiKit.Label(box.transform, "Countdown", "00:00", 58, UiTheme.White, Top, new Vector2(0f, -46f), new Vector2(400f, 70f), bold: true);
+        var bar = UiKit.Node(box.transform, "Bar", Bottom, new Vector2(-40f, 40f), new Vector2(BarWidth, 30f));
+        kit.Box(bar, new Color(1f, 1f, 1f, 0.18f), 15f);
+        var fill = UiKit.Node(bar.transform, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(BarWidth, 30f), new Vector2(0f, 0.5f));
+        kit.Box(fill, new Color(0.45f, 0.85f, 0.5f), 15f);
+        ui.TimerBar = fill;
+        ui.BarSize = BarWidth;
+        RectTransform Marker(string name, Color color)
+        {
+            var mk = UiKit.Node(bar.transform, name, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(26f));
+            UiKit.Picture(mk, color, kit.Circle);
+            return mk.rectTransform;
+        }
+
+        ui.GoldMarker = Marker("Gold Marker", UiTheme.Gold);
+        ui.SilverMarker = Marker("Silver Marker", UiTheme.Silver);
+        ui.BronzeMarker = Marker("Bronze Marker", UiTheme.Bronze);
+        GameObject Medal(string name, Color color, float x)
+        {
+            var md = UiKit.Node(box.transform, name, new Vector2(1f, 0f), new Vector2(-56f + x, 56f), new Vector2(80f));
+            UiKit.Picture(md, color, kit.Circle);
+            var star = UiKit.Node(md.transform, "Star", Middle, Vector2.Zero, new Vector2(46f));
+            UiKit.Picture(star, Color.white, kit.Star);
+            return md;
+        }
+
+        ui.BronzeIcon = Medal("Bronze", UiTheme.Bronze, 0f);
+        ui.SilverIcon = Medal("Silver", UiTheme.Silver, 0f);
+        ui.GoldIcon = Medal("Gold", UiTheme.Gold, 0f);
+    }
+
+    private void BuildTray(Transform root)
+    {
+        var tray = UiKit.Node(root, "Parts Tray", Bottom, Vector2.Zero, new Vector2(800f, TrayHeight), new Vector2(0.5f, 0f));
+        tray.rectTransform.anchorMin = new Vector2(0f, 0f);
+        tray.rectTransform.anchorMax = new Vector2(1f, 0f);
+        tray.rectTransform.sizeDelta = new Vector2(0f, TrayHeight);
+        UiKit.Picture(tray, new Color(0.16f, 0.18f, 0.23f, 0.88f), raycast: false);
+        var edge = UiKit.Node(tray.transform, "Edge", Top, Vector2.Zero, new Vector2(0f, 6f), new Vector2(0.5f, 1f));
+        edge.rectTransform.anchorMin = new Vector2(0f, 1f);
+        edge.rectTransform.anchorMax = new Vector2(1f, 1f);
+        edge.rectTransform.sizeDelta = new Vector2(0f, 6f);
+        UiKit.Picture(edge, new Color(1f, 1f, 1f, 0.25f));
+        var cards = UiKit.Node(tray.transform, "Cards", Top, Vector2.Zero, new Vector2(800f, TrayHeight), new Vector2(0.5f, 1f));
+        for (var i = 0; i < 4; i++)
+        {
+            var card = UiKit.Node(cards.transform, $"Card {i + 1}", TopLeft, new Vector2(PuzzleMode.Slot(i), PuzzleMode.CardY), new Vector2(176f, 156f));
+            card.tag = PuzzleMode.CardTag;
+            var bg = kit.Box(card, UiTheme.Paper, 24f, raycast: true);
+            _ = bg;
+            var picture = UiKit.Node(card.transform, "Picture", Middle, Vector2.Zero, new Vector2(110f, 80f));
+            UiKit.Picture(picture, Color.white);
+            card.AddComponent<PiecesUIScript>();
+        }
+
+        ui.CardsHolder = cards;
+        var close = UiKit.Node(tray.transform, "Tray Shine", Top, new Vector2(0f, 0f), Vector2.Zero);
+        _ = close;
+        tray.SetActive(false);
+        ui.Windows.panel2DPieces = tray;
+    }
+
+    private void BuildRing(Transform root)
+    {
+        var ring = UiKit.Node(root, "Ring", new Vector2(0f, 0f), Vector2.Zero, new Vector2(190f));
+        ring.rectTransform.Anchor(Vector2.Zero, new Vector2(0.5f, 0.5f));
+        var back = UiKit.Node(ring.transform, "Back", Middle, Vector2.Zero, new Vector2(190f));
+        UiKit.Picture(back, new Color(0.08f, 0.09f, 0.12f, 0.55f), kit.Circle);
+        var fillObject = UiKit.Node(ring.transform, "Filler", Middle, Vector2.Zero, new Vector2(190f));
+        var filler = UiKit.Picture(fillObject, new Color(0.45f, 0.9f, 0.5f), kit.Ring);
+        filler.type = ImageType.Filled;
+        filler.fillMethod = FillMethod.Radial360;
+        filler.fillOrigin = 2;
+        filler.fillAmount = 0f;
+        var amount = UiKit.Label(ring.transform, "Amount", "0%", 40, UiTheme.White, Middle, Vector2.Zero, new Vector2(150f, 60f), bold: true);
+        GameObject Hint(string name, float angle, Vector2 at)
+        {
+            var h = UiKit.Node(ring.transform, name, Middle, at, new Vector2(56f));
+            h.transform.localRotation = Rotations.Euler(0f, 0f, angle);
+            UiKit.Picture(h, Color.white, kit.Arrow);
+            h.SetActive(false);
+            return h;
+        }
+
+        var lr = Hint("LR", 0f, new Vector2(125f, 0f));
+        var ud = Hint("UD", 90f, new Vector2(0f, 125f));
+        var rot = Hint("Rot", 180f, new Vector2(-100f, 80f));
+        ring.AddComponent<RingProcess>(r =>
+        {
+            r.ringFiller = filler;
+            r.ringAmountTxt = amount;
+            r.LR = lr;
+            r.UD = ud;
+            r.Rot = rot;
+        });
+        ring.SetActive(false);
+        ui.Windows.ring = ring;
+    }
+
+    private void BuildTutorial(Transform root)
+    {
+        var host = Layer(root, "Tutorial");
+        var space = UiKit.Node(host.transform, "Tray Space", Bottom, Vector2.Zero, new Vector2(800f, TrayHeight), new Vector2(0.5f, 0f));
+        var inner = UiKit.Node(space.transform, "Cards Space", Top, Vector2.Zero, new Vector2(800f, TrayHeight), new Vector2(0.5f, 1f));
+        var tut1 = UiKit.Node(inner.transform, "Placing Hint", TopLeft, new Vector2(100f, 9f), new Vector2(560f, 260f), new Vector2(0.5f, 0f));
+        var finger = UiKit.Node(tut1.transform, "Finger", Bottom, new Vector2(0f, 40f), new Vector2(80f));
+        finger.transform.localRotation = Rotations.Euler(0f, 0f, 90f);
+        UiKit.Picture(finger, new Color(1f, 0.85f, 0.3f), kit.Arrow);
+        finger.AddComponent<Bob>(b =>
+        {
+            b.offset = new Vector2(0f, 110f);
+            b.period = 1.4f;
+        });
+        var note = UiKit.Node(tut1.transform, "Note", Bottom, new Vector2(190f, 200f), new Vector2(380f, 110f));
+        kit.Box(note, UiTheme.Paper, 24f);
+        UiKit.Label(UiKit.Fill(note.transform, "Label", 14f), "Drag each part up onto the gun", 30, UiTheme.Ink, bold: true);
+        tut1.SetActive(false);
+        var tut2 = UiKit.Node(host.transform, "Card Hint", TopLeft, new Vector2(250f, -300f), new Vector2(420f, 110f));
+        kit.Box(tut2, UiTheme.Paper, 24f);
+        UiKit.Label(UiKit.Fill(tut2.transform, "Label", 14f), "Tap the order card to see the gun", 30, UiTheme.Ink, bold: true);
+        var pointer = UiKit.Node(tut2.transform, "Arrow", new Vector2(0f, 1f), new Vector2(10f, 30f), new Vector2(64f));
+        pointer.transform.localRotation = Rotations.Euler(0f, 0f, 135f);
+        UiKit.Picture(pointer, new Color(1f, 0.85f, 0.3f), kit.Arrow);
+        pointer.AddComponent<Bob>(b => b.offset = new Vector2(-14f, 14f));
+        tut2.SetActive(false);
+        ui.Tutorial = host.AddComponent<TutorialScript>(t =>
+        {
+            t.tut1 = tut1;
+            t.tut2 = tut2;
+        });
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Game.Core;
+
+namespace Tarnwick.Game.Scenes;
+
+/// <summary>The workbench menu: counters, settings, the play control and the bench's buttons.</summary>
+public sealed partial class InterfaceBuilder
+{
+    private void BuildMenu(Transform root)
+    {
+        var menu = Layer(root, "Menu");
+        ui.Windows.menuPanel = menu;
+        var m = menu.transform;
+        ui.Windows.starTxt = Chip(m, "Stars", TopLeft, new Vector2(130f, -62f), new Vector2(210f, 80f), kit.Star, UiTheme.Gold, "0");
+        var coins = Chip(m, "Coins", TopRight, new Vector2(-150f, -62f), new Vector2(250f, 80f), kit.Circle, UiTheme.Gold, "0$");
+        ui.Windows.coinTxt = coins;
+        var settings = kit.Button(m, "Settings", TopLeft, new Vector2(62f, -162f), new Vector2(88f, 88f), UiTheme.Light, "", () => Windows?.ShowSettingPanel());
+        var gear = UiKit.Node(settings.transform.Find("Face")!, "Gear", Middle, Vector2.Zero, new Vector2(54f));
+        UiKit.Picture(gear, UiTheme.InkSoft, kit.Gear);
+
+        // The bench's upgrade button under the coins.
+        var upgrade = kit.Button(m, "Upgrade", TopRight, new Vector2(-150f, -170f), new Vector2(250f, 100f), UiTheme.Green, "", () => Game?.workBench?.BuyUpgrade());
+        var face = upgrade.transform.Find("Face")!;
+        face.Find("Label")!.gameObject.SetActive(false);
+        UiKit.Label(face, "Title", "Upgrade", 28, UiTheme.White, new Vector2(0.5f, 0.5f), new Vector2(-30f, 16f), new Vector2(160f, 36f), bold: true);
+        ui.UpgradeMoneyText = UiKit.Label(face, "Price", "500$", 26, new Color(1f, 0.97f, 0.8f), new Vector2(0.5f, 0.5f), new Vector2(-30f, -18f), new Vector2(160f, 32f), bold: true);
+        var level = UiKit.Node(face, "Level", new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(56f, 56f));
+        kit.Box(level, new Color(0f, 0f, 0f, 0.22f), 28f);
+        ui.UpgradeCountText = UiKit.Label(level, "0", 30, UiTheme.White, bold: true);
+        ui.UpgradeButtonImage = upgrade.gameObject.GetComponent<Tarnwick.Engine.Image>();
+        var notif = UiKit.Node(upgrade.transform, "Notification", new Vector2(1f, 1f), new Vector2(-6f, -6f), new Vector2(30f));
+        UiKit.Picture(notif, UiTheme.Mistake, kit.Circle);
+        notif.AddComponent<Pulse>(p => p.amount = 0.15f);
+        notif.SetActive(false);
+        ui.UpgradeNotif = notif;
+
+        // The play control, its tap-anywhere variant, and the library and shop either side.
+        var holder = UiKit.Node(m, "Start Holder", Bottom, new Vector2(0f, 128f), new Vector2(800f, 330f), new Vector2(0.5f, 0f));
+        ui.Windows.startBtnHolder = holder;
+        var play = kit.Button(holder.transform, "Play", Bottom, new Vector2(0f, 130f), new Vector2(400f, 130f), UiTheme.Orange, "PLAY", () =>
+        {
+            Game?.PressPlay();
+            Game?.StartEnvelope();
+        }, 56);
+        play.gameObject.AddComponent<Pulse>(p => p.amount = 0.03f);
+        ui.Windows.startBtn = play.gameObject;
+        var library = kit.Button(holder.transform, "Library", Bottom, new Vector2(-292f, 40f), new Vector2(190f, 96f), UiTheme.Blue, "Library", () => Windows?.ShowLibraryPanel(), 30);
+        var shop = kit.Button(holder.transform, "Shop", Bottom, new Vector2(292f, 40f), new Vector2(190f, 96f), UiTheme.Blue, "Shop", () => Windows?.ShowShopPanel(), 30);
+        ui.StoreButton = shop;
+        var lockIcon = UiKit.Node(shop.transform, "Lock", new Vector2(1f, 1f), new Vector2(-14f, -10f), new Vector2(46f));
+        kit.Box(lockIcon, UiTheme.Ink, 12f);
+        UiKit.Label(UiKit.Fill(lockIcon.transform, "Label"), "4", 24, UiTheme.White, bold: true);
+        ui.StoreLock = lockIcon;
+        var shopNotif = UiKit.Node(shop.transform, "Notification", new Vector2(1f, 1f), new Vector2(-8f, -8f), new Vector2(30f));
+        UiKit.Picture(shopNotif, UiTheme.Mistake, kit.Circle);
+        shopNotif.SetActive(false);
+        ui.StoreNotif = shopNotif;
+        ui.FingerLib = Finger(holder.transform, "Finger Library", Bottom, new Vector2(-292f, 150f));
+        ui.FingerTime = Finger(holder.transform, "Finger Time", Bottom, new Vector2(-292f, 230f));
+
+        var tap = Layer(m, "Tap To Play", active: false);
+        UiKit.Picture(tap, Color.clear, raycast: true);
+        tap.AddComponent<Button>().onClick.AddListener(() =>
+        {
+            Game?.PressPlay();
+            Game?.StartEnvelope();
+        });
+        var tapLabel = UiKit.Label(tap.transform, "Label", "Tap to play", 60, UiTheme.White, Bottom, new Vector2(0f, 420f), new Vector2(700f, 90f), bold: true);
+        tapLabel.gameObject.AddComponent<Pulse>(p => p.amount = 0.08f);
+        ui.Windows.tapToPlay = tap;
+
+        var info = UiKit.Node(m, "Next Order Note", Bottom, new Vector2(0f, 500f), new Vector2(560f, 90f));
+        kit.Box(info, UiTheme.Paper, 22f);
+        ui.InfoText = UiKit.Label(UiKit.Fill(info.transform, "Label", 14f), "", 28, UiTheme.Ink, bold: true);
+        info.SetActive(false);
+        ui.Info = info;
+
+        var storePop = UiKit.Node(m, "Shop Locked", Bottom, new Vector2(180f, 300f), new Vector2(360f, 90f));
+        kit.Box(storePop, UiTheme.Paper, 22f);
+        UiKit.Label(UiKit.Fill(storePop.transform, "Label", 12f), "The shop opens at bench level 4", 26, UiTheme.Ink, bold: true);
+        storePop.AddComponent<HideAfter>();
+        storePop.SetActive(false);
+        ui.StorePopup = storePop;
+        _ = library;
+    }
+}

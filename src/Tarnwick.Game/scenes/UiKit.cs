@@ -1,0 +1,180 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Image = Tarnwick.Engine.Image;
+using Text = Tarnwick.Engine.Text;
+
+namespace Tarnwick.Game.Scenes;
+
+/// <summary>
+/// Builds the interface's widgets in one visual language, and keeps the pictures they are drawn
+/// with (rounded boxes, circles, stars) for the whole run, so reloading the scene draws nothing new.
+/// Main thread only.
+/// </summary>
+public sealed class UiKit
+{
+    private readonly Dictionary<(int W, int H, int R), Sprite> rounded = [];
+    private readonly Dictionary<string, Sprite> shapes = new(StringComparer.Ordinal);
+
+    /// <summary>A white rounded box exactly <paramref name="size"/> canvas units large.</summary>
+    public Sprite Rounded(Vector2 size, float radius = UiTheme.Radius)
+    {
+        var key = ((int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y), (int)radius);
+        if (rounded.TryGetValue(key, out var s)) return s;
+        // Large boxes are drawn at half size: the corners stay smooth and the texture stays small.
+        var scale = Math.Max(key.Item1, key.Item2) > 600 ? 0.5f : 1f;
+        var w = Math.Max(2, (int)MathF.Ceiling(key.Item1 * scale));
+        var h = Math.Max(2, (int)MathF.Ceiling(key.Item2 * scale));
+        var r = MathF.Min(radius * scale, MathF.Min(w, h) / 2f);
+        var half = new Vector2(w, h) / 2f;
+        var tex = ShapeRaster.Draw(w, h, p => ShapeRaster.RoundedBox(p, half, half - new Vector2(0.5f), r), 1f, "rounded");
+        s = new Sprite(tex);
+        rounded[key] = s;
+        return s;
+    }
+
+    public Sprite Circle => Shape("circle", 128, p => ShapeRaster.Circle(p, new Vector2(64f), 62f));
+
+    public Sprite Ring => Shape("ring", 160, p => MathF.Abs(ShapeRaster.Circle(p, new Vector2(80f), 68f)) - 10f);
+
+    public Sprite Star => Shape("star", 128, p => ShapeRaster.Polygon(p, ShapeRaster.StarPoints(new Vector2(64f, 68f), 62f, 27f)));
+
+    /// <summary>A soft round shadow, dark in the middle and fading out.</summary>
+    public Sprite Glow => Shape("glow", 128, p => (Vector2.Distance(p, new Vector2(64f)) - 20f) / 2.2f, 20f);
+
+    /// <summary>A triangle pointing right.</summary>
+    public Sprite Arrow => Shape("arrow", 96, p => ShapeRaster.Polygon(p, [new Vector2(14f, 10f), new Vector2(86f, 48f), new Vector2(14f, 86f)]));
+
+    /// <summary>A diagonal cross, for mistakes.</summary>
+    public Sprite Cross => Shape("cross", 96, p =>
+    {
+        var q = p - new Vector2(48f);
+        var a = MathF.Abs(q.X + q.Y) / MathF.Sqrt(2f);
+        var b = MathF.Abs(q.X - q.Y) / MathF.Sqrt(2f);
+        return MathF.Max(MathF.Min(a, b) - 9f, q.Length() - 44f);
+    });
+
+    /// <summary>A cog wheel with a hole, for the settings button.</summary>
+    public Sprite Gear => Shape("gear", 128, p =>
+    {
+        var q = p - new Vector2(64f);
+        var angle = MathF.Atan2(q.Y, q.X);
+        var teeth = MathF.Cos(angle * 8f) > 0.2f ? 58f : 46f;
+        var outer = q.Length() - teeth;
+        var hole = 20f - q.Length();
+        return MathF.Max(outer, hole);
+    });
+
+    /// <summary>A UI object at one anchor point of its parent, pivot at its centre unless given.</summary>
+    public static GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var go = new GameObject(parent.gameObject.World, name, parent, ui: true);
+        var rt = go.rectTransform;
+        rt.Anchor(anchor, pivot ?? new Vector2(0.5f, 0.5f));
+        rt.anchoredPosition = position;
+        rt.sizeDelta = size;
+        return go;
+    }
+
+    /// <summary>A UI object filling its parent, less a margin.</summary>
+    public static GameObject Fill(Transform parent, string name, float margin = 0f)
+    {
+        var go = new GameObject(parent.gameObject.World, name, parent, ui: true);
+        var rt = go.rectTransform;
+        rt.Stretch();
+        rt.offsetMin = new Vector2(margin, margin);
+        rt.offsetMax = new Vector2(-margin, -margin);
+        return go;
+    }
+
+    public static Image Picture(GameObject go, Color color, Sprite? sprite = null, bool raycast = false) =>
+        go.AddComponent<Image>(i =>
+        {
+            i.color = color;
+            i.sprite = sprite;
+            i.raycastTarget = raycast;
+        });
+
+    public Image Box(GameObject go, Color color, float radius = UiTheme.Radius, bool raycast = false) =>
+        Picture(go, color, radius > 0f ? Rounded(go.rectTransform.sizeDelta, radius) : null, raycast);
+
+    public static Text Label(GameObject go, string text, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false) =>
+        go.AddComponent<Text>(t =>
+        {
+            t.text = text;
+            t.fontSize = size;
+            t.color = color;
+            t.alignment = alignment;
+            t.bold = bold;
+            t.raycastTarget = false;
+        });
+
+    /// <summary>A label in its own object, sized and anchored like <see cref="Node"/>.</summary>
+    public static Text Label(Transform parent, string name, string text, int size, Color color, Vector2 anchor, Vector2 position, Vector2 box, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false) =>
+        Label(Node(parent, name, anchor, position, box), text, size, color, alignment, bold);
+
+    /// <summary>
+    /// A pressable button: a coloured face on a darker lip, a bold label, a hover tint and a face
+    /// that sinks while pressed. <paramref name="onClick"/> runs on a click.
+    /// </summary>
+    public Button Button(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, ButtonStyle style, string label, Action? onClick, int fontSize = UiTheme.ButtonSize)
+    {
+        var root = Node(parent, name, anchor, position, size);
+        var radius = MathF.Min(UiTheme.Radius, size.Y / 2f);
+        // The lip takes the pointer for the whole button, face included.
+        Picture(root, style.Lip, Rounded(size, radius), raycast: true);
+        var face = Node(root.transform, "Face", new Vector2(0.5f, 0.5f), new Vector2(0f, UiTheme.Lip / 2f), size - new Vector2(0f, UiTheme.Lip));
+        var faceImage = Picture(face, style.Face, Rounded(face.rectTransform.sizeDelta, radius));
+        var text = Label(Fill(face.transform, "Label", 6f), label, fontSize, style.Label, bold: true);
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = Math.Max(12, fontSize / 2);
+        text.resizeTextMaxSize = fontSize;
+        var button = root.AddComponent<Button>(b =>
+        {
+            b.targetGraphic = faceImage;
+            b.colors = new ColorBlock(Color.white, new Color(1.08f, 1.08f, 1.08f), new Color(0.88f, 0.88f, 0.88f), new Color(0.7f, 0.7f, 0.7f, 0.55f));
+        });
+        root.AddComponent<PressSink>(p => p.face = face.rectTransform);
+        if (onClick is not null) button.onClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>A round icon button (settings, pause, hint): a disc with a symbol.</summary>
+    public Button RoundButton(Transform parent, string name, Vector2 anchor, Vector2 position, float diameter, ButtonStyle style, string symbol, Action? onClick, int fontSize = 40)
+    {
+        var b = Button(parent, name, anchor, position, new Vector2(diameter), style, symbol, onClick, fontSize);
+        return b;
+    }
+
+    /// <summary>A full-screen pop-up: a dimmed backdrop, a paper card with a title, and a body area to fill.</summary>
+    public (GameObject Panel, Transform Body) Popup(Transform canvas, string name, string title, Vector2 size)
+    {
+        var panel = Fill(canvas, name);
+        Picture(panel, UiTheme.Dim, raycast: true);
+        var card = Node(panel.transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var shadow = Node(card.transform, "Shadow", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), size + new Vector2(8f, 8f));
+        Box(shadow, new Color(0f, 0f, 0f, 0.3f), UiTheme.Radius + 4f);
+        var edge = Node(card.transform, "Edge", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        Box(edge, UiTheme.PaperEdge);
+        var face = Node(card.transform, "Face", new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), size - new Vector2(8f, 8f));
+        Box(face, UiTheme.Paper);
+        if (title.Length > 0)
+        {
+            var t = Label(card.transform, "Title", title, UiTheme.TitleSize, UiTheme.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(size.X - 60f, 80f), bold: true);
+            t.resizeTextForBestFit = true;
+            t.resizeTextMinSize = 24;
+            t.resizeTextMaxSize = UiTheme.TitleSize;
+        }
+
+        card.AddComponent<Meta.PopIn>(p => p.duration = 0.35f);
+        panel.SetActive(false);
+        return (panel, card.transform);
+    }
+
+    private Sprite Shape(string name, int size, Func<Vector2, float> distance, float softness = 1.2f)
+    {
+        if (shapes.TryGetValue(name, out var s)) return s;
+        s = new Sprite(ShapeRaster.Draw(size, size, distance, softness, name));
+        shapes[name] = s;
+        return s;
+    }
+}

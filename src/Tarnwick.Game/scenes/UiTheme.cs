@@ -1,0 +1,36 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game.Scenes;
+
+/// <summary>The interface's colours and sizes: warm paper panels, dark ink, bright pressable buttons.</summary>
+public static class UiTheme
+{
+    public static readonly Color Paper = new(0.98f, 0.96f, 0.91f);
+    public static readonly Color PaperEdge = new(0.86f, 0.8f, 0.7f);
+    public static readonly Color Ink = new(0.2f, 0.19f, 0.24f);
+    public static readonly Color InkSoft = new(0.42f, 0.4f, 0.45f);
+    public static readonly Color Dim = new(0.05f, 0.06f, 0.09f, 0.62f);
+    public static readonly Color Chip = new(0.1f, 0.11f, 0.15f, 0.72f);
+    public static readonly Color White = Color.white;
+    public static readonly Color Gold = new(1f, 0.8f, 0.22f);
+    public static readonly Color Silver = new(0.78f, 0.82f, 0.88f);
+    public static readonly Color Bronze = new(0.85f, 0.52f, 0.28f);
+    public static readonly Color StarOff = new(0.3f, 0.3f, 0.36f, 1f);
+    public static readonly Color Mistake = new(0.93f, 0.3f, 0.27f);
+
+    public static readonly ButtonStyle Orange = new(new Color(1f, 0.62f, 0.17f), new Color(0.8f, 0.4f, 0.08f), Color.white);
+    public static readonly ButtonStyle Green = new(new Color(0.32f, 0.78f, 0.4f), new Color(0.19f, 0.55f, 0.27f), Color.white);
+    public static readonly ButtonStyle Blue = new(new Color(0.27f, 0.58f, 0.97f), new Color(0.15f, 0.38f, 0.76f), Color.white);
+    public static readonly ButtonStyle Grey = new(new Color(0.68f, 0.7f, 0.75f), new Color(0.5f, 0.52f, 0.57f), Color.white);
+    public static readonly ButtonStyle Red = new(new Color(0.93f, 0.33f, 0.3f), new Color(0.7f, 0.2f, 0.18f), Color.white);
+    public static readonly ButtonStyle Light = new(new Color(1f, 1f, 1f), new Color(0.78f, 0.74f, 0.68f), new Color(0.2f, 0.19f, 0.24f));
+
+    public const int TitleSize = 46;
+    public const int BodySize = 30;
+    public const int ButtonSize = 34;
+    public const float Lip = 8f;
+    public const float Radius = 28f;
+}
+
+/// <summary>A button's face, its lip (the darker edge under it) and its label colour.</summary>
+public readonly record struct ButtonStyle(Color Face, Color Lip, Color Label);

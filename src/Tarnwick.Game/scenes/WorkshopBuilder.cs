@@ -1,0 +1,403 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Meta;
+using L = Tarnwick.Game.Scenes.WorkshopLayout;
+
+namespace Tarnwick.Game.Scenes;
+
+/// <summary>
+/// Builds the workshop from primitives: the room, the bench and its assembly board, the order card,
+/// the envelope, the camera and its placements, the lights, the completion stand and the range's root.
+/// </summary>
+public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
+{
+    private static readonly Color Wood = new(0.62f, 0.42f, 0.26f);
+    private static readonly Color DarkWood = new(0.4f, 0.26f, 0.16f);
+    private static readonly Color Board = new(0.86f, 0.74f, 0.55f);
+    private static readonly Color Wall = new(0.55f, 0.63f, 0.66f);
+    private static readonly Color Floor = new(0.3f, 0.29f, 0.3f);
+    private static readonly Color Steel = new(0.6f, 0.63f, 0.68f);
+    private static readonly Color Paper = new(0.96f, 0.93f, 0.85f);
+    private static readonly Color Sky = new(0.16f, 0.17f, 0.21f);
+
+    public Workshop Build()
+    {
+        var render = world.Render;
+        render.fog = false;
+        render.fogColor = Sky;
+        render.ambientLight = new Color(0.46f, 0.45f, 0.48f);
+        render.shadowDistance = 40f;
+        render.groundHeight = 0f;
+
+        var root = new GameObject(world, "Workshop");
+        BuildRoom(root.transform);
+        BuildBench(root.transform);
+        var upgrades = BuildUpgrades(root.transform);
+        var tableLight = new GameObject(world, "Table Light", root.transform);
+        tableLight.transform.position = new Vector3(0.4f, 7.4f, -6.8f);
+        tableLight.AddComponent<Light>(l =>
+        {
+            l.type = LightType.Point;
+            l.color = new Color(1f, 0.86f, 0.66f);
+            l.intensity = 0.75f;
+            l.range = 9f;
+        });
+        var sun = new GameObject(world, "Sun");
+        sun.transform.rotation = Rotations.Euler(48f, 28f, 0f);
+        sun.AddComponent<Light>(l =>
+        {
+            l.color = new Color(1f, 0.95f, 0.88f);
+            l.intensity = 0.8f;
+        });
+
+        var gunHolder = new GameObject(world, "Gun Holder", root.transform);
+        gunHolder.transform.SetPositionAndRotation(L.GunHolder, Rotations.Euler(L.GunHolderEuler));
+        var (cardHolder, cardSprite, cardPosition) = BuildOrderCard(root.transform);
+        var (envelope, envelopeSprite, envelopeAnim, envelopePos) = BuildEnvelope(root.transform);
+        var finish = new GameObject(world, "Finish Flight", root.transform);
+        finish.transform.SetPositionAndRotation(L.FinishFlight, Rotations.Euler(L.FinishFlightEuler));
+        var (stand, standHolder, standGun, money) = BuildStand();
+        var range = new GameObject(world, "Shooting Range");
+        var (camera, rig) = BuildCamera();
+        return new Workshop
+        {
+            Root = root,
+            Camera = camera,
+            Rig = rig,
+            TableLight = tableLight,
+            GunHolder = gunHolder,
+            CardHolder = cardHolder,
+            CardSprite = cardSprite,
+            CardPosition = cardPosition,
+            Envelope = envelope,
+            EnvelopeSprite = envelopeSprite,
+            EnvelopeAnimator = envelopeAnim,
+            EnvelopePos = envelopePos,
+            CompleteStand = stand,
+            StandHolder = standHolder,
+            CompleteGunHolder = standGun,
+            MoneyParticle = money,
+            FinishFlight = finish.transform,
+            Upgrades = upgrades,
+            ShootingRange = range,
+            NewParticle = BuildNewParticle(),
+        };
+    }
+
+    private GameObject Part(Transform parent, string name, Mesh mesh, Color color, Vector3 position, Vector3? euler = null, float gloss = 0.3f, float metal = 0f, bool shadow = false)
+    {
+        var go = new GameObject(world, name, parent);
+        go.transform.localPosition = position;
+        if (euler is { } e) go.transform.localRotation = Rotations.Euler(e);
+        var key = $"{color.r:F3},{color.g:F3},{color.b:F3},{gloss:F2},{metal:F2}";
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.mesh = mesh;
+            r.sharedMaterial = assets.Paint(key, color, gloss, metal);
+            r.castShadows = shadow;
+        });
+        return go;
+    }
+
+    /// <summary>A group of static parts merged into one mesh when the scene starts.</summary>
+    private GameObject Merged(Transform parent, string name, Action<Transform> parts)
+    {
+        var go = new GameObject(world, name, parent);
+        parts(go.transform);
+        go.AddComponent<MeshRenderer>(r => r.sharedMaterial = assets.Paint("merged", Color.white, 0.3f));
+        go.AddComponent<CombineMeshes>(c => c.bakeColors = true);
+        return go;
+    }
+
+    private void BuildRoom(Transform root)
+    {
+        Merged(root, "Room", t =>
+        {
+            Part(t, "Floor", Primitives.Plane(60f, 60f), Floor, new Vector3(0f, 0f, -6f));
+            Part(t, "Back Wall", Primitives.Box(30f, 14f, 0.3f), Wall, new Vector3(0f, 7f, -3.2f));
+            Part(t, "Skirting", Primitives.Box(30f, 0.5f, 0.1f), DarkWood, new Vector3(0f, 0.25f, -3.4f));
+            Part(t, "Left Wall", Primitives.Box(0.3f, 14f, 30f), Wall * 0.9f, new Vector3(-9f, 7f, -12f));
+            Part(t, "Right Wall", Primitives.Box(0.3f, 14f, 30f), Wall * 0.9f, new Vector3(9f, 7f, -12f));
+            // Shelves either side of the board, with tins and boxes on them.
+            foreach (var side in new[] { -1f, 1f })
+            {
+                for (var shelf = 0; shelf < 2; shelf++)
+                {
+                    var y = 4.2f + (shelf * 1.6f);
+                    var x = side * 4.4f;
+                    Part(t, "Shelf", Primitives.Box(2.4f, 0.1f, 0.6f), Wood, new Vector3(x, y, -3.4f));
+                    var colors = new[] { new Color(0.82f, 0.3f, 0.25f), new Color(0.3f, 0.52f, 0.78f), new Color(0.9f, 0.75f, 0.28f), new Color(0.36f, 0.66f, 0.42f) };
+                    for (var i = 0; i < 3; i++)
+                    {
+                        var c = colors[(i + shelf + (side > 0 ? 1 : 0)) % colors.Length];
+                        var h = 0.4f + (0.12f * ((i + shelf) % 2));
+                        Part(t, "Tin", Primitives.Cylinder(0.2f, h), c, new Vector3(x - 0.7f + (i * 0.7f), y + 0.05f + (h / 2f), -3.4f), gloss: 0.5f, metal: 0.3f);
+                    }
+                }
+            }
+        });
+    }
+
+    private void BuildBench(Transform root)
+    {
+        Merged(root, "Bench", t =>
+        {
+            var top = L.BenchTop;
+            Part(t, "Top", Primitives.Box(7f, 0.22f, 4.2f), Wood, new Vector3(0f, top - 0.11f, -5.4f), gloss: 0.25f);
+            Part(t, "Front Rail", Primitives.Box(6.8f, 0.35f, 0.12f), DarkWood, new Vector3(0f, top - 0.38f, -7.45f));
+            foreach (var x in new[] { -3.2f, 3.2f })
+            {
+                foreach (var z in new[] { -7.25f, -3.6f })
+                {
+                    Part(t, "Leg", Primitives.Box(0.28f, top - 0.2f, 0.28f), DarkWood, new Vector3(x, (top - 0.2f) / 2f, z));
+                }
+            }
+
+            Part(t, "Shelf Below", Primitives.Box(6.4f, 0.12f, 3.4f), DarkWood, new Vector3(0f, 0.6f, -5.4f));
+            // The assembly board the gun is mounted in front of.
+            Part(t, "Board Frame", Primitives.Box(5.9f, 4.5f, 0.16f), DarkWood, new Vector3(0f, top + 2.2f, L.BoardZ + 0.06f));
+            Part(t, "Board", Primitives.Box(5.6f, 4.2f, 0.1f), Board, new Vector3(0f, top + 2.2f, L.BoardZ - 0.02f), gloss: 0.15f);
+            for (var row = 0; row < 7; row++)
+            {
+                for (var col = 0; col < 11; col++)
+                {
+                    // Pegboard holes, skipped behind the gun so it reads clearly.
+                    var x = -2.5f + (col * 0.5f);
+                    var y = top + 0.5f + (row * 0.55f);
+                    if (MathF.Abs(x) < 1.9f && y > top + 0.7f && y < top + 2.3f) continue;
+                    Part(t, "Hole", Primitives.Cylinder(0.045f, 0.02f, 10), DarkWood, new Vector3(x, y, L.BoardZ - 0.075f), new Vector3(90f, 0f, 0f));
+                }
+            }
+
+            // Two clamps the gun hangs between.
+            foreach (var x in new[] { -1.75f, 1.75f })
+            {
+                Part(t, "Clamp", Primitives.Box(0.16f, 0.5f, 0.3f), Steel, new Vector3(x, L.GunHolder.Y - 0.1f, L.BoardZ - 0.2f), gloss: 0.7f, metal: 0.8f);
+            }
+
+            Part(t, "Tray Mat", Primitives.Box(5.2f, 0.03f, 1.8f), new Color(0.24f, 0.42f, 0.36f), new Vector3(0f, top + 0.015f, -5.2f), gloss: 0.1f);
+        });
+    }
+
+    /// <summary>The bench's upgrades, in the order they are bought; what each looks like is the bench's own business.</summary>
+    private List<GameObject> BuildUpgrades(Transform root)
+    {
+        var list = new List<GameObject>();
+        var holder = new GameObject(world, "Upgrades", root);
+        var top = L.BenchTop;
+        var accent = new[] { new Color(0.85f, 0.3f, 0.25f), new Color(0.95f, 0.68f, 0.2f), new Color(0.28f, 0.5f, 0.8f), new Color(0.35f, 0.66f, 0.42f) };
+        for (var i = 0; i < 16; i++)
+        {
+            var side = i % 2 == 0 ? -1f : 1f;
+            var slot = i / 2;
+            var go = new GameObject(world, $"Upgrade {i + 1}", holder.transform);
+            var c = accent[i % accent.Length];
+            if (slot < 4)
+            {
+                // Boxes and tool chests on the bench's outer corners.
+                go.transform.localPosition = new Vector3(side * (2.55f + ((slot % 2) * 0.0f)), top, -6.6f + (slot * 0.9f));
+                Part(go.transform, "Chest", Primitives.Box(0.7f, 0.45f + (slot * 0.08f), 0.55f), c, new Vector3(0f, 0.25f + (slot * 0.04f), 0f), gloss: 0.4f, metal: 0.2f, shadow: true);
+                Part(go.transform, "Handle", Primitives.Box(0.3f, 0.05f, 0.08f), Steel, new Vector3(0f, 0.52f + (slot * 0.08f), 0f), gloss: 0.7f, metal: 0.8f);
+            }
+            else
+            {
+                // Tools and fittings on the board's edges.
+                go.transform.localPosition = new Vector3(side * 2.45f, top + 0.8f + ((slot - 4) * 0.9f), L.BoardZ - 0.2f);
+                Part(go.transform, "Tool", Primitives.Box(0.5f, 0.14f, 0.1f), c, Vector3.Zero, new Vector3(0f, 0f, 30f * side), gloss: 0.5f, metal: 0.4f);
+                Part(go.transform, "Peg", Primitives.Cylinder(0.04f, 0.2f, 8), Steel, new Vector3(0f, 0.12f, 0.05f), new Vector3(90f, 0f, 0f), metal: 0.8f);
+            }
+
+            go.SetActive(false);
+            list.Add(go);
+        }
+
+        return list;
+    }
+
+    private (GameObject Holder, SpriteRenderer Sprite, Transform RestPlace) BuildOrderCard(Transform root)
+    {
+        var rest = new GameObject(world, "Card Position", root);
+        rest.transform.SetPositionAndRotation(L.OrderCard, Rotations.Euler(0f, 180f, 4f));
+        var holder = new GameObject(world, "Order Card", root);
+        holder.transform.SetPositionAndRotation(rest.transform.position, rest.transform.rotation);
+        holder.transform.localScale = new Vector3(0.55f, 0.55f, 1f);
+        Part(holder.transform, "Paper", Primitives.Box(1.9f, 1.3f, 0.02f), Paper, Vector3.Zero, gloss: 0.05f);
+        Part(holder.transform, "Stripe", Primitives.Box(1.9f, 0.18f, 0.025f), new Color(0.86f, 0.35f, 0.25f), new Vector3(0f, 0.5f, 0f), gloss: 0.05f);
+        Part(holder.transform, "Pin", Primitives.Sphere(0.07f, 12, 8), new Color(0.85f, 0.2f, 0.2f), new Vector3(0f, 0.58f, 0.05f), gloss: 0.8f);
+        var picture = new GameObject(world, "Picture", holder.transform);
+        picture.transform.localPosition = new Vector3(0f, -0.1f, 0.03f);
+        picture.transform.localRotation = Rotations.Euler(0f, 180f, 0f);
+        picture.transform.localScale = new Vector3(0.26f, 0.26f, 1f);
+        var sprite = picture.AddComponent<SpriteRenderer>();
+        holder.AddComponent<BoxCollider>(b => b.size = new Vector3(1.9f, 1.3f, 0.1f));
+        holder.tag = Stages.PuzzleMode.OrderCardTag;
+        // The preview swings the card to the camera and back.
+        var anim = holder.AddComponent<Animator>();
+        var inOut = new AnimationClip("CardInOut", 1.2f)
+            .AddPositionCurve("", CurveInterpolation.Smooth, (0f, rest.transform.position), (0.4f, L.GameViewEye + (L.GameViewForward * 2.2f)), (0.9f, L.GameViewEye + (L.GameViewForward * 2.2f)), (1.2f, rest.transform.position));
+        anim.AddState("CardInOut", inOut);
+        return (holder, sprite, rest.transform);
+    }
+
+    private (GameObject Envelope, SpriteRenderer Sprite, Animator Anim, Transform[] Spots) BuildEnvelope(Transform root)
+    {
+        var spot = new GameObject(world, "Envelope Spot", root);
+        spot.transform.position = L.EnvelopeSpot;
+        var parent = new GameObject(world, "Envelope Holder", root);
+        parent.transform.position = L.EnvelopeSpot;
+        var envelope = new GameObject(world, "Envelope", parent.transform);
+        var body = new GameObject(world, "Body", envelope.transform);
+        var kraft = new Color(0.86f, 0.7f, 0.48f);
+        Part(body.transform, "Back", Primitives.Box(2.4f, 1.5f, 0.04f), kraft, Vector3.Zero, gloss: 0.1f);
+        var letter = new GameObject(world, "Letter", body.transform);
+        Part(letter.transform, "Sheet", Primitives.Box(2.1f, 1.3f, 0.02f), Paper, Vector3.Zero, gloss: 0.05f);
+        var picture = new GameObject(world, "Picture", letter.transform);
+        picture.transform.localPosition = new Vector3(0f, 0.05f, -0.02f);
+        picture.transform.localScale = new Vector3(0.3f, 0.3f, 1f);
+        var sprite = picture.AddComponent<SpriteRenderer>();
+        letter.transform.localPosition = new Vector3(0f, 0f, -0.04f);
+        Part(body.transform, "Front", Primitives.Box(2.4f, 0.9f, 0.03f), kraft * 1.05f, new Vector3(0f, -0.3f, -0.08f), gloss: 0.1f);
+        var flap = new GameObject(world, "Flap", body.transform);
+        flap.transform.localPosition = new Vector3(0f, 0.75f, -0.07f);
+        Part(flap.transform, "Flap Paper", Primitives.Box(2.4f, 0.8f, 0.02f), kraft * 0.95f, new Vector3(0f, -0.4f, 0f), gloss: 0.1f);
+        Part(flap.transform, "Seal", Primitives.Cylinder(0.16f, 0.04f, 20), new Color(0.78f, 0.18f, 0.16f), new Vector3(0f, -0.72f, -0.03f), new Vector3(90f, 0f, 0f), gloss: 0.6f);
+        envelope.AddComponent<BoxCollider>(b => b.size = new Vector3(2.4f, 1.6f, 0.3f));
+        var anim = envelope.AddComponent<Animator>();
+        // Rises from the bench to stand before the workbench view, its flap half open; opening lifts the letter out.
+        var lying = new Vector3(-80f, 0f, 0f);
+        var standing = new Vector3(-12f, 0f, 0f);
+        var shown = new Vector3(0f, 2.2f, -2.6f);
+        anim.AddState(EnvelopScript.HalfState, new AnimationClip(EnvelopScript.HalfState, 0.8f)
+            .AddPositionCurve("", CurveInterpolation.Smooth, (0f, new Vector3(0f, 0.05f, 0.6f)), (0.8f, shown))
+            .AddRotationCurve("", CurveInterpolation.Smooth, (0f, lying), (0.8f, standing))
+            .AddRotationCurve("Body/Flap", CurveInterpolation.Smooth, (0f, Vector3.Zero), (0.8f, new Vector3(-70f, 0f, 0f)))
+            .AddPositionCurve("Body/Letter", CurveInterpolation.Smooth, (0f, new Vector3(0f, 0f, -0.04f)), (0.8f, new Vector3(0f, 0f, -0.04f))));
+        anim.AddState(EnvelopScript.OpenState, new AnimationClip(EnvelopScript.OpenState, 0.9f)
+            .AddPositionCurve("", CurveInterpolation.Smooth, (0f, shown), (0.9f, shown + new Vector3(0f, -1.2f, 0f)))
+            .AddRotationCurve("", CurveInterpolation.Smooth, (0f, standing), (0.9f, standing))
+            .AddRotationCurve("Body/Flap", CurveInterpolation.Smooth, (0f, new Vector3(-70f, 0f, 0f)), (0.3f, new Vector3(-170f, 0f, 0f)), (0.9f, new Vector3(-170f, 0f, 0f)))
+            .AddPositionCurve("Body/Letter", CurveInterpolation.Smooth, (0f, new Vector3(0f, 0f, -0.04f)), (0.5f, new Vector3(0f, 1.3f, -0.1f)), (0.9f, new Vector3(0f, 2.2f, -0.4f)))
+            .AddEvent(0.9f, nameof(EnvelopScript.StartTheGame)));
+        envelope.SetActive(false);
+        return (envelope, sprite, anim, [spot.transform]);
+    }
+
+    private (GameObject Stand, GameObject Holder, GameObject GunSpot, ParticleSystem Money) BuildStand()
+    {
+        var stand = new GameObject(world, "Complete Stand");
+        stand.transform.position = L.Stand;
+        Merged(stand.transform, "Backdrop", t =>
+        {
+            Part(t, "Floor", Primitives.Cylinder(6f, 0.1f, 48), new Color(0.22f, 0.24f, 0.32f), new Vector3(0f, 0.05f, 1f), gloss: 0.4f);
+            Part(t, "Wall", Primitives.Box(16f, 10f, 0.3f), new Color(0.27f, 0.31f, 0.45f), new Vector3(0f, 5f, 3.5f));
+            for (var i = 0; i < 7; i++)
+            {
+                Part(t, "Stripe", Primitives.Box(0.5f, 10f, 0.32f), new Color(0.31f, 0.36f, 0.52f), new Vector3(-6f + (i * 2f), 5f, 3.48f));
+            }
+        });
+        var holder = new GameObject(world, "Stand Holder", stand.transform);
+        holder.transform.localPosition = Vector3.Zero;
+        Part(holder.transform, "Plinth", Primitives.Cylinder(1.3f, 0.35f, 48), new Color(0.93f, 0.93f, 0.95f), new Vector3(0f, 0.18f, 0f), gloss: 0.6f);
+        Part(holder.transform, "Column", Primitives.Cylinder(0.7f, 1.1f, 40), new Color(0.82f, 0.83f, 0.88f), new Vector3(0f, 0.9f, 0f), gloss: 0.6f);
+        Part(holder.transform, "Cap", Primitives.Cylinder(1.0f, 0.12f, 48), new Color(0.98f, 0.76f, 0.25f), new Vector3(0f, 1.5f, 0f), gloss: 0.8f, metal: 0.7f);
+        var gunSpot = new GameObject(world, "Complete Gun Holder", holder.transform);
+        gunSpot.transform.position = L.StandGun;
+        gunSpot.transform.rotation = Rotations.Euler(0f, 200f, 0f);
+        gunSpot.AddComponent<Spin>(s => s.degreesPerSecond = 18f);
+        var spot = new GameObject(world, "Spot Light", stand.transform);
+        spot.transform.localPosition = new Vector3(-1.5f, 5f, -2.5f);
+        spot.AddComponent<Light>(l =>
+        {
+            l.type = LightType.Point;
+            l.intensity = 1.1f;
+            l.range = 10f;
+            l.color = new Color(1f, 0.95f, 0.85f);
+        });
+        var moneyObject = new GameObject(world, "Money Burst", stand.transform);
+        moneyObject.transform.localPosition = new Vector3(0f, 1.7f, 0f);
+        var money = moneyObject.AddComponent<ParticleSystem>(p =>
+        {
+            p.playOnAwake = false;
+            p.looping = false;
+            p.duration = 0.5f;
+            p.rateOverTime = 0f;
+            p.bursts = [new ParticleBurst(0f, 40)];
+            p.shape = ParticleShape.Sphere;
+            p.radius = 0.3f;
+            p.startSpeed = new FloatRange(2f, 4f);
+            p.startLifetime = new FloatRange(0.8f, 1.4f);
+            p.startSize = new FloatRange(0.08f, 0.16f);
+            p.startColor = new ColorRange(new Color(1f, 0.85f, 0.3f), new Color(0.5f, 0.9f, 0.4f));
+            p.gravityModifier = 0.6f;
+            p.simulationSpace = ParticleSpace.World;
+            p.colorOverLifetime = true;
+            p.endColor = new Color(1f, 0.9f, 0.4f, 0f);
+        });
+        stand.SetActive(false);
+        return (stand, holder, gunSpot, money);
+    }
+
+    private GameObject BuildNewParticle()
+    {
+        var template = world.CreateTemplate("Upgrade Sparkle");
+        template.AddComponent<ParticleSystem>(p =>
+        {
+            p.looping = false;
+            p.duration = 0.4f;
+            p.rateOverTime = 0f;
+            p.bursts = [new ParticleBurst(0f, 30)];
+            p.shape = ParticleShape.Sphere;
+            p.radius = 0.2f;
+            p.startSpeed = new FloatRange(1f, 2.5f);
+            p.startLifetime = new FloatRange(0.5f, 1f);
+            p.startSize = new FloatRange(0.06f, 0.12f);
+            p.startColor = new ColorRange(new Color(1f, 0.9f, 0.5f), Color.white);
+            p.colorOverLifetime = true;
+            p.endColor = new Color(1f, 0.9f, 0.5f, 0f);
+            p.blendMode = ParticleBlendMode.Additive;
+        });
+        template.AddComponent<AutoDestruct>();
+        return template;
+    }
+
+    private (Camera Camera, CameraScript Rig) BuildCamera()
+    {
+        var rig = new GameObject(world, "Camera Rig");
+        Transform Spot(string name, Vector3 eye, Vector3 look)
+        {
+            var s = new GameObject(world, name, rig.transform);
+            s.transform.position = eye;
+            s.transform.LookAt(look);
+            return s.transform;
+        }
+
+        var gamePos = Spot("Game", L.GameViewEye, L.GameViewLook);
+        var top = Spot("Game Top", L.TopEye, L.GunHolder + new Vector3(0f, 0.2f, 0f));
+        var card = Spot("Card", L.OrderCard + new Vector3(0.1f, -0.35f, -2.3f), L.OrderCard + new Vector3(0f, -0.1f, 0f));
+        var complete = Spot("Complete", L.StandEye, L.StandLook);
+        var start = Spot("Start 0", L.WorkbenchEye, L.WorkbenchLook);
+        var start1 = Spot("Start 1", L.WorkbenchEye + new Vector3(-3.5f, 0.6f, 1.2f), L.WorkbenchLook);
+        var pre = Spot("Pre Start", L.PreStartEye, L.WorkbenchLook);
+        var cameraObject = new GameObject(world, "Main Camera") { tag = "MainCamera" };
+        cameraObject.transform.SetPositionAndRotation(pre.position, pre.rotation);
+        var camera = cameraObject.AddComponent<Camera>(c =>
+        {
+            c.fieldOfView = 60f;
+            c.nearClipPlane = 0.1f;
+            c.farClipPlane = 120f;
+            c.backgroundColor = Sky;
+        });
+        cameraObject.AddComponent<Platform.ViewShake>(v => v.haptics = assets.Haptics);
+        var script = cameraObject.AddComponent<CameraScript>(s =>
+        {
+            s.preStartPos = pre;
+            s.startPos = [start, start1];
+            s.gamePos = gamePos;
+            s.gameTopPos = top;
+            s.cardPos = card;
+            s.completePos = complete;
+        });
+        return (camera, script);
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game.Scenes;
+
+/// <summary>
+/// Where things stand in the game scene. The gun is built upright in the plane z = −4.1, turned to
+/// show the camera its far side so that a finger moving right moves a part right; the game view sees
+/// about four units across at that plane, which is what the puzzle's drag scale assumes, so a dragged
+/// part keeps pace with the finger.
+/// </summary>
+public static class WorkshopLayout
+{
+    public static readonly Vector3 GunHolder = new(0f, 3.75f, -4.1f);
+    public static readonly Vector3 GunHolderEuler = new(0f, 180f, 0f);
+    public const float BenchTop = 2.4f;
+    public const float BoardZ = -3.55f;
+
+    /// <summary>The game view: level with the gun, a little above it, looking down 15 degrees.</summary>
+    public static readonly Vector3 GameViewLook = new(0f, 3.1f, -4.1f);
+    public const float GameViewPitch = 15f;
+    public const float GameViewDistance = 6.2f;
+
+    public static readonly Vector3 WorkbenchEye = new(0f, 6.2f, -14.2f);
+    public static readonly Vector3 WorkbenchLook = new(0f, 3.3f, -4.3f);
+    public static readonly Vector3 PreStartEye = new(0f, 9.5f, -18.5f);
+    public static readonly Vector3 TopEye = new(0f, 8.3f, -8.2f);
+
+    public static readonly Vector3 OrderCard = new(-1.55f, 5.05f, -3.62f);
+    public static readonly Vector3 EnvelopeSpot = new(0f, BenchTop, -6.3f);
+
+    /// <summary>The stand sits far off to the side, out of every workshop view.</summary>
+    public static readonly Vector3 Stand = new(40f, 0f, 0f);
+    public static readonly Vector3 StandGun = Stand + new Vector3(0f, 1.72f, 0f);
+    public static readonly Vector3 StandEye = Stand + new Vector3(0f, 2.35f, -4.6f);
+    public static readonly Vector3 StandLook = Stand + new Vector3(0f, 1.55f, 0f);
+
+    public static Vector3 GameViewForward => Vector3.Transform(Vector3.UnitZ, Rotations.Euler(GameViewPitch, 0f, 0f));
+
+    public static Vector3 GameViewEye => GameViewLook - (GameViewForward * GameViewDistance);
+
+    /// <summary>Where the finished gun flies at the end: close before the game view, turned toward it.</summary>
+    public static Vector3 FinishFlight => GameViewEye + (GameViewForward * 3.3f) + new Vector3(0f, 0.05f, 0f);
+
+    public static readonly Vector3 FinishFlightEuler = new(-14f, 162f, 7f);
+}

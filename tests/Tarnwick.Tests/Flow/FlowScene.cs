@@ -1,0 +1,154 @@
+using System.Numerics;
+using SDKBundle;
+using Tarnwick.Engine;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.LiveOps;
+using Tarnwick.Game.Meta;
+using Tarnwick.Game.Platform;
+using Tarnwick.Game.Scenes;
+using Tarnwick.Game.Stages;
+using Tarnwick.Tests.Core;
+
+namespace Tarnwick.Tests.Flow;
+
+/// <summary>
+/// The real game, headless: both scenes from the shipped catalogue, a fresh data folder, seeded
+/// random numbers and injected pointer input on the fixed clock. Resets every process-wide instance
+/// before and after, so tests using it sit in the debug-log collection.
+/// </summary>
+internal sealed class FlowScene : IDisposable
+{
+    public const int Width = 540;
+    public const int Height = 960;
+
+    private readonly TempFolder folder = new();
+
+    public FlowScene(IEnumerable<string>? settings = null, Action<ABTest_Script>? tuning = null, Action<string>? prepareFolder = null, ManualWallClock? clock = null)
+    {
+        ResetInstances();
+        prepareFolder?.Invoke(folder.Path);
+        World = new GameWorld(new WorldOptions { Seed = 7, ScreenWidth = Width, ScreenHeight = Height });
+        Runner = new HeadlessRunner(World, new HeadlessBackend(Width, Height));
+        Clock = clock ?? new ManualWallClock(new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Local));
+        Assets = GameAssets.Load(World);
+        Config = GameConfig.Load(null, null, settings ?? []);
+        Setup = new GameSetup(World, Assets, folder.Path, Config, Clock) { AdjustTuning = tuning };
+        Setup.Start();
+        Assert.True(Runner.Until(() => GameController._Instance is not null && World.Scenes.activeSceneName == GameScene.Name, 600), "the game scene never loaded");
+        Runner.Frames(2);
+    }
+
+    public GameWorld World { get; }
+
+    public HeadlessRunner Runner { get; }
+
+    public ManualWallClock Clock { get; }
+
+    public GameAssets Assets { get; }
+
+    public GameConfig Config { get; }
+
+    public GameSetup Setup { get; }
+
+    public string DataFolder => folder.Path;
+
+    public static GameController Game => GameController._Instance!;
+
+    public static WindowManager Windows => WindowManager._Instance!;
+
+    public static LevelController Level => Game.levelControll!;
+
+    public static PuzzleMode Puzzle => Level.puzzle!;
+
+    public static GameMaster Master => GameMaster._Instance!;
+
+    public static CompleteStandScript Stand => Game.completeStand!.GetComponent<CompleteStandScript>()!;
+
+    public static void ResetInstances()
+    {
+        GameMaster._Instance = null;
+        ABTest_Script._Instance = null;
+        AdvertisementManager._Instance = null;
+        Tarnwick.Game.LiveOps.AnalyticsManager._Instance = null;
+        GameController._Instance = null;
+        WindowManager._Instance = null;
+        AudioManager._Instance = null;
+        VibrationManager._instance = null;
+        SDKBundleManager.ResetInstance();
+    }
+
+    /// <summary>A data folder that already holds a save with these completed orders (and coins).</summary>
+    public static Action<string> WithSave(Action<PlayerData> edit) => path =>
+    {
+        var store = new ProgressStore(path, new ManualWallClock(new DateTime(2024, 4, 1, 12, 0, 0, DateTimeKind.Local)));
+        store.StartUp();
+        edit(store.Live);
+        store.Save();
+    };
+
+    /// <summary>Does <paramref name="action"/>, then runs until the next scene visit has started; false if it never did.</summary>
+    public bool Reloads(Action action, int maxFrames = 600)
+    {
+        var generation = World.Scenes.generation;
+        action();
+        if (!Runner.Until(() => World.Scenes.generation > generation, maxFrames)) return false;
+        Runner.Frames(2);
+        return true;
+    }
+
+    public Vector2 ScreenOf(GameObject ui) => new(ui.transform.position.X, ui.transform.position.Y);
+
+    public void Click(GameObject ui) => Runner.Tap(ScreenOf(ui));
+
+    /// <summary>Presses the button with this name under <paramref name="root"/>.</summary>
+    public void Press(GameObject root, string buttonName)
+    {
+        var button = root.GetComponentsInChildren<Button>().FirstOrDefault(b => b.name == buttonName)
+            ?? throw new InvalidOperationException($"No shown button '{buttonName}' under {root.name}");
+        Click(button.gameObject);
+    }
+
+    /// <summary>The cards of the tray that show a part, by slot.</summary>
+    public static IEnumerable<(int Slot, GameObject Card, PiecesScript Part)> DealtCards()
+    {
+        var cards = Puzzle.cardsHolder!.transform;
+        for (var i = 0; i < cards.childCount; i++)
+        {
+            var card = cards.GetChild(i).gameObject;
+            if (card.transform.localScale.X > 0.5f && card.GetComponent<PiecesUIScript>()?.piece is { } part && part.transform.localScale.X == 0f) yield return (i, card, part);
+        }
+    }
+
+    /// <summary>Waits for the tray's cards to finish sliding in.</summary>
+    public void SettleTray() => Runner.Until(() => !Puzzle.cardsHolder!.transform.Children.Any(c => c.gameObject.IsTweening()), 240);
+
+    /// <summary>
+    /// Drags a card's part: press on the card, then move the finger by what takes the part from where
+    /// it appeared to <paramref name="targetLocal"/> (its parent's space), then release.
+    /// Returns the pointer's last position.
+    /// </summary>
+    public Vector2 DragPart(GameObject card, PiecesScript part, Vector3 targetLocal, int frames = 20)
+    {
+        var start = ScreenOf(card);
+        Runner.Press(start);
+        var appeared = part.transform.localPosition;
+        var move = PuzzleMode.PointerMoveFor(targetLocal - appeared, World.Screen.width, World.Screen.height);
+        Runner.MoveTo(start + move, frames);
+        Runner.Release();
+        return start + move;
+    }
+
+    /// <summary>Drags the part of the first dealt card into its place.</summary>
+    public void PlaceNext()
+    {
+        var (_, card, part) = DealtCards().First();
+        DragPart(card, part, part.startPos);
+    }
+
+    public void Dispose()
+    {
+        World.Http.Dispose();
+        ResetInstances();
+        folder.Dispose();
+    }
+}
