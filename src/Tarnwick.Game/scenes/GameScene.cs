@@ -50,9 +50,10 @@ public static class GameScene
         var range = shop.ShootingRange.AddComponent<ShootingRange>(r => r.notice = ui.RangeNotice);
         _ = range;
 
-        var bench = new GameObject(world, "Workbench").AddComponent<WorkBenchScript>(b =>
+        var meta = BuildMeta(world, assets, shop, ui);
+        var bench = meta.Bench;
+        ConfigureBench(bench, b =>
         {
-            b.upgrades = shop.Upgrades;
             b.notifUpgrade = ui.UpgradeNotif;
             b.storeNotif = ui.StoreNotif;
             b.storLock = ui.StoreLock;
@@ -93,6 +94,33 @@ public static class GameScene
             g.clock = setup.Clock;
         });
     }
+
+    /// <summary>The bench's upgrades and tools, the reveals, the library and the shop, handed to the window manager.</summary>
+    private static MetaScreens BuildMeta(GameWorld world, GameAssets assets, Workshop shop, Interface ui)
+    {
+        var top = new GameObject(world, "Bench Top", shop.Root.transform);
+        top.transform.position = new Vector3(0f, WorkshopLayout.BenchTop, -5.4f);
+        var spot = new GameObject(world, "Reveal Spot", shop.Root.transform);
+        var toward = Vector3.Normalize(WorkshopLayout.WorkbenchLook - WorkshopLayout.WorkbenchEye);
+        spot.transform.position = WorkshopLayout.WorkbenchEye + (toward * 3.4f);
+        spot.transform.rotation = Rotations.LookRotation(-toward);
+        var meta = new MetaSceneBuilder(world, assets.Meta.Looks, assets.Meta.Pictures).Build(top.transform, spot.transform, ui.Canvas.transform);
+        // The library and the shop sit under the pop-ups they open (build-or-shoot, money offer).
+        if (ui.Windows.subLibPanel is { } choice)
+        {
+            var at = choice.transform.GetSiblingIndex();
+            meta.Shop.transform.SetSiblingIndex(at);
+            meta.Library.transform.SetSiblingIndex(at);
+        }
+
+        ui.Windows.libraryPanel = meta.Library.gameObject;
+        ui.Windows.shopPanel = meta.Shop.gameObject;
+        ui.FingerTime = meta.FingerTime;
+        ui.FingerTimeLevel = meta.FingerTimeLevel;
+        return meta;
+    }
+
+    private static void ConfigureBench(WorkBenchScript bench, Action<WorkBenchScript> set) => set(bench);
 
     private static LevelController BuildLevel(GameWorld world, Workshop shop, Interface ui, AudioManager sounds)
     {

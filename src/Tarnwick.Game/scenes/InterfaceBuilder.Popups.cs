@@ -27,8 +27,6 @@ public sealed partial class InterfaceBuilder
         w.moneyRVPanel = Popup(root, "Free Money", "Short of money?", "Watch a video and get 500$ for your bench.", Small,
             ("Watch for 500$", UiTheme.Blue, () => Game?.ShowAdvertisement("500dollar"), true),
             ("Close", UiTheme.Grey, () => Windows?.CloseMoneyRVPanel(), false));
-        w.shopPanel = Popup(root, "Shop", "Shop", "New looks for your tools are on their way.", Small,
-            ("Close", UiTheme.Grey, () => Windows?.CloseShopPanel(), false));
         w.ratePanel = Popup(root, "Rate", "Enjoying the workshop?", "A rating helps a small workshop grow.", Small,
             ("Rate it", UiTheme.Orange, () => Windows?.CloseRatePanel(true), false),
             ("Not now", UiTheme.Grey, () => Windows?.CloseRatePanel(false), false));
@@ -59,7 +57,6 @@ public sealed partial class InterfaceBuilder
         var extra = w.completeShootingPanel.transform.Find("Card/Buttons/Continue")?.gameObject;
         w.completeExtraBtn = extra;
         w.completeX3Btn = extra;
-        BuildLibrary(root);
         BuildSettings(root);
         BuildEnvelopePrompt(root);
         BuildRangeNotice(root);
@@ -89,15 +86,6 @@ public sealed partial class InterfaceBuilder
         }
 
         return panel;
-    }
-
-    private void BuildLibrary(Transform root)
-    {
-        var panel = Popup(root, "Library", "Collection", "Every gun you finish is kept here, nine to a page.", Tall,
-            ("Close", UiTheme.Grey, () => Windows?.CloseLibraryPanel(), false));
-        panel.AddComponent<LibraryPanel>();
-        ui.FingerTimeLevel = Finger(panel.transform.Find("Card")!, "Finger Time Level", Top, new Vector2(0f, -230f));
-        ui.Windows.libraryPanel = panel;
     }
 
     private void BuildSettings(Transform root)
