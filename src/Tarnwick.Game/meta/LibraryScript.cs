@@ -211,6 +211,8 @@ public sealed class LibraryScript : Behaviour
         AudioManager._Instance?.UIClick?.StartPlayOnce();
     }
 
+    private float CanvasScale => gameObject.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;
+
     private static void Paint(Image? image, Color color)
     {
         if (image is not null) image.color = color;
@@ -227,7 +229,9 @@ public sealed class LibraryScript : Behaviour
     private void PointAtCard(GameObject? finger, int card)
     {
         if (finger is null || card < 0 || card >= buttons.Count) return;
+        // Placed while hidden, so a pointer that bobs about its place takes the card as that place.
+        finger.SetActive(false);
+        finger.transform.position = buttons[card].transform.position + new System.Numerics.Vector3(0f, 40f * CanvasScale, 0f);
         finger.SetActive(true);
-        finger.transform.position = buttons[card].transform.position;
     }
 }

@@ -10,7 +10,9 @@ public sealed partial class MetaSceneBuilder
 {
     public static readonly Vector2 CardSize = new(214f, 236f);
 
-    private LibraryScript BuildLibrary(Transform canvas)
+    private static WindowManager? Windows => WindowManager._Instance;
+
+    private (LibraryScript Library, GameObject FingerTime, GameObject FingerCard) BuildLibrary(Transform canvas)
     {
         var (panel, card) = ui.Popup(canvas, "Library Panel", "", new Vector2(760f, 1160f));
         var library = panel.AddComponent<LibraryScript>();
@@ -48,7 +50,11 @@ public sealed partial class MetaSceneBuilder
         library.leftBtn = Arrow(card, "Previous", -270f, flip: true, library.PreviousPage);
         library.rightBtn = Arrow(card, "Next", 270f, flip: false, library.NextPage);
         library.pageTxt = MetaUi.Label(card, "Page", "Page: 1/1", 36, MetaUi.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(360f, 70f));
-        return library;
+
+        // The time-attack hint's pointers: one over the tab, one moved onto a card.
+        var fingerTime = Finger(card, "Finger Time", new Vector2(0.5f, 1f), new Vector2(135f, 150f));
+        var fingerCard = Finger(card, "Finger Card", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        return (library, fingerTime, fingerCard);
     }
 
     /// <summary>The nine slots of the grid are the cards' places: copies are laid out in creation order.</summary>
@@ -128,13 +134,12 @@ public sealed partial class MetaSceneBuilder
         return medal;
     }
 
-    private GameObject BuildSubLibrary(Transform canvas)
+    private GameObject Finger(Transform parent, string name, Vector2 anchor, Vector2 position)
     {
-        var (panel, card) = ui.Popup(canvas, "Sub Library", "What next?", new Vector2(600f, 520f));
-        var choice = panel.AddComponent<SubLibraryScript>();
-        ui.Button(card, "Build", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(420f, 110f), MetaUi.Orange, "Build It Again", choice.Build);
-        ui.Button(card, "Shoot", new Vector2(0.5f, 0.5f), new Vector2(0f, -100f), new Vector2(420f, 110f), MetaUi.Blue, "Shooting Range", choice.Shoot);
-        ui.Close(card, () => Windows?.CloseSubLibrary());
-        return panel;
+        var f = MetaUi.Node(parent, name, anchor, position, new Vector2(80f, 80f));
+        f.transform.localRotation = Rotations.Euler(0f, 0f, -90f);
+        MetaUi.Picture(f, MetaUi.Gold, pictures.Arrow);
+        f.SetActive(false);
+        return f;
     }
 }

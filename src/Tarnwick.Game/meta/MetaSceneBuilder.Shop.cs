@@ -5,7 +5,7 @@ using Tarnwick.Game.Core;
 
 namespace Tarnwick.Game.Meta;
 
-/// <summary>The shop panel: eight tabs, a page of looks each, and the free-money offer.</summary>
+/// <summary>The shop panel: eight tabs and a page of looks each.</summary>
 public sealed partial class MetaSceneBuilder
 {
     /// <summary>The shop's tabs in order: kind, title, and the workbench level that opens it under the first rules.</summary>
@@ -107,14 +107,5 @@ public sealed partial class MetaSceneBuilder
         MetaUi.Label(MetaUi.Fill(current.transform, "Label", 6f), "In Use", 30, Color.white);
         part.currentBtn = current;
         return part;
-    }
-
-    private GameObject BuildMoneyOffer(Transform canvas)
-    {
-        var (panel, card) = ui.Popup(canvas, "Money Offer", "Not enough money", new Vector2(620f, 560f));
-        MetaUi.Label(card, "Body", "Watch a short video\nand get 500$ for free!", 32, MetaUi.Ink, new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(540f, 130f), bold: false);
-        ui.Button(card, "Get Money", new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(380f, 110f), MetaUi.Green, "Get 500$", () => GameController._Instance?.ShowAdvertisement("500dollar"), 36);
-        ui.Close(card, () => Windows?.CloseMoneyRVPanel());
-        return panel;
     }
 }

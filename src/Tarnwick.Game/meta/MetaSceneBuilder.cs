@@ -16,25 +16,23 @@ public sealed partial class MetaSceneBuilder(GameWorld world, ToolLookBook looks
     private readonly Dictionary<string, Material> paints = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// Builds everything. <paramref name="benchTop"/> is the bench's surface (objects stand on it,
-    /// spread along x), <paramref name="revealSpot"/> the place before the workbench camera where a
-    /// revealed model shows, <paramref name="canvas"/> the interface's root, <paramref name="menu"/> the
-    /// menu panel the bench's buttons sit on.
+    /// Builds the meta parts: the bench's upgrades and tools standing on <paramref name="benchTop"/>
+    /// (x along the bench, z toward its back), the reveal spot's effect at <paramref name="revealSpot"/>
+    /// (a place before the workbench camera), the reveal captions, the library and the shop on
+    /// <paramref name="canvas"/>. The bench's menu widgets (upgrade and shop buttons, note) are the menu's.
     /// </summary>
-    public MetaScreens Build(Transform benchTop, Transform revealSpot, Transform canvas, Transform menu)
+    public MetaScreens Build(Transform benchTop, Transform revealSpot, Transform canvas)
     {
         var bench = BuildBench(benchTop, revealSpot);
-        var (row, library, upgrade) = BuildBenchButtons(bench, menu, canvas);
+        BuildRevealCaptions(bench, canvas);
+        var (library, fingerTime, fingerCard) = BuildLibrary(canvas);
         return new MetaScreens
         {
             Bench = bench,
-            Library = BuildLibrary(canvas),
-            SubLibrary = BuildSubLibrary(canvas),
+            Library = library,
             Shop = BuildShop(canvas),
-            MoneyOffer = BuildMoneyOffer(canvas),
-            MenuButtons = row,
-            LibraryButton = library,
-            UpgradeButton = upgrade,
+            FingerTime = fingerTime,
+            FingerTimeLevel = fingerCard,
         };
     }
 

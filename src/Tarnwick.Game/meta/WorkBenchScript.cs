@@ -163,7 +163,8 @@ public sealed partial class WorkBenchScript : Behaviour
         SetAllToolsCustom();
         var locked = UpgradeCount <= 3;
         WindowManager.Dim(ShopButtonImage, locked);
-        if (locked) storLock?.SetActive(true);
+        // The lock is set both ways, so the scene may build it either way.
+        storLock?.SetActive(locked);
         var any = (Master?.completeGuns.Count ?? 0) > 0;
         storeButton?.gameObject.SetActive(any);
         workBenchSprite?.gameObject.SetActive(any);

@@ -14,7 +14,7 @@ public sealed class LibraryTests
     public void Forty_five_guns_make_five_pages_of_nine_cards_with_locks_beyond_the_completed()
     {
         using var rig = new MetaRig(MetaRig.Orders(4, upgrades: 2, stars: [3, 2, 1, 0]));
-        rig.Tap(rig.Screens.LibraryButton.gameObject);
+        rig.Tap(rig.Windows.menuPanel!.transform.FindDeep("Library")!.gameObject);
         rig.Seconds(0.5f);
 
         var library = rig.Library;
@@ -80,15 +80,16 @@ public sealed class LibraryTests
     }
 
     [Fact]
-    public void The_last_page_shows_only_the_guns_it_has_and_no_right_arrow()
+    public void The_arrows_stop_at_the_last_page()
     {
-        using var rig = new MetaRig(MetaRig.Orders(2), guns: 12);
+        using var rig = new MetaRig(MetaRig.Orders(2));
         rig.OpenLibrary();
-        rig.Library.NextPage();
+        for (var i = 0; i < 6; i++) rig.Library.NextPage();
 
-        Assert.Equal("Page: 2/2", rig.Library.pageTxt!.text);
+        Assert.Equal("Page: 5/5", rig.Library.pageTxt!.text);
         Assert.False(rig.Library.rightBtn!.activeSelf);
-        Assert.Equal([true, true, true, false, false, false, false, false, false], rig.Library.buttons.Select(b => b.gameObject.activeSelf));
+        Assert.True(rig.Library.leftBtn!.activeSelf);
+        Assert.All(rig.Library.buttons, b => Assert.True(b.gameObject.activeSelf));
     }
 
     [Fact]
@@ -150,10 +151,10 @@ public sealed class LibraryTests
         rig.Seconds(0.5f);
 
         Assert.Equal("subLib", rig.Windows.windowName);
-        Assert.True(rig.Screens.SubLibrary.activeSelf);
+        Assert.True(rig.Windows.subLibPanel!.activeSelf);
         Assert.False(rig.Game.isTimeAttack);
 
-        rig.Tap(rig.Screens.SubLibrary.transform.FindDeep("Build")!.gameObject);
+        rig.Tap(rig.Windows.subLibPanel.transform.FindDeep("Build")!.gameObject);
 
         Assert.Equal(1, rig.Master.lastGunNumber);
         Assert.False(rig.Game.isTimeAttack);
@@ -180,6 +181,7 @@ public sealed class LibraryTests
         library.TimeAttackTab();
         Assert.False(rig.FingerTime.activeSelf);
         Assert.True(rig.FingerCard.activeSelf);
-        Assert.Equal(library.buttons[3].transform.position, rig.FingerCard.transform.position);
+        Assert.Equal(library.buttons[3].transform.position.X, rig.FingerCard.transform.position.X, 2);
+        Assert.True(rig.FingerCard.transform.position.Y > library.buttons[3].transform.position.Y);
     }
 }

@@ -18,7 +18,7 @@ public sealed class WorkbenchTests
         Assert.True(bench.notifUpgrade!.activeSelf);
         Assert.False(bench.upgrades[0].activeSelf);
 
-        rig.Tap(rig.Screens.UpgradeButton.gameObject);
+        rig.Tap(rig.UpgradeButton);
 
         Assert.Equal(0, rig.Master.coins);
         Assert.Equal(1, rig.Master.upgradeCount);
@@ -65,7 +65,7 @@ public sealed class WorkbenchTests
     public void Short_of_money_the_free_money_offer_opens_and_its_reward_pays_500_and_closes_it()
     {
         using var rig = new MetaRig(MetaRig.Orders(1, coins: 499));
-        rig.Tap(rig.Screens.UpgradeButton.gameObject);
+        rig.Tap(rig.UpgradeButton);
 
         Assert.True(rig.Windows.moneyRVPanel!.activeSelf);
         Assert.Equal("money", rig.Windows.windowName);
@@ -91,7 +91,7 @@ public sealed class WorkbenchTests
         Assert.False(rig.Windows.shopPanel!.activeSelf);
         bench.storPop.SetActive(false);
 
-        rig.Tap(rig.Screens.UpgradeButton.gameObject);
+        rig.Tap(rig.UpgradeButton);
 
         Assert.Equal(4, rig.Master.upgradeCount);
         Assert.False(bench.storLock.activeSelf);
@@ -147,7 +147,7 @@ public sealed class WorkbenchTests
         Assert.All(rig.Bench.upgrades, u => Assert.True(u.activeSelf));
         Assert.True(rig.Bench.maskTool!.activeSelf);
 
-        rig.Tap(rig.Screens.UpgradeButton.gameObject);
+        rig.Tap(rig.UpgradeButton);
 
         Assert.Equal((99999, 16), (rig.Master.coins, rig.Master.upgradeCount));
         Assert.False(rig.Windows.moneyRVPanel!.activeSelf);
@@ -163,16 +163,36 @@ public sealed class WorkbenchTests
     }
 
     [Fact]
-    public void The_rework_hands_early_tools_over_silently_and_reveals_the_next_order_s_new_tool()
+    public void The_rework_hands_early_tools_over_silently_and_reveals_only_the_next_order_s_new_tools()
     {
-        using var rig = new MetaRig(MetaRig.Orders(6), rework: true, dressGuns: guns => MetaRig.Needs(guns[6], 0, 2));
+        using var rig = new MetaRig(MetaRig.Orders(6), rework: true, catalogue: 0);
 
-        Assert.Equal([0, 1, 2], rig.Master.unlockedTools.Order());
-        Assert.Equal([0, 1, 2], rig.Saved.unlockedTools.Order());
-        Assert.Equal("Hammer<br>Unlocked!", rig.Bench.openTxt3D!.text);
-        Assert.Equal([true, true, true, false, false, false, false], rig.Bench.tools.Select(t => t.activeSelf));
+        var shipped = rig.Game.guns;
+        var next = MetaRig.ToolsOf(shipped[rig.Game.PreviewOrder(6, shipped.Count)]).ToList();
+        var expected = new[] { 0, 1 }.Union(next).Order().ToList();
+        Assert.Equal(expected, rig.Master.unlockedTools.Order());
+        Assert.Equal(expected, rig.Saved.unlockedTools.Order());
+        var fresh = next.Where(t => t > 1).ToList();
+        Assert.Equal(fresh.Count == 0 ? "" : WorkbenchReveals.ForTool(fresh[^1]).Caption, rig.Bench.openTxt3D!.text);
+        Assert.Equal(Enumerable.Range(0, 7).Select(expected.Contains), rig.Bench.tools.Select(t => t.activeSelf));
         Assert.True(rig.Bench.CanPlay(44));
         Assert.False(rig.Bench.info!.activeSelf);
+    }
+
+    [Fact]
+    public void The_rework_reveals_a_tool_when_the_next_order_first_needs_it()
+    {
+        using var rig = new MetaRig(MetaRig.Orders(2), rework: true, catalogue: 0);
+        var order = rig.Game.PreviewOrder(2, rig.Game.guns.Count);
+        Assert.Contains(0, MetaRig.ToolsOf(rig.Game.guns[order])); // the shipped third order has screws
+
+        Assert.Equal([0], rig.Master.unlockedTools);
+        Assert.True(rig.Bench.tools[0].activeSelf);
+        Assert.Equal("Screw Driver<br>Unlocked!", rig.Bench.openTxt3D!.text);
+        Assert.True(rig.Windows.coverPanel!.activeSelf);
+        rig.Seconds(4f);
+        Assert.False(rig.Windows.coverPanel.activeSelf);
+        Assert.Equal("", rig.Bench.openTxt3D.text);
     }
 
     [Fact]
