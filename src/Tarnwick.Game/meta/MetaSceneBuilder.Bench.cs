@@ -10,7 +10,7 @@ public sealed partial class MetaSceneBuilder
     /// <summary>Where each tool sits among the upgrades (tool index → upgrade position): the levels that reveal it, less one.</summary>
     public static readonly IReadOnlyList<int> ToolUpgradeSlots = [0, 1, 5, 9, 11, 13, 15];
 
-    public const float ToolScale = 0.62f;
+    public const float ToolScale = 0.8f;
 
     private WorkBenchScript BuildBench(Transform benchTop, Transform revealSpot)
     {
@@ -18,7 +18,6 @@ public sealed partial class MetaSceneBuilder
         var bench = root.AddComponent<WorkBenchScript>();
         var steel = Paint("bench steel", new Color(0.55f, 0.57f, 0.6f), 0.6f, 0.6f);
         var wood = Paint("bench wood", new Color(0.62f, 0.44f, 0.28f));
-        var board = Paint("bench board", new Color(0.84f, 0.74f, 0.56f));
         var red = Paint("bench red", new Color(0.82f, 0.25f, 0.2f));
         var teal = Paint("bench teal", new Color(0.2f, 0.6f, 0.62f));
         var cream = Paint("bench cream", new Color(0.95f, 0.92f, 0.84f));
@@ -26,64 +25,60 @@ public sealed partial class MetaSceneBuilder
         var green = Paint("bench green", new Color(0.3f, 0.62f, 0.3f));
 
         // The tools, by tool index.
-        var screw = Tool(root.transform, "Screwdriver", new Vector3(-2.7f, 0f, 0.35f), new Vector3(0f, 0f, -8f));
+        var screw = Tool(root.transform, "Screwdriver", new Vector3(-2.05f, 0f, -0.75f), new Vector3(0f, 0f, -8f));
         bench.screwDriverFilter = Model(screw.transform, "Screwdriver Model", looks.ScrewDriverLooks[0], looks.Material, Vector3.Zero);
-        var oil = Tool(root.transform, "Oil Can", new Vector3(2.65f, 0f, 0.45f), new Vector3(0f, -30f, 0f));
+        var oil = Tool(root.transform, "Oil Can", new Vector3(2.1f, 0f, -0.75f), new Vector3(0f, -30f, 0f));
         bench.oilBodyFilter = Model(oil.transform, "Oil Body", looks.OilBodyLooks[0], looks.Material, Vector3.Zero);
         bench.oilHandleFilter = Model(oil.transform, "Oil Handle", looks.OilHandleLooks[0], looks.Material, Vector3.Zero);
-        var hammer = Tool(root.transform, "Hammer", new Vector3(-2.25f, 0f, 0.55f), new Vector3(0f, 20f, 6f));
+        var hammer = Tool(root.transform, "Hammer", new Vector3(-2.65f, 0f, -0.55f), new Vector3(0f, 20f, 6f));
         bench.hammerFilter = Model(hammer.transform, "Hammer Model", looks.HammerLooks[0], looks.Material, Vector3.Zero);
-        var wrench = Tool(root.transform, "Wrench", new Vector3(2.2f, 0f, 0.6f), new Vector3(0f, 10f, 8f));
+        var wrench = Tool(root.transform, "Wrench", new Vector3(2.7f, 0f, -0.55f), new Vector3(0f, 10f, 8f));
         bench.wrenchFilter = Model(wrench.transform, "Wrench Model", looks.WrenchLooks[0], looks.Material, Vector3.Zero);
-        var tape = Tool(root.transform, "Tape", new Vector3(-1.8f, 0f, 0.7f), new Vector3(0f, 25f, 0f));
+        var tape = Tool(root.transform, "Tape", new Vector3(-2.15f, 0f, 0.35f), new Vector3(0f, 25f, 0f));
         bench.tapeFilter = Model(tape.transform, "Tape Model", looks.TapeLooks[0], looks.Material, Vector3.Zero);
-        var weld = Tool(root.transform, "Welding Torch", new Vector3(1.75f, 0f, 0.75f), new Vector3(0f, 0f, 10f));
+        var weld = Tool(root.transform, "Welding Torch", new Vector3(2.15f, 0f, 0.35f), new Vector3(0f, 0f, 10f));
         bench.weldingFilter = Model(weld.transform, "Welding Model", looks.WeldingLooks[0], looks.Material, Vector3.Zero);
-        var glue = Tool(root.transform, "Glue", new Vector3(-1.35f, 0f, 0.8f), new Vector3(0f, 0f, -6f));
+        var glue = Tool(root.transform, "Glue", new Vector3(-2.75f, 0f, 0.45f), new Vector3(0f, 0f, -6f));
         bench.glueFilter = Model(glue.transform, "Glue Model", looks.GlueLooks[0], looks.Material, Vector3.Zero);
-        var mask = Tool(root.transform, "Welding Mask", new Vector3(1.25f, 0f, 0.95f), new Vector3(0f, 200f, 0f));
+        var mask = Tool(root.transform, "Welding Mask", new Vector3(2.75f, 0f, 0.5f), new Vector3(0f, 200f, 0f));
         bench.maskFilter = Model(mask.transform, "Mask Model", looks.MaskLooks[0], looks.Material, Vector3.Zero);
         bench.maskTool = mask;
         bench.tools = [screw, oil, hammer, wrench, tape, weld, glue];
 
         // The rest of the upgrades dress the bench and the wall behind it.
-        var pegboard = Decor(root.transform, "Pegboard", new Vector3(0f, 1.6f, 1.7f));
-        Model(pegboard.transform, "Board", Primitives.Box(5.6f, 2.4f, 0.08f), board, Vector3.Zero);
-        for (var i = 0; i < 6; i++) Model(pegboard.transform, "Peg", Primitives.Cylinder(0.04f, 0.2f, 8), steel, new Vector3(-2.2f + (i * 0.88f), 0.6f, -0.1f), new Vector3(90f, 0f, 0f));
-        var lamp = Decor(root.transform, "Lamp", new Vector3(-2.9f, 0f, 1.2f));
+        var pegboard = Decor(root.transform, "Tool Rack", new Vector3(0f, 4.05f, 1.68f));
+        Model(pegboard.transform, "Board", Primitives.Box(5.2f, 0.16f, 0.1f), wood, Vector3.Zero);
+        for (var i = 0; i < 6; i++) Model(pegboard.transform, "Peg", Primitives.Cylinder(0.04f, 0.2f, 8), steel, new Vector3(-2.2f + (i * 0.88f), -0.12f, -0.1f), new Vector3(90f, 0f, 0f));
+        var lamp = Decor(root.transform, "Lamp", new Vector3(-2.75f, 0f, 1.45f));
         Model(lamp.transform, "Base", Primitives.Cylinder(0.25f, 0.06f, 16), dark, new Vector3(0f, 0.03f, 0f));
         Model(lamp.transform, "Arm", Primitives.Cylinder(0.03f, 1.2f, 8), steel, new Vector3(0.15f, 0.6f, 0f), new Vector3(0f, 0f, -14f));
         Model(lamp.transform, "Shade", Primitives.Cone(0.28f, 0.32f, 16), red, new Vector3(0.35f, 1.2f, 0f), new Vector3(0f, 0f, 150f));
-        var toolbox = Decor(root.transform, "Toolbox", new Vector3(2.7f, 0f, 1.15f));
+        var toolbox = Decor(root.transform, "Toolbox", new Vector3(2.55f, 0f, 1.45f));
         Model(toolbox.transform, "Box", Primitives.Box(0.9f, 0.45f, 0.45f), red, new Vector3(0f, 0.225f, 0f));
         Model(toolbox.transform, "Handle", Primitives.Box(0.5f, 0.06f, 0.08f), dark, new Vector3(0f, 0.55f, 0f));
         Model(toolbox.transform, "Latch", Primitives.Box(0.14f, 0.1f, 0.02f), steel, new Vector3(0f, 0.36f, -0.235f));
-        var jars = Decor(root.transform, "Shelf", new Vector3(-1.6f, 2.1f, 1.55f));
+        var jars = Decor(root.transform, "Shelf", new Vector3(-1.7f, 3.3f, 1.55f));
         Model(jars.transform, "Plank", Primitives.Box(1.8f, 0.08f, 0.36f), wood, Vector3.Zero);
-        for (var i = 0; i < 4; i++) Model(jars.transform, "Jar", Primitives.Cylinder(0.14f, 0.34f, 14), i % 2 == 0 ? teal : cream, new Vector3(-0.6f + (i * 0.4f), 0.21f, 0f));
-        var vice = Decor(root.transform, "Vice", new Vector3(2.85f, 0f, -0.55f));
+        for (var i = 0; i < 3; i++) Model(jars.transform, "Jar", Primitives.Cylinder(0.14f, 0.34f, 14), i % 2 == 0 ? teal : cream, new Vector3(-0.65f + (i * 0.36f), 0.21f, 0f));
+        var vice = Decor(root.transform, "Vice", new Vector3(2.35f, 0f, -1.6f));
         Model(vice.transform, "Body", Primitives.Box(0.5f, 0.3f, 0.4f), teal, new Vector3(0f, 0.15f, 0f));
         Model(vice.transform, "Jaw", Primitives.Box(0.55f, 0.22f, 0.1f), steel, new Vector3(0f, 0.4f, -0.12f));
         Model(vice.transform, "Screw", Primitives.Cylinder(0.04f, 0.6f, 8), steel, new Vector3(0f, 0.2f, -0.4f), new Vector3(90f, 0f, 0f));
-        var clock = Decor(root.transform, "Clock", new Vector3(1.6f, 2.3f, 1.62f));
+        var clock = Decor(root.transform, "Clock", new Vector3(1.9f, 3.45f, 1.66f));
         Model(clock.transform, "Face", Primitives.Cylinder(0.38f, 0.06f, 24), cream, Vector3.Zero, new Vector3(90f, 0f, 0f));
         Model(clock.transform, "Rim", Primitives.Torus(0.38f, 0.04f, 24, 8), dark, Vector3.Zero, new Vector3(90f, 0f, 0f));
         Model(clock.transform, "Hand", Primitives.Box(0.04f, 0.28f, 0.02f), dark, new Vector3(0f, 0.12f, -0.05f));
-        var drawers = Decor(root.transform, "Drawers", new Vector3(-0.2f, 0f, 1.3f));
-        Model(drawers.transform, "Cabinet", Primitives.Box(1.1f, 0.5f, 0.5f), steel, new Vector3(0f, 0.25f, 0f));
-        for (var i = 0; i < 2; i++) Model(drawers.transform, "Pull", Primitives.Box(0.3f, 0.05f, 0.04f), dark, new Vector3(0f, 0.14f + (i * 0.22f), -0.26f));
-        var radio = Decor(root.transform, "Radio", new Vector3(0.85f, 0f, 1.35f));
+        var drawers = Decor(root.transform, "Drawers", new Vector3(-2.3f, 0f, -1.6f));
+        Model(drawers.transform, "Cabinet", Primitives.Box(0.8f, 0.5f, 0.6f), steel, new Vector3(0f, 0.25f, 0f));
+        for (var i = 0; i < 2; i++) Model(drawers.transform, "Pull", Primitives.Box(0.3f, 0.05f, 0.04f), dark, new Vector3(0f, 0.14f + (i * 0.22f), -0.31f));
+        var radio = Decor(root.transform, "Radio", new Vector3(-1.2f, 3.34f, 1.55f));
         Model(radio.transform, "Case", Primitives.Box(0.62f, 0.38f, 0.26f), green, new Vector3(0f, 0.19f, 0f));
         Model(radio.transform, "Speaker", Primitives.Cylinder(0.12f, 0.03f, 16), dark, new Vector3(-0.12f, 0.2f, -0.14f), new Vector3(90f, 0f, 0f));
         Model(radio.transform, "Antenna", Primitives.Cylinder(0.012f, 0.6f, 6), steel, new Vector3(0.2f, 0.6f, 0f), new Vector3(0f, 0f, -20f));
-        var fan = Decor(root.transform, "Fan", new Vector3(-2.6f, 1.25f, 1.55f));
+        var fan = Decor(root.transform, "Fan", new Vector3(0.2f, 3.55f, 1.62f));
         Model(fan.transform, "Cage", Primitives.Torus(0.36f, 0.03f, 24, 8), steel, Vector3.Zero, new Vector3(90f, 0f, 0f));
         for (var i = 0; i < 3; i++) Model(fan.transform, "Blade", Primitives.Box(0.1f, 0.3f, 0.02f), teal, Vector3.Zero, new Vector3(0f, 0f, i * 120f), new Vector3(1f, 1f, 1f)).transform.localPosition = Vector3.Transform(new Vector3(0f, 0.16f, 0f), Rotations.Euler(0f, 0f, i * 120f));
-        var plant = Decor(root.transform, "Plant", new Vector3(0.2f, 2.12f, 1.55f));
-        Model(plant.transform, "Pot", Primitives.Cylinder(0.18f, 0.26f, 14), red, new Vector3(0f, 0.13f, 0f));
-        Model(plant.transform, "Leaves", Primitives.Sphere(0.26f, 14, 10), green, new Vector3(0f, 0.42f, 0f), null, new Vector3(1f, 1.2f, 1f));
-
-        // The plant is there from the start; the other nine come with upgrades.
+        // Nine decorations come with the upgrades between the tools.
         var decor = new[] { pegboard, lamp, toolbox, jars, vice, clock, drawers, radio, fan };
         var upgrades = new List<GameObject>(16);
         var d = 0;

@@ -14,7 +14,9 @@ public sealed partial class MetaSceneBuilder
 
     private (LibraryScript Library, GameObject FingerTime, GameObject FingerCard) BuildLibrary(Transform canvas)
     {
-        var (panel, card) = ui.Popup(canvas, "Library Panel", "", new Vector2(760f, 1160f));
+        var (panel, card) = ui.Popup(canvas, "Library Panel", "", new Vector2(760f, 1040f));
+        // Low enough that the raised tab headers stay clear of the counters at the top.
+        card.gameObject.rectTransform.anchoredPosition = new Vector2(0f, -50f);
         var library = panel.AddComponent<LibraryScript>();
         ui.Close(card, () => Windows?.CloseLibraryPanel());
 
@@ -22,7 +24,7 @@ public sealed partial class MetaSceneBuilder
         library.tabMain = Tab(card, "Main Tab", -135f, "Orders", pictures.Star, library.MainTab);
         library.tabTime = Tab(card, "Time Tab", 135f, "Time Attack", pictures.Watch, library.TimeAttackTab);
 
-        var area = MetaUi.Node(card, "Cards", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(700f, 800f));
+        var area = MetaUi.Node(card, "Cards", new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(700f, 800f));
         library.cardsBG = ui.Box(area, library.tabOn, 30f);
         var grid = MetaUi.Fill(area.transform, "Grid");
         library.buttonParent = grid.transform;
@@ -49,7 +51,7 @@ public sealed partial class MetaSceneBuilder
 
         library.leftBtn = Arrow(card, "Previous", -270f, flip: true, library.PreviousPage);
         library.rightBtn = Arrow(card, "Next", 270f, flip: false, library.NextPage);
-        library.pageTxt = MetaUi.Label(card, "Page", "Page: 1/1", 36, MetaUi.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(360f, 70f));
+        library.pageTxt = MetaUi.Label(card, "Page", "Page: 1/1", 36, MetaUi.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 72f), new Vector2(360f, 70f));
 
         // The time-attack hint's pointers: one over the tab, one moved onto a card.
         var fingerTime = Finger(card, "Finger Time", new Vector2(0.5f, 1f), new Vector2(135f, 150f));
@@ -83,7 +85,7 @@ public sealed partial class MetaSceneBuilder
 
     private GameObject Arrow(Transform card, string name, float x, bool flip, Action onClick)
     {
-        var b = ui.Button(card, name, new Vector2(0.5f, 0f), new Vector2(x, 95f), new Vector2(120f, 90f), MetaUi.Blue, "", onClick);
+        var b = ui.Button(card, name, new Vector2(0.5f, 0f), new Vector2(x, 72f), new Vector2(120f, 90f), MetaUi.Blue, "", onClick);
         var icon = MetaUi.Node(b.transform.Find("Face")!, "Arrow", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(54f, 54f));
         MetaUi.Picture(icon, Color.white, pictures.Arrow);
         if (flip) icon.transform.localScale = new Vector3(-1f, 1f, 1f);

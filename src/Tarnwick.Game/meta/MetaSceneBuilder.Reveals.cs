@@ -22,6 +22,9 @@ public sealed partial class MetaSceneBuilder
         bench.openPanel = open;
 
         // The 3D reveal's caption stays above the model; empty while nothing is revealed.
-        bench.openTxt3D = MetaUi.Label(canvas, "Reveal Caption", "", 64, Color.white, new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(720f, 200f));
+        var band = MetaUi.Node(canvas, "Reveal Caption", new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(760f, 210f));
+        ui.Box(band, new Color(0.08f, 0.09f, 0.13f, 0.72f), 36f).enabled = false;
+        bench.openTxt3D = MetaUi.Label(MetaUi.Fill(band.transform, "Text", 12f), "", 64, MetaUi.Gold);
+        band.AddComponent<CaptionBand>(c => c.caption = bench.openTxt3D);
     }
 }

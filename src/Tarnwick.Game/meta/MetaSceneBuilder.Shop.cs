@@ -25,7 +25,7 @@ public sealed partial class MetaSceneBuilder
 
     private StoreScript BuildShop(Transform canvas)
     {
-        var (panel, card) = ui.Popup(canvas, "Shop Panel", "Shop", new Vector2(760f, 1180f));
+        var (panel, card) = ui.Popup(canvas, "Shop Panel", "Shop", new Vector2(760f, 1040f));
         var shop = panel.AddComponent<StoreScript>(s =>
         {
             s.storeGreen = pictures.Frame(ItemSize, MetaUi.Green, MetaUi.Paper);
@@ -35,7 +35,7 @@ public sealed partial class MetaSceneBuilder
         });
         ui.Close(card, () => Windows?.CloseShopPanel());
         var tabs = MetaUi.Node(card, "Tabs", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(720f, 190f));
-        var pages = MetaUi.Node(card, "Pages", new Vector2(0.5f, 0.5f), new Vector2(0f, -130f), new Vector2(720f, 760f));
+        var pages = MetaUi.Node(card, "Pages", new Vector2(0.5f, 0.5f), new Vector2(0f, -100f), new Vector2(720f, 700f));
         for (var i = 0; i < Categories.Count; i++)
         {
             var (kind, title, unlock) = Categories[i];
