@@ -13,6 +13,7 @@ public static class Program
     /// <summary>The executable's commands; the first plain word on the command line picks one.</summary>
     public static CommandTable Commands() => new CommandTable()
         .Add(CommandTable.DefaultCommand, "play the game (what no command means)", GameLauncher.Run)
+        .Add(Tour.TourCommand.Name, Tour.TourCommand.Summary, Tour.TourCommand.Run)
         .Add("demo", "the engine's demonstration scene", GameLauncher.RunDemo)
         .Add("save", "save show: print the player's progress as JSON", InspectCommands.Save)
         .Add("abtest", "abtest show: print the A/B case and every tuning variable", InspectCommands.AbTest)

@@ -45,6 +45,12 @@ public sealed partial class WorkBenchScript : Behaviour
 
     private bool AllBought => UpgradeCount >= upgrades.Count;
 
+    /// <summary>Upgrade level an order needs (the first rule set).</summary>
+    public static int LevelNeeded(int order) => WorkbenchReveals.LevelNeeded(order);
+
+    /// <summary>The upgrade level the next-order note names, or −1 for none; c orders done, u upgrades bought.</summary>
+    public static int NextUpgradeToOpen(int c, int u) => WorkbenchReveals.NextUpgradeToOpen(c, u);
+
     public bool CanPlay(int _lvlNumber) => Rework || UpgradeCount >= WorkbenchReveals.LevelNeeded(_lvlNumber);
 
     public int NextUpgradeToOpen() => WorkbenchReveals.NextUpgradeToOpen(Master?.completeGuns.Count ?? 0, UpgradeCount);

@@ -22,7 +22,7 @@ public static class GameScene
     {
         var assets = setup.Assets;
         var shop = new WorkshopBuilder(world, assets).Build();
-        var ui = new InterfaceBuilder(world, assets).Build();
+        var ui = new InterfaceBuilder(world, assets, setup.Config.GetBool("abtest.isInTest")).Build();
         var w = ui.Windows;
         w.storePage = setup.Config.GetString("store.page");
         w.completeStand = shop.CompleteStand.AddComponent<CompleteStandScript>(s => WireStand(s, shop, ui));
@@ -136,7 +136,7 @@ public static class GameScene
 
         var puzzle = Stage<PuzzleMode>("Puzzle");
         puzzle.cardsHolder = ui.CardsHolder;
-        puzzle.tutMat = new Material(new Color(0.45f, 0.85f, 1f, 0.5f), "Hint Ghost") { transparent = true, unlit = true };
+        puzzle.tutMat = new Material(new Color(0.45f, 0.85f, 1f, 0.5f), "Hint Ghost") { transparent = true, emissionColor = new Color(0.2f, 0.45f, 0.6f) };
         _ = sounds;
         return new GameObject(world, "Level Controller").AddComponent<LevelController>(l =>
         {

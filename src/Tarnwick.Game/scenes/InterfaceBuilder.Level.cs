@@ -39,10 +39,10 @@ public sealed partial class InterfaceBuilder
             var y = i == 1 ? 30f : 20f;
             var size = i == 1 ? 92f : 80f;
             var slot = UiKit.Node(stars.transform, $"Star Slot {i + 1}", Middle, new Vector2(x, y), new Vector2(size));
-            UiKit.Picture(slot, gold, kit.Star);
+            UiKit.Picture(slot, Color.white, kit.GoldStar);
             panelScript.stars.Add(slot.GetComponent<Image>()!);
             var drop = UiKit.Node(stars.transform, $"Star {i + 1} Drop", Middle, new Vector2(x, y), new Vector2(size));
-            UiKit.Picture(drop, gold, kit.Star);
+            UiKit.Picture(drop, Color.white, kit.GoldStar);
             drop.AddComponent<FallAway>();
             drop.SetActive(false);
             if (i == 0) panelScript.star1Drop = drop;
@@ -70,7 +70,8 @@ public sealed partial class InterfaceBuilder
         lit.AddComponent<Pulse>(x => x.amount = 0.12f);
         lit.SetActive(false);
         ui.Windows.hintBtnEnable = lit;
-        var badge = UiKit.Node(hint.transform, "Count", new Vector2(1f, 0f), new Vector2(-8f, 10f), new Vector2(44f));
+        // The count sits with the glow, so both show exactly while a hint is on.
+        var badge = UiKit.Node(lit.transform, "Count", Middle, new Vector2(40f, -38f), new Vector2(44f));
         UiKit.Picture(badge, UiTheme.Orange.Face, kit.Circle);
         ui.Windows.hintBtnTxt = UiKit.Label(UiKit.Fill(badge.transform, "Label"), "0", 24, UiTheme.White, bold: true);
         ui.Windows.hintBtn = hint.gameObject;

@@ -12,7 +12,7 @@ public sealed partial class InterfaceBuilder
         var menu = Layer(root, "Menu");
         ui.Windows.menuPanel = menu;
         var m = menu.transform;
-        ui.Windows.starTxt = Chip(m, "Stars", TopLeft, new Vector2(130f, -62f), new Vector2(210f, 80f), kit.Star, UiTheme.Gold, "0");
+        ui.Windows.starTxt = Chip(m, "Stars", TopLeft, new Vector2(130f, -62f), new Vector2(210f, 80f), kit.GoldStar, Color.white, "0");
         var coins = Chip(m, "Coins", TopRight, new Vector2(-150f, -62f), new Vector2(250f, 80f), kit.Circle, UiTheme.Gold, "0$");
         ui.Windows.coinTxt = coins;
         var settings = kit.Button(m, "Settings", TopLeft, new Vector2(62f, -162f), new Vector2(88f, 88f), UiTheme.Light, "", () => Windows?.ShowSettingPanel());
@@ -25,9 +25,10 @@ public sealed partial class InterfaceBuilder
         face.Find("Label")!.gameObject.SetActive(false);
         UiKit.Label(face, "Title", "Upgrade", 28, UiTheme.White, new Vector2(0.5f, 0.5f), new Vector2(-30f, 16f), new Vector2(160f, 36f), bold: true);
         ui.UpgradeMoneyText = UiKit.Label(face, "Price", "500$", 26, new Color(1f, 0.97f, 0.8f), new Vector2(0.5f, 0.5f), new Vector2(-30f, -18f), new Vector2(160f, 32f), bold: true);
-        var level = UiKit.Node(face, "Level", new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(56f, 56f));
-        kit.Box(level, new Color(0f, 0f, 0f, 0.22f), 28f);
-        ui.UpgradeCountText = UiKit.Label(level, "0", 30, UiTheme.White, bold: true);
+        var level = UiKit.Node(face, "Level", new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(60f, 64f));
+        kit.Box(level, new Color(0f, 0f, 0f, 0.22f), 18f);
+        UiKit.Label(level.transform, "Caption", "LV", 16, new Color(1f, 1f, 1f, 0.8f), Top, new Vector2(0f, -12f), new Vector2(60f, 20f), bold: true);
+        ui.UpgradeCountText = UiKit.Label(level.transform, "Value", "0", 28, UiTheme.White, Bottom, new Vector2(0f, 20f), new Vector2(60f, 34f), bold: true);
         ui.UpgradeButtonImage = upgrade.gameObject.GetComponent<Tarnwick.Engine.Image>();
         var notif = UiKit.Node(upgrade.transform, "Notification", new Vector2(1f, 1f), new Vector2(-6f, -6f), new Vector2(30f));
         UiKit.Picture(notif, UiTheme.Mistake, kit.Circle);
@@ -48,9 +49,10 @@ public sealed partial class InterfaceBuilder
         var library = kit.Button(holder.transform, "Library", Bottom, new Vector2(-292f, 40f), new Vector2(190f, 96f), UiTheme.Blue, "Library", () => Windows?.ShowLibraryPanel(), 30);
         var shop = kit.Button(holder.transform, "Shop", Bottom, new Vector2(292f, 40f), new Vector2(190f, 96f), UiTheme.Blue, "Shop", () => Windows?.ShowShopPanel(), 30);
         ui.StoreButton = shop;
-        var lockIcon = UiKit.Node(shop.transform, "Lock", new Vector2(1f, 1f), new Vector2(-14f, -10f), new Vector2(46f));
-        kit.Box(lockIcon, UiTheme.Ink, 12f);
-        UiKit.Label(UiKit.Fill(lockIcon.transform, "Label"), "4", 24, UiTheme.White, bold: true);
+        var lockIcon = UiKit.Node(shop.transform, "Lock", new Vector2(1f, 1f), new Vector2(-14f, -10f), new Vector2(54f));
+        UiKit.Picture(lockIcon, UiTheme.Ink, kit.Padlock);
+        // Shown at start only while the shop is still locked.
+        lockIcon.SetActive(false);
         ui.StoreLock = lockIcon;
         var shopNotif = UiKit.Node(shop.transform, "Notification", new Vector2(1f, 1f), new Vector2(-8f, -8f), new Vector2(30f));
         UiKit.Picture(shopNotif, UiTheme.Mistake, kit.Circle);

@@ -11,48 +11,45 @@ namespace Tarnwick.Game.Scenes;
 /// <summary>Every pop-up, with its buttons wired to the operations they stand for.</summary>
 public sealed partial class InterfaceBuilder
 {
-    private static readonly Vector2 Small = new(620f, 440f);
-    private static readonly Vector2 Tall = new(620f, 560f);
-
     private void BuildPopups(Transform root)
     {
         var w = ui.Windows;
-        w.gameOverPanel = Popup(root, "Game Over", "Out of stars!", "Too many parts went to the wrong place.", Tall,
+        w.gameOverPanel = Popup(root, "Game Over", "Out of stars!", "Too many parts went to the wrong place.",
             ("Skip order", UiTheme.Blue, () => Game?.ShowAdvertisement("skip"), true),
             ("Try again", UiTheme.Orange, () => Game?.ShowInterstitialAd("continue"), false),
             ("Leave", UiTheme.Grey, () => Game?.Restart(), false));
-        w.recoverPanel = Popup(root, "One Star", "Undo mistakes?", "Take back three wrong moves and win your star back.", Small,
+        w.recoverPanel = Popup(root, "One Star", "Undo mistakes?", "Take back three wrong moves and win your star back.",
             ("Watch to undo", UiTheme.Blue, () => Game?.ShowAdvertisement("recover"), true),
             ("No thanks", UiTheme.Grey, () => Windows?.CloseOneStarPanel(), false));
-        w.moneyRVPanel = Popup(root, "Free Money", "Short of money?", "Watch a video and get 500$ for your bench.", Small,
+        w.moneyRVPanel = Popup(root, "Free Money", "Short of money?", "Watch a video and get 500$ for your bench.",
             ("Watch for 500$", UiTheme.Blue, () => Game?.ShowAdvertisement("500dollar"), true),
             ("Close", UiTheme.Grey, () => Windows?.CloseMoneyRVPanel(), false));
-        w.ratePanel = Popup(root, "Rate", "Enjoying the workshop?", "A rating helps a small workshop grow.", Small,
+        w.ratePanel = Popup(root, "Rate", "Enjoying the workshop?", "A rating helps a small workshop grow.",
             ("Rate it", UiTheme.Orange, () => Windows?.CloseRatePanel(true), false),
             ("Not now", UiTheme.Grey, () => Windows?.CloseRatePanel(false), false));
-        w.timeAttackGameOverPanel = Popup(root, "Time Over", "Time is up!", "The customer could not wait any longer.", Tall,
+        w.timeAttackGameOverPanel = Popup(root, "Time Over", "Time is up!", "The customer could not wait any longer.",
             ("Skip for bronze", UiTheme.Blue, () => Game?.ShowAdvertisement("skipTime"), true),
             ("Try again", UiTheme.Orange, () => Game?.ShowInterstitialAd("tryAgain"), false),
             ("Leave", UiTheme.Grey, () => Game?.Restart(), false));
-        w.pausePanel = Popup(root, "Pause", "Paused", "", Small,
+        w.pausePanel = Popup(root, "Pause", "Paused", "",
             ("Resume", UiTheme.Green, () => Windows?.ClosePausePanel(), false),
             ("Leave order", UiTheme.Grey, () => Game?.ShowInterstitialAd("leaveLvl"), false));
-        w.hintPanel = Popup(root, "Hint", "Need a hand?", "Watch a video and see where the next parts go.", Small,
+        w.hintPanel = Popup(root, "Hint", "Need a hand?", "Watch a video and see where the next parts go.",
             ("Watch for hints", UiTheme.Blue, () => Game?.ShowAdvertisement("hint"), true),
             ("Close", UiTheme.Grey, () => Windows?.CloseHintPanel(), false));
-        w.shootingPausePanel = Popup(root, "Shooting Pause", "Paused", "", Small,
+        w.shootingPausePanel = Popup(root, "Shooting Pause", "Paused", "",
             ("Resume", UiTheme.Green, () => Windows?.CloseShootingPausePanel(), false),
             ("Leave range", UiTheme.Grey, () => Game?.ShowInterstitialAd("leaveShooting"), false));
-        w.subLibPanel = Popup(root, "Build Or Shoot", "Build or shoot?", "Build this gun again, or take it to the range.", Small,
+        w.subLibPanel = Popup(root, "Build Or Shoot", "Build or shoot?", "Build this gun again, or take it to the range.",
             ("Build", UiTheme.Orange, () => Game?.StartCurrentGun(), false),
             ("Range", UiTheme.Blue, () => Game?.StartShootingRange(true), false));
-        w.skipToolsPanel = Popup(root, "Skip Tools", "Skip the tools?", "Watch a video and the gun is finished at once.", Small,
+        w.skipToolsPanel = Popup(root, "Skip Tools", "Skip the tools?", "Watch a video and the gun is finished at once.",
             ("Watch to skip", UiTheme.Blue, () => Game?.ShowAdvertisement("SkipTool"), true),
             ("Close", UiTheme.Grey, () => Windows?.CloseSkipToolsPanel(), false));
-        w.exitPanel = Popup(root, "Exit", "Leave the workshop?", "Your progress is saved.", Small,
+        w.exitPanel = Popup(root, "Exit", "Leave the workshop?", "Your progress is saved.",
             ("Quit", UiTheme.Red, () => Windows?.ExitTheGame(), false),
             ("Stay", UiTheme.Green, () => Windows?.CloseExitPanel(), false));
-        w.completeShootingPanel = Popup(root, "Shooting Result", "Range closed", "", Small,
+        w.completeShootingPanel = Popup(root, "Shooting Result", "Range closed", "",
             ("Continue", UiTheme.Green, () => Game?.shootingRange?.GetComponent<ShootingRange>()?.GetMoney(false), false));
         var extra = w.completeShootingPanel.transform.Find("Card/Buttons/Continue")?.gameObject;
         w.completeExtraBtn = extra;
@@ -63,8 +60,10 @@ public sealed partial class InterfaceBuilder
     }
 
     /// <summary>A pop-up with a title, a line of text and a column of buttons (rewarded ones greyed while no video is ready).</summary>
-    private GameObject Popup(Transform root, string name, string title, string body, Vector2 size, params (string Label, ButtonStyle Style, Action Click, bool Rewarded)[] buttons)
+    private GameObject Popup(Transform root, string name, string title, string body, params (string Label, ButtonStyle Style, Action Click, bool Rewarded)[] buttons)
     {
+        // As tall as its content: the title, the line of text if any, and the buttons.
+        var size = new Vector2(620f, 140f + (body.Length > 0 ? 120f : 0f) + (buttons.Length * 104f) + 36f);
         var (panel, card) = kit.Popup(root, name, title, size);
         if (body.Length > 0)
         {
@@ -74,13 +73,13 @@ public sealed partial class InterfaceBuilder
             text.resizeTextMaxSize = UiTheme.BodySize;
         }
 
-        var column = UiKit.Node(card, "Buttons", Bottom, new Vector2(0f, 40f), new Vector2(size.X, 300f), new Vector2(0.5f, 0f));
+        var column = UiKit.Node(card, "Buttons", Bottom, new Vector2(0f, 44f), new Vector2(size.X, 300f), new Vector2(0.5f, 0f));
         for (var i = 0; i < buttons.Length; i++)
         {
             var (label, style, click, rewarded) = buttons[i];
             var y = (buttons.Length - 1 - i) * 104f;
             var height = i == 0 ? 96f : 86f;
-            var b = kit.Button(column.transform, label.Split(' ')[0] == "Watch" ? label : label, Bottom, new Vector2(0f, y), new Vector2(size.X - 160f, height), style, label, click, i == 0 ? 36 : 32);
+            var b = kit.Button(column.transform, label, Bottom, new Vector2(0f, y), new Vector2(size.X - 160f, height), style, label, click, i == 0 ? 36 : 32);
             b.gameObject.name = label;
             if (rewarded) b.gameObject.AddComponent<AddToRVButtons>();
         }
@@ -90,7 +89,8 @@ public sealed partial class InterfaceBuilder
 
     private void BuildSettings(Transform root)
     {
-        var (panel, card) = kit.Popup(root, "Settings", "Settings", new Vector2(620f, 760f));
+        // A test build has a row of cheats and the case name under the switches.
+        var (panel, card) = kit.Popup(root, "Settings", "Settings", new Vector2(620f, testBuild ? 760f : 520f));
         var settings = panel.AddComponent<SettingScript>();
         Image Switch(string label, float y, Action toggle)
         {
@@ -142,7 +142,7 @@ public sealed partial class InterfaceBuilder
 
     private void BuildRangeNotice(Transform root)
     {
-        var (panel, card) = kit.Popup(root, "Range Notice", "Shooting range", Small);
+        var (panel, card) = kit.Popup(root, "Range Notice", "Shooting range", new Vector2(620f, 440f));
         UiKit.Label(card, "Body", "The range is being set up. Your gun is waiting on the stand.", UiTheme.BodySize, UiTheme.InkSoft, Top, new Vector2(0f, -160f), new Vector2(530f, 110f));
         kit.Button(card, "Back", Bottom, new Vector2(0f, 50f), new Vector2(320f, 96f), UiTheme.Green, "Back", () => Game?.shootingRange?.GetComponent<ShootingRange>()?.LeaveShooting(), 36);
         ui.RangeNotice = panel;

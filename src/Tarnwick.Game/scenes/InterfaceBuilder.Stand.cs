@@ -27,7 +27,7 @@ public sealed partial class InterfaceBuilder
             var slot = UiKit.Node(stars.transform, $"Slot {i + 1}", Middle, new Vector2(x, y), new Vector2(size));
             UiKit.Picture(slot, new Color(0f, 0f, 0f, 0.35f), kit.Star);
             var star = UiKit.Node(stars.transform, $"Star {i + 1}", Middle, new Vector2(x, y), new Vector2(size - 8f));
-            UiKit.Picture(star, UiTheme.Gold, kit.Star);
+            UiKit.Picture(star, Color.white, kit.GoldStar);
             star.SetActive(false);
             w.Stars.Add(star);
         }
@@ -51,8 +51,14 @@ public sealed partial class InterfaceBuilder
 
         var money = UiKit.Node(p, "Money", Top, new Vector2(0f, -330f), new Vector2(380f, 90f));
         kit.Box(money, UiTheme.Chip, 45f);
+        var group = money.AddComponent<CanvasGroup>();
         Coin(money.transform, "Coin", new Vector2(0f, 0.5f), new Vector2(48f, 0f), 64f);
         w.Money = UiKit.Label(money.transform, "Amount", "", 56, UiTheme.Gold, Middle, new Vector2(30f, 0f), new Vector2(280f, 80f), bold: true);
+        money.AddComponent<ShowWithText>(x =>
+        {
+            x.text = w.Money;
+            x.group = group;
+        });
 
         BuildStatistics(p);
         BuildTicket(p);
@@ -85,12 +91,12 @@ public sealed partial class InterfaceBuilder
         table.rateText = UiKit.Label(card.transform, "Range", "", 28, UiTheme.Ink, TopLeft, new Vector2(230f, -200f), new Vector2(100f, 34f), TextAnchor.MiddleLeft, bold: true);
         UiKit.Label(card.transform, "Magazine Label", "Ammo", 24, UiTheme.InkSoft, TopLeft, new Vector2(360f, -200f), new Vector2(100f, 34f), TextAnchor.MiddleLeft, bold: true);
         table.magText = UiKit.Label(card.transform, "Magazine", "", 28, UiTheme.Ink, TopLeft, new Vector2(480f, -200f), new Vector2(120f, 34f), TextAnchor.MiddleLeft, bold: true);
-        var mode = UiKit.Node(card.transform, "Fire Mode", new Vector2(1f, 1f), new Vector2(-44f, -36f), new Vector2(44f));
-        table.fireMode = UiKit.Picture(mode, UiTheme.Ink, kit.Circle);
-        table.singleSprite = kit.Circle;
-        table.burstSprite = kit.Star;
-        table.autoSprite = kit.Gear;
-        table.fireSprite = kit.Glow;
+        var mode = UiKit.Node(card.transform, "Fire Mode", new Vector2(1f, 1f), new Vector2(-48f, -36f), new Vector2(52f));
+        table.fireMode = UiKit.Picture(mode, UiTheme.Orange.Lip, kit.Rounds(1));
+        table.singleSprite = kit.Rounds(1);
+        table.burstSprite = kit.Rounds(3);
+        table.autoSprite = kit.Rounds(5);
+        table.fireSprite = kit.Flame;
         ui.Stand.VariablesTable = card;
         ui.Stand.Table = table;
     }

@@ -13,7 +13,7 @@ namespace Tarnwick.Game.Scenes;
 /// and the window manager that owns them. Buttons call the operations they stand for on whichever
 /// controller is live when they are pressed.
 /// </summary>
-public sealed partial class InterfaceBuilder(GameWorld world, GameAssets assets)
+public sealed partial class InterfaceBuilder(GameWorld world, GameAssets assets, bool testBuild = false)
 {
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);
@@ -89,7 +89,7 @@ public sealed partial class InterfaceBuilder(GameWorld world, GameAssets assets)
     private Image Star(Transform parent, string name, Vector2 anchor, Vector2 position, float size, Color color)
     {
         var s = UiKit.Node(parent, name, anchor, position, new Vector2(size));
-        return UiKit.Picture(s, color, kit.Star);
+        return UiKit.Picture(s, color, kit.GoldStar);
     }
 
     private void BuildOverlays(Transform root)

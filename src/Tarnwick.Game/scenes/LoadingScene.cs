@@ -29,7 +29,7 @@ public static class LoadingScene
         var root = canvasObject.transform;
         var kit = setup.Assets.Ui;
         var star = UiKit.Node(root, "Star", InterfaceBuilder.Middle, new Vector2(0f, 170f), new Vector2(180f));
-        UiKit.Picture(star, UiTheme.Gold, kit.Star);
+        UiKit.Picture(star, Color.white, kit.GoldStar);
         star.AddComponent<Pulse>(p => p.amount = 0.08f);
         UiKit.Label(root, "Title", "TARNWICK", 96, UiTheme.White, InterfaceBuilder.Middle, new Vector2(0f, 10f), new Vector2(760f, 120f), bold: true);
         UiKit.Label(root, "Subtitle", "Gunsmith's workshop", 40, new Color(1f, 0.8f, 0.45f), InterfaceBuilder.Middle, new Vector2(0f, -70f), new Vector2(760f, 60f), bold: true);

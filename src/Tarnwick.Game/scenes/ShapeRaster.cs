@@ -30,6 +30,26 @@ public static class ShapeRaster
         return texture;
     }
 
+    /// <summary>A coloured shape: <paramref name="paint"/> gives a pixel's colour from its position and signed distance.</summary>
+    public static Texture2D Paint(int width, int height, Func<Vector2, float> distance, Func<Vector2, float, Color> paint, string name = "shape")
+    {
+        var texture = new Texture2D(Math.Max(1, width), Math.Max(1, height)) { name = name };
+        for (var y = 0; y < texture.height; y++)
+        {
+            for (var x = 0; x < texture.width; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var d = distance(p);
+                var a = Math.Clamp(0.5f - d, 0f, 1f);
+                var c = paint(p, d);
+                texture.SetPixel(x, y, new Color(c.r, c.g, c.b, c.a * a));
+            }
+        }
+
+        texture.Apply();
+        return texture;
+    }
+
     public static float RoundedBox(Vector2 p, Vector2 center, Vector2 halfSize, float radius)
     {
         var q = Vector2.Abs(p - center) - halfSize + new Vector2(radius);

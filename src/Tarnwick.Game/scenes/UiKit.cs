@@ -38,6 +38,53 @@ public sealed class UiKit
 
     public Sprite Star => Shape("star", 128, p => ShapeRaster.Polygon(p, ShapeRaster.StarPoints(new Vector2(64f, 68f), 62f, 27f)));
 
+    /// <summary>A gold star with a darker rim and a soft light from above; tinting it darker puts it out.</summary>
+    public Sprite GoldStar
+    {
+        get
+        {
+            if (shapes.TryGetValue("gold star", out var s)) return s;
+            var points = ShapeRaster.StarPoints(new Vector2(64f, 68f), 62f, 27f);
+            var rim = new Color(0.86f, 0.46f, 0.08f);
+            var tex = ShapeRaster.Paint(128, 128, p => ShapeRaster.Polygon(p, points), (p, d) =>
+            {
+                if (d > -6f) return rim;
+                var light = Math.Clamp(1f - (p.Y / 128f), 0f, 1f);
+                var body = Color.Lerp(new Color(1f, 0.7f, 0.12f), new Color(1f, 0.93f, 0.45f), light);
+                return d < -22f && p.Y < 60f ? Color.Lerp(body, Color.white, 0.25f) : body;
+            }, "gold star");
+            s = new Sprite(tex);
+            shapes["gold star"] = s;
+            return s;
+        }
+    }
+
+    /// <summary>A padlock, for a locked button.</summary>
+    public Sprite Padlock => Shape("padlock", 96, p =>
+    {
+        var body = ShapeRaster.RoundedBox(p, new Vector2(48f, 62f), new Vector2(30f, 24f), 6f);
+        var shackle = MathF.Abs(ShapeRaster.Circle(p, new Vector2(48f, 36f), 18f)) - 6f;
+        if (p.Y > 40f) shackle = MathF.Max(shackle, 40f - p.Y);
+        return MathF.Min(body, shackle);
+    });
+
+    /// <summary>Rounds in a row: one for single shots, three for bursts, five for automatic fire.</summary>
+    public Sprite Rounds(int count) => Shape("rounds" + count, 96, p =>
+    {
+        var best = float.MaxValue;
+        var spacing = 96f / (count + 1);
+        for (var i = 0; i < count; i++) best = MathF.Min(best, ShapeRaster.RoundedBox(p, new Vector2(spacing * (i + 1), 48f), new Vector2(MathF.Min(8f, spacing / 3f), 26f), 6f));
+        return best;
+    });
+
+    /// <summary>A flame, for guns that fire a stream.</summary>
+    public Sprite Flame => Shape("flame", 96, p =>
+    {
+        var drop = ShapeRaster.Circle(p, new Vector2(48f, 60f), 26f);
+        var tip = ShapeRaster.Polygon(p, [new Vector2(24f, 56f), new Vector2(50f, 6f), new Vector2(72f, 56f)]);
+        return MathF.Min(drop, tip);
+    });
+
     /// <summary>A soft round shadow, dark in the middle and fading out.</summary>
     public Sprite Glow => Shape("glow", 128, p => (Vector2.Distance(p, new Vector2(64f)) - 20f) / 2.2f, 20f);
 

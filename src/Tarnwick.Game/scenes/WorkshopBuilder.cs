@@ -33,6 +33,7 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
         var root = new GameObject(world, "Workshop");
         BuildRoom(root.transform);
         BuildBench(root.transform);
+        BuildLamp(root.transform);
         var tableLight = new GameObject(world, "Table Light", root.transform);
         tableLight.transform.position = new Vector3(0.4f, 7.4f, -6.8f);
         tableLight.AddComponent<Light>(l =>
@@ -154,33 +155,55 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
 
             Part(t, "Shelf Below", Primitives.Box(6.4f, 0.12f, 3.4f), DarkWood, new Vector3(0f, 0.6f, -5.4f));
             // The assembly board the gun is mounted in front of.
-            Part(t, "Board Frame", Primitives.Box(5.9f, 4.5f, 0.16f), DarkWood, new Vector3(0f, top + 2.2f, L.BoardZ + 0.06f));
-            Part(t, "Board", Primitives.Box(5.6f, 4.2f, 0.1f), Board, new Vector3(0f, top + 2.2f, L.BoardZ - 0.02f), gloss: 0.15f);
-            for (var row = 0; row < 7; row++)
+            Part(t, "Board Frame", Primitives.Box(5.6f, 3.9f, 0.16f), DarkWood, new Vector3(0f, top + 1.95f, L.BoardZ + 0.06f));
+            Part(t, "Board", Primitives.Box(5.3f, 3.6f, 0.1f), Board, new Vector3(0f, top + 1.95f, L.BoardZ - 0.02f), gloss: 0.15f);
+            for (var row = 0; row < 6; row++)
             {
                 for (var col = 0; col < 11; col++)
                 {
                     // Pegboard holes, skipped behind the gun so it reads clearly.
                     var x = -2.5f + (col * 0.5f);
-                    var y = top + 0.5f + (row * 0.55f);
+                    if (MathF.Abs(x) > 2.5f) continue;
+                    var y = top + 0.45f + (row * 0.6f);
                     if (MathF.Abs(x) < 1.9f && y > top + 0.7f && y < top + 2.3f) continue;
                     Part(t, "Hole", Primitives.Cylinder(0.045f, 0.02f, 10), DarkWood, new Vector3(x, y, L.BoardZ - 0.075f), new Vector3(90f, 0f, 0f));
                 }
             }
 
-            // Two clamps the gun hangs between.
-            foreach (var x in new[] { -1.75f, 1.75f })
+            // A ruler, a rag and a few loose screws on the front of the bench.
+            Part(t, "Ruler", Primitives.Box(1.6f, 0.02f, 0.22f), new Color(0.95f, 0.82f, 0.3f), new Vector3(-1.9f, top + 0.04f, -6.7f), new Vector3(0f, 12f, 0f), gloss: 0.4f);
+            for (var i = 0; i < 8; i++)
             {
-                Part(t, "Clamp", Primitives.Box(0.16f, 0.5f, 0.3f), Steel, new Vector3(x, L.GunHolder.Y - 0.1f, L.BoardZ - 0.2f), gloss: 0.7f, metal: 0.8f);
+                Part(t, "Tick", Primitives.Box(0.02f, 0.022f, 0.08f), DarkWood, new Vector3(-2.55f + (i * 0.19f), top + 0.05f, -6.78f + (i * 0.04f)), new Vector3(0f, 12f, 0f));
+            }
+
+            Part(t, "Rag", Primitives.Box(0.9f, 0.05f, 0.7f), new Color(0.75f, 0.3f, 0.28f), new Vector3(2.1f, top + 0.03f, -6.5f), new Vector3(0f, -20f, 0f), gloss: 0.05f);
+            foreach (var (x, z) in new[] { (1.2f, -6.9f), (1.35f, -6.75f), (0.95f, -6.6f) })
+            {
+                Part(t, "Screw", Primitives.Cylinder(0.04f, 0.16f, 10), Steel, new Vector3(x, top + 0.04f, z), new Vector3(0f, 0f, 90f), gloss: 0.8f, metal: 0.9f);
             }
 
             Part(t, "Tray Mat", Primitives.Box(5.2f, 0.03f, 1.8f), new Color(0.24f, 0.42f, 0.36f), new Vector3(0f, top + 0.015f, -5.2f), gloss: 0.1f);
         });
     }
 
+    /// <summary>A lamp hanging over the bench, its bulb glowing.</summary>
+    private void BuildLamp(Transform root)
+    {
+        var lamp = new GameObject(world, "Lamp", root);
+        lamp.transform.position = new Vector3(0.4f, 7.6f, -6.8f);
+        Part(lamp.transform, "Cord", Primitives.Cylinder(0.02f, 3f, 6), UiThemeInk, new Vector3(0f, 1.5f, 0f));
+        Part(lamp.transform, "Shade", Primitives.Cone(0.75f, 0.6f, 28), new Color(0.2f, 0.45f, 0.4f), new Vector3(0f, -0.2f, 0f), new Vector3(180f, 0f, 0f), gloss: 0.6f, metal: 0.3f);
+        var bulb = Part(lamp.transform, "Bulb", Primitives.Sphere(0.2f, 16, 10), new Color(1f, 0.95f, 0.8f), new Vector3(0f, -0.5f, 0f));
+        bulb.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(1f, 0.95f, 0.8f), "Bulb") { emissionColor = new Color(1f, 0.9f, 0.6f), unlit = true };
+    }
+
+    private static readonly Color UiThemeInk = new(0.12f, 0.12f, 0.14f);
+
     private (GameObject Holder, SpriteRenderer Sprite, Transform RestPlace) BuildOrderCard(Transform root)
     {
         var rest = new GameObject(world, "Card Position", root);
+        // Ruled lines, so a card without a picture still reads as an order form.
         rest.transform.SetPositionAndRotation(L.OrderCard, Rotations.Euler(0f, 180f, 4f));
         var holder = new GameObject(world, "Order Card", root);
         holder.transform.SetPositionAndRotation(rest.transform.position, rest.transform.rotation);
@@ -188,8 +211,13 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
         Part(holder.transform, "Paper", Primitives.Box(1.9f, 1.3f, 0.02f), Paper, Vector3.Zero, gloss: 0.05f);
         Part(holder.transform, "Stripe", Primitives.Box(1.9f, 0.18f, 0.025f), new Color(0.86f, 0.35f, 0.25f), new Vector3(0f, 0.5f, 0f), gloss: 0.05f);
         Part(holder.transform, "Pin", Primitives.Sphere(0.07f, 12, 8), new Color(0.85f, 0.2f, 0.2f), new Vector3(0f, 0.58f, 0.05f), gloss: 0.8f);
+        for (var i = 0; i < 4; i++)
+        {
+            Part(holder.transform, "Line", Primitives.Box(1.5f, 0.025f, 0.022f), new Color(0.75f, 0.72f, 0.66f), new Vector3(0f, 0.22f - (i * 0.22f), 0f), gloss: 0.05f);
+        }
+
         var picture = new GameObject(world, "Picture", holder.transform);
-        picture.transform.localPosition = new Vector3(0f, -0.1f, 0.03f);
+        picture.transform.localPosition = new Vector3(0f, -0.1f, 0.035f);
         picture.transform.localRotation = Rotations.Euler(0f, 180f, 0f);
         picture.transform.localScale = new Vector3(0.26f, 0.26f, 1f);
         var sprite = picture.AddComponent<SpriteRenderer>();

@@ -21,19 +21,19 @@ public static class WorkshopLayout
     public const float GameViewPitch = 15f;
     public const float GameViewDistance = 6.2f;
 
-    public static readonly Vector3 WorkbenchEye = new(0f, 6.2f, -14.2f);
-    public static readonly Vector3 WorkbenchLook = new(0f, 3.3f, -4.3f);
-    public static readonly Vector3 PreStartEye = new(0f, 9.5f, -18.5f);
+    public static readonly Vector3 WorkbenchEye = new(0f, 7.9f, -16.8f);
+    public static readonly Vector3 WorkbenchLook = new(0f, 3.2f, -5.2f);
+    public static readonly Vector3 PreStartEye = new(0f, 11f, -21f);
     public static readonly Vector3 TopEye = new(0f, 8.3f, -8.2f);
 
-    public static readonly Vector3 OrderCard = new(-1.55f, 5.05f, -3.62f);
+    public static readonly Vector3 OrderCard = new(-1.32f, 5.0f, -3.62f);
     public static readonly Vector3 EnvelopeSpot = new(0f, BenchTop, -6.3f);
 
     /// <summary>The stand sits far off to the side, out of every workshop view.</summary>
     public static readonly Vector3 Stand = new(40f, 0f, 0f);
-    public static readonly Vector3 StandGun = Stand + new Vector3(0f, 1.72f, 0f);
-    public static readonly Vector3 StandEye = Stand + new Vector3(0f, 2.35f, -4.6f);
-    public static readonly Vector3 StandLook = Stand + new Vector3(0f, 1.55f, 0f);
+    public static readonly Vector3 StandGun = Stand + new Vector3(0f, 2.3f, 0f);
+    public static readonly Vector3 StandEye = Stand + new Vector3(0f, 2.95f, -4.7f);
+    public static readonly Vector3 StandLook = Stand + new Vector3(0f, 1.95f, 0f);
 
     public static Vector3 GameViewForward => Vector3.Transform(Vector3.UnitZ, Rotations.Euler(GameViewPitch, 0f, 0f));
 

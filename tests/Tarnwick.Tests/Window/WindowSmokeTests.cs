@@ -15,7 +15,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         var shot = Path.Combine(work, "window-smoke.png");
         var data = Path.Combine(work, "data");
 
-        var (code, stdout, stderr) = RunGame("--frames", "30", "--window", "540x960", "--screenshot", shot, "--data-dir", data);
+        var (code, stdout, stderr) = RunGame("demo", "--frames", "30", "--window", "540x960", "--screenshot", shot, "--data-dir", data);
 
         var log = Path.Combine(data, GameLauncher.LogFileName);
         var logText = File.Exists(log) ? File.ReadAllText(log) : "(no log)";

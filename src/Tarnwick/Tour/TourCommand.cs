@@ -1,0 +1,157 @@
+using System.Numerics;
+using Tarnwick.Backend;
+using Tarnwick.Cli;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Meta;
+using Tarnwick.Game.Stages;
+
+namespace Tarnwick.Tour;
+
+/// <summary>
+/// "tour OUTDIR": plays the first orders in the window by script (a wrong drop, the envelope, the
+/// stand, the settings, a pause) and saves a screenshot of every screen it passes, for reviewing
+/// the game's look. Uses a fresh data folder unless --data-dir is given.
+/// </summary>
+public static class TourCommand
+{
+    public const string Name = "tour";
+    public const string Summary = "tour OUTDIR: play the first orders by script in the window and save a screenshot of every screen";
+
+    public static int Run(LaunchOptions options)
+    {
+        if (options.Arguments is not [var outDir])
+        {
+            Console.Error.WriteLine("tarnwick: usage: tarnwick tour OUTDIR [--window WxH] [--data-dir DIR]");
+            return Program.ExitUsage;
+        }
+
+        var data = options.DataDir ?? Path.Combine(Path.GetTempPath(), "tarnwick-tour-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(outDir);
+        var console = new ConsoleLogSink();
+        if (options.Verbose) Debug.AddSink(console);
+        try
+        {
+            var (w, h) = options.Window ?? (540, 960);
+            var world = new GameWorld(new WorldOptions { Seed = options.Seed ?? 3, ScreenWidth = w, ScreenHeight = h });
+            using var window = new RaylibWindowBackend(world, new WindowOptions { Size = (w, h) });
+            using var font = new UiFont();
+            using var ui = new RaylibUiRenderer(window.Textures, font);
+            window.DrawOverlay = ui.Draw;
+            var scripted = new ScriptedWindow(window);
+            var host = new GameHost(world, scripted);
+            GameLauncher.StartGame(world, data, GameLauncher.LoadSettings(options));
+            new Walk(world, new TourHand(host, scripted), window, Path.GetFullPath(outDir)).Run();
+            return Program.ExitOk;
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"tarnwick: {e.Message}");
+            return Program.ExitFailure;
+        }
+        finally
+        {
+            if (options.Verbose) Debug.RemoveSink(console);
+        }
+    }
+
+    private sealed class Walk(GameWorld world, TourHand hand, RaylibWindowBackend window, string outDir)
+    {
+        private int shot;
+
+        private static GameController Game => GameController._Instance!;
+
+        private static WindowManager Windows => WindowManager._Instance!;
+
+        public void Run()
+        {
+            hand.Seconds(1f);
+            Shot("loading");
+            hand.Until(() => GameController._Instance is { gameStart: true });
+            hand.Seconds(1.6f);
+            Shot("puzzle-start");
+            PlayPuzzle(missFirst: true);
+            hand.Seconds(0.3f);
+            Shot("well-done");
+            hand.Seconds(1.9f);
+            Shot("flight");
+            hand.Until(() => Windows.completePanel!.activeSelf);
+            hand.Seconds(1.8f);
+            Shot("stand");
+            Press(Windows.completePanel!, "No Shooting");
+            hand.Seconds(0.5f);
+            Shot("stand-ticket");
+            Press(Windows.completePanel!, "Collect");
+            hand.Until(() => GameController._Instance is { } g && g != null && Windows.menuPanel!.activeSelf && world.Time.frameCount > 0);
+            hand.Seconds(2.2f);
+            Shot("workbench");
+            Press(Windows.menuPanel!, "Settings");
+            hand.Seconds(0.5f);
+            Shot("settings");
+            hand.Key(Key.Escape);
+            hand.Key(Key.Escape);
+            hand.Seconds(0.4f);
+            Shot("exit");
+            hand.Key(Key.Escape);
+            Press(Windows.menuPanel!, "Play");
+            hand.Seconds(1f);
+            Shot("envelope");
+            hand.Tap(new Vector2(world.Screen.width / 2f, world.Screen.height / 2f));
+            hand.Until(() => Game.gameStart);
+            hand.Seconds(1.6f);
+            Shot("order-2");
+            hand.Key(Key.Escape);
+            hand.Seconds(0.5f);
+            Shot("pause");
+            hand.Key(Key.Escape);
+            hand.Seconds(1.2f);
+            PlayPuzzle(missFirst: false);
+            hand.Until(() => Windows.completePanel!.activeSelf);
+            hand.Seconds(1.5f);
+            Shot("stand-2");
+        }
+
+        private void PlayPuzzle(bool missFirst)
+        {
+            var puzzle = Game.levelControll!.puzzle!;
+            var miss = missFirst;
+            while (!puzzle.complete)
+            {
+                hand.Until(() => !puzzle.cardsHolder!.transform.Children.Any(c => c.gameObject.IsTweening()), 240);
+                var card = puzzle.cardsHolder!.transform.Children.Select(c => c.gameObject)
+                    .First(c => c.transform.localScale.X > 0.5f && c.GetComponent<PiecesUIScript>()?.piece is { } p && p.transform.localScale.X == 0f);
+                var part = card.GetComponent<PiecesUIScript>()!.piece!;
+                var start = new Vector2(card.transform.position.X, card.transform.position.Y);
+                hand.Press(start);
+                var target = part.startPos + (miss ? new Vector3(0.7f, 0.2f, 0f) : Vector3.Zero);
+                var move = PuzzleMode.PointerMoveFor(target - part.transform.localPosition, world.Screen.width, world.Screen.height);
+                hand.MoveTo(start + (move * 0.6f), 12);
+                if (shot < 4) Shot(miss ? "dragging-wrong" : "dragging");
+                hand.MoveTo(start + move, 10);
+                hand.Release();
+                if (miss)
+                {
+                    hand.Seconds(0.3f);
+                    Shot("wrong-drop");
+                }
+
+                miss = false;
+            }
+        }
+
+        private void Press(GameObject root, string name)
+        {
+            var button = root.GetComponentsInChildren<Button>().First(b => b.name == name);
+            var p = button.transform.position;
+            hand.Tap(new Vector2(p.X, p.Y));
+        }
+
+        private void Shot(string name)
+        {
+            var path = Path.Combine(outDir, $"{++shot:00}-{name}.png");
+            window.SaveScreenshot(path);
+            Console.WriteLine(path);
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Tarnwick.Tests.Core;
+
+namespace Tarnwick.Tests.Flow;
+
+/// <summary>With every order built, play picks the first order without a medal and races the clock.</summary>
+[Collection(DebugLogCollection.Name)]
+public sealed class TimeAttackTests : IDisposable
+{
+    private readonly FlowScene scene = new(prepareFolder: FlowScene.WithSave(p =>
+    {
+        for (var i = 0; i < 5; i++) p.completeGuns[i] = 3;
+        p.completeGunsTime[1] = 2;
+        p.upgradeCount = 2;
+        p.coins = 100;
+    }));
+
+    public void Dispose() => scene.Dispose();
+
+    /// <summary>Play, open the envelope; the time-attack run of order 0 starts.</summary>
+    private void StartRun()
+    {
+        Assert.Equal(5, FlowScene.Game.guns.Count);
+        scene.Press(FlowScene.Windows.startBtnHolder!, "Play");
+        Assert.True(FlowScene.Game.isTimeAttack);
+        Assert.True(FlowScene.Game.envelope!.activeSelf);
+        scene.Runner.Seconds(0.9f);
+        scene.Runner.Tap(new Vector2(FlowScene.Width / 2f, FlowScene.Height / 2f));
+        Assert.True(scene.Runner.Until(() => FlowScene.Game.gameStart, 120));
+        Assert.Equal(0, FlowScene.Game.currentGunNumber);
+        Assert.Equal(10f * FlowScene.Game.guns[0].gunPieces.Count, FlowScene.Game.maxTimeTimeAttack);
+        Assert.True(FlowScene.Windows.inGameTimePanel!.activeSelf);
+        Assert.False(FlowScene.Windows.inGamePanel!.activeSelf);
+    }
+
+    [Fact]
+    public void The_countdown_drops_the_medal_at_its_thresholds_stands_still_under_a_pop_up_and_runs_out()
+    {
+        StartRun();
+        var level = FlowScene.Level;
+        var limit = FlowScene.Game.maxTimeTimeAttack;
+        scene.Runner.Seconds(10f);
+        Assert.StartsWith("00:" + ((int)(limit - level.lvlTime)).ToString("00"), level.timeAttackTxt!.text);
+        Assert.Contains(".<size=80%>", level.timeAttackTxt.text);
+        Assert.Equal(1f, level.goldMedal!.transform.localScale.X, 2);
+
+        // A pop-up freezes the clock.
+        var before = level.lvlTime;
+        FlowScene.Windows.ShowPausePanel();
+        scene.Runner.Seconds(5f);
+        Assert.Equal(before, level.lvlTime);
+        FlowScene.Windows.ClosePausePanel();
+
+        scene.Runner.Until(() => level.lvlTime > limit * level.goldPercent + 1.2f, 60 * 60);
+        Assert.Equal(2, level.tmpMedal);
+        Assert.Equal(0.5f, level.goldMedal.transform.localScale.X, 1);
+        Assert.Equal(1f, level.silverMedal!.transform.localScale.X, 1);
+
+        scene.Runner.Until(() => level.lvlTime > limit * level.silverPercent + 1.2f, 60 * 60);
+        Assert.Equal(1, level.tmpMedal);
+        Assert.Equal(0.5f, level.silverMedal.transform.localScale.X, 1);
+        Assert.Equal(1f, level.bronzeMedal!.transform.localScale.X, 1);
+
+        Assert.True(scene.Runner.Until(() => FlowScene.Windows.timeAttackGameOverPanel!.activeSelf, 60 * 30));
+        Assert.Equal("00:00.<size=80%>00", level.timeAttackTxt.text);
+        Assert.False(FlowScene.Puzzle.gameObject.activeSelf);
+        Assert.True(FlowScene.Windows.isWindowOpen);
+        Assert.Equal("", FlowScene.Windows.windowName);
+        Assert.False(FlowScene.Master.completeGunsTime.ContainsKey(0));
+    }
+
+    [Theory]
+    [InlineData(0f, 3, "Gold Medal", 750)]
+    [InlineData(24f, 2, "Silver Medal", 500)]
+    public void The_stand_shows_and_keeps_the_medal_and_pays_for_it(float dawdle, int medal, string caption, int pay)
+    {
+        StartRun();
+        scene.SettleTray();
+        scene.Runner.Seconds(dawdle);
+
+        // A wrong drop costs nothing against the clock.
+        var (_, card, part) = FlowScene.DealtCards().First();
+        scene.DragPart(card, part, part.startPos + new Vector3(0.6f, 0f, 0f));
+        Assert.Equal(0, FlowScene.Level.wrongCount);
+        scene.SettleTray();
+        while (!FlowScene.Puzzle.complete)
+        {
+            scene.PlaceNext();
+            if (!FlowScene.Puzzle.complete) scene.SettleTray();
+        }
+
+        Assert.True(scene.Runner.Until(() => FlowScene.Windows.completePanel!.activeSelf, 600));
+        var stand = FlowScene.Stand;
+        Assert.True(stand.timerHolder!.activeSelf);
+        Assert.False(stand.starsHolder!.activeSelf);
+        Assert.Equal(caption, stand.medalTxt!.text);
+        Assert.Equal(medal, FlowScene.Level.currentStar);
+        Assert.Equal(medal, FlowScene.Master.completeGunsTime[0]);
+        Assert.Equal(100 + pay, FlowScene.Master.coins);
+        Assert.Equal(3, FlowScene.Master.completeGuns[0]);
+    }
+}
