@@ -14,7 +14,7 @@ namespace Tarnwick.Tests.Window;
 /// The workbench screens in a real window: the bench as it grows, a 3D reveal mid-way, the library
 /// with a locked page and medals, the shop with a purchase reveal. Screenshots land in screenshots/.
 /// </summary>
-[Collection("Window")]
+[Collection(GameWindowCollection.Name)]
 public sealed class MetaWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly TempFolder folder = new();
