@@ -59,7 +59,8 @@ public static class GameScene
             b.storLock = ui.StoreLock;
             b.storPop = ui.StorePopup;
             b.storeButton = ui.StoreButton;
-            b.workBenchSprite = ui.UpgradeButtonImage;
+            // The face, not the lip, is what dims while the next level is out of reach.
+            b.workBenchSprite = ui.UpgradeButtonImage?.transform.Find("Face")?.gameObject.GetComponent<Tarnwick.Engine.Image>() ?? ui.UpgradeButtonImage;
             b.info = ui.Info;
             b.infoTxt = ui.InfoText;
             b.upgradeCountTxt = ui.UpgradeCountText;
