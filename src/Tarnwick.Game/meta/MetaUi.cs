@@ -53,8 +53,13 @@ public sealed class MetaUi(MetaPictures pictures)
             i.preserveAspect = sprite is not null && !sprite.name.StartsWith("rounded", StringComparison.Ordinal);
         });
 
-    public Image Box(GameObject go, Color color, float radius = 24f, bool raycast = false) =>
-        Picture(go, color, pictures.Rounded(go.rectTransform.sizeDelta, radius), raycast);
+    /// <summary>A rounded box the size of the object's rectangle (a stretched object's size comes from its parent).</summary>
+    public Image Box(GameObject go, Color color, float radius = 24f, bool raycast = false)
+    {
+        var rt = go.rectTransform;
+        var size = rt.sizeDelta is { X: > 0f, Y: > 0f } own ? own : new Vector2(rt.rect.width, rt.rect.height);
+        return Picture(go, color, pictures.Rounded(size, radius), raycast);
+    }
 
     public static Text Label(GameObject go, string text, int size, Color color, bool bold = true, TextAnchor alignment = TextAnchor.MiddleCenter)
     {

@@ -70,6 +70,9 @@ public sealed class MetaWindowTests(ITestOutputHelper output) : IDisposable
         Seconds(2.5f);
         var game = GameController._Instance!;
         var bench = game.workBench!;
+        // Five pages to turn: the shipped orders repeated, as the full catalogue will have them.
+        var shipped = game.guns;
+        game.guns = [.. Enumerable.Range(0, 45).Select(i => shipped[i % shipped.Count])];
         Shot("meta-bench-level-3");
 
         bench.BuyUpgrade();
@@ -93,8 +96,9 @@ public sealed class MetaWindowTests(ITestOutputHelper output) : IDisposable
         WindowManager._Instance.libraryPanel!.GetComponent<LibraryScript>()!.TimeAttackTab();
         Seconds(1.2f);
         Shot("meta-library-time");
+        WindowManager._Instance.libraryPanel.GetComponent<LibraryScript>()!.MainTab();
         WindowManager._Instance.libraryPanel.GetComponent<LibraryScript>()!.NextPage();
-        Seconds(0.8f);
+        Seconds(1.2f);
         Shot("meta-library-locked-page");
         WindowManager._Instance.CloseLibraryPanel();
 
