@@ -48,7 +48,7 @@ public sealed partial class AdvertisementManager
                 if (stand is not null) stand.watchAdDuringTheGame = true;
                 break;
             case "unlock":
-                WindowManager._Instance?.libraryPanel?.GetComponent<LibraryPanel>()?.UnlockPage();
+                WindowManager._Instance?.libraryPanel?.GetComponent<LibraryScript>()?.UnlockPage();
                 break;
             case "shootingx3":
                 game?.shootingRange?.GetComponent<Range.ShootingRange>()?.GetMoney(true);

@@ -10,14 +10,17 @@ using Text = Tarnwick.Engine.Text;
 namespace Tarnwick.Game.Meta;
 
 /// <summary>
-/// The workbench between levels: its upgrade level, the price of the next upgrade, and which order
-/// may start next. The reveals of what an upgrade unlocks, the tool looks and the second rule set
-/// come with the workbench's own work; until then an upgrade only grows the bench.
+/// The workbench between levels: upgrades bought one level at a time, the bench growing with each,
+/// the shop lock, which order may start next, and the reveals of what an upgrade (or, under the
+/// "WorkbenchRework" rules, an order) unlocks.
 /// </summary>
 public sealed partial class WorkBenchScript : Behaviour
 {
     public const int UpgradeStep = 250;
     public const int FirstUpgradePrice = 500;
+
+    /// <summary>Tool indices on the bench.</summary>
+    public const int Welding = 5;
 
     public List<GameObject> upgrades = [];
     public List<GameObject> tools = [];
@@ -43,40 +46,14 @@ public sealed partial class WorkBenchScript : Behaviour
     private bool AllBought => UpgradeCount >= upgrades.Count;
 
     /// <summary>Upgrade level an order needs (the first rule set).</summary>
-    public static int LevelNeeded(int order) => order switch
-    {
-        <= 1 => 0,
-        <= 4 => 1,
-        <= 8 => 2,
-        <= 17 => 6,
-        <= 21 => 10,
-        <= 30 => 12,
-        <= 35 => 14,
-        _ => 16,
-    };
+    public static int LevelNeeded(int order) => WorkbenchReveals.LevelNeeded(order);
 
     /// <summary>The upgrade level the next-order note names, or −1 for none; c orders done, u upgrades bought.</summary>
-    public static int NextUpgradeToOpen(int c, int u)
-    {
-        if (c <= 0) return -1;
-        if (u <= 0) return 1;
-        if (c <= 1) return -1;
-        if (u < 2) return 2;
-        if (c <= 8) return -1;
-        if (u < 6) return 6;
-        if (c <= 17) return -1;
-        if (u < 10) return 10;
-        if (c <= 21) return -1;
-        if (u < 12) return 12;
-        if (c <= 26) return -1;
-        if (u < 14) return 14;
-        if (c > 35 && u < 16) return 16;
-        return -1;
-    }
+    public static int NextUpgradeToOpen(int c, int u) => WorkbenchReveals.NextUpgradeToOpen(c, u);
 
-    public bool CanPlay(int _lvlNumber) => Rework || UpgradeCount >= LevelNeeded(_lvlNumber);
+    public bool CanPlay(int _lvlNumber) => Rework || UpgradeCount >= WorkbenchReveals.LevelNeeded(_lvlNumber);
 
-    public int NextUpgradeToOpen() => NextUpgradeToOpen(Master?.completeGuns.Count ?? 0, UpgradeCount);
+    public int NextUpgradeToOpen() => WorkbenchReveals.NextUpgradeToOpen(Master?.completeGuns.Count ?? 0, UpgradeCount);
 
     public void CheckInfo()
     {
@@ -94,7 +71,7 @@ public sealed partial class WorkBenchScript : Behaviour
 
     public int CalculateNextUpgrade()
     {
-        var price = (UpgradeCount * UpgradeStep) + FirstUpgradePrice;
+        var price = WorkbenchReveals.Price(UpgradeCount);
         var affordable = !AllBought && (Master?.coins ?? 0) >= price;
         if (workBenchSprite is not null) workBenchSprite.color = affordable ? Color.white : offColor;
         notifUpgrade?.SetActive(affordable);
@@ -106,7 +83,8 @@ public sealed partial class WorkBenchScript : Behaviour
     {
         if (!AllBought)
         {
-            if (upgradeMoneyTxt is not null) upgradeMoneyTxt.text = CalculateNextUpgrade().ToString(CultureInfo.InvariantCulture) + "$";
+            var price = CalculateNextUpgrade();
+            if (upgradeMoneyTxt is not null) upgradeMoneyTxt.text = price.ToString(CultureInfo.InvariantCulture) + "$";
         }
         else
         {
@@ -116,28 +94,36 @@ public sealed partial class WorkBenchScript : Behaviour
         }
 
         if (upgradeCountTxt is not null) upgradeCountTxt.text = UpgradeCount.ToString(CultureInfo.InvariantCulture);
-        var welding = tools.Count > 5 && tools[5].activeSelf;
-        maskTool?.SetActive(welding);
+        maskTool?.SetActive(WeldingShown);
     }
 
     public void ShowUpgrades()
     {
         Debug.Log("!!!!!!!");
+        if (Rework)
+        {
+            // Tools come with the orders under these rules, so they are no longer bench upgrades.
+            upgrades.RemoveAll(tools.Contains);
+            if (upgrades.Count > 7) (upgrades[4], upgrades[7]) = (upgrades[7], upgrades[4]);
+        }
+
         for (var i = 0; i < upgrades.Count; i++) upgrades[i].SetActive(i < UpgradeCount);
         SetUpgradeCoin();
     }
 
     public void BuyUpgrade()
     {
-        if (AllBought || Master is not { } master || GameController._Instance is not { } game) return;
-        var price = CalculateNextUpgrade();
+        if (AllBought || Master is not { } master) return;
+        var price = WorkbenchReveals.Price(master.upgradeCount);
         if (master.coins < price)
         {
             WindowManager._Instance?.ShowMoneyRVPanel();
             return;
         }
 
-        game.SpendCoin(price);
+        var game = GameController._Instance;
+        if (game is not null) game.SpendCoin(price);
+        else master.coins = Math.Max(0, master.coins - price);
         master.upgradeCount++;
         AnalyticsManager._Instance?.LogUpgradeEvent(master.upgradeCount);
         var added = upgrades[master.upgradeCount - 1];
@@ -147,35 +133,48 @@ public sealed partial class WorkBenchScript : Behaviour
         added.transform.localScale = Vector3.Zero;
         added.Scale(scale, 0.5f).SetEase(Ease.ElasticOut);
         master.Save();
-        if (game.newParticle is { } effect) World.Instantiate(effect, added.transform.position, Quaternion.Identity);
+        if (game?.newParticle is { } effect) World.Instantiate(effect, added.transform.position, Quaternion.Identity);
         SetUpgradeCoin();
         if (master.upgradeCount > 3)
         {
-            WindowManager.Dim(storeButton?.gameObject.GetComponent<Image>(), dim: false);
+            WindowManager.Dim(ShopButtonImage, dim: false);
             storLock?.SetActive(false);
-            if (master.upgradeCount == 4) storeNotif?.SetActive(true);
+            if (master.upgradeCount == WorkbenchReveals.ShopLevel) storeNotif?.SetActive(true);
         }
 
-        AudioManager._Instance?.newItem?.StartPlay();
-        master.Save();
+        CheckForToolsToShow();
         CheckInfo();
     }
 
     /// <summary>The free-money reward.</summary>
     public void Get500Dollar()
     {
-        GameController._Instance?.AddCoin(500);
+        if (GameController._Instance is { } game) game.AddCoin(500);
+        else if (Master is { } m)
+        {
+            m.coins += 500;
+            m.Save();
+            SetUpgradeCoin();
+        }
+
         WindowManager._Instance?.CloseMoneyRVPanel();
     }
 
+    private Image? ShopButtonImage => storeButton?.gameObject.GetComponent<Image>();
+
+    private bool WeldingShown => tools.Count > Welding && tools[Welding].activeSelf;
+
     protected override void Start()
     {
+        SetAllToolsCustom();
         var locked = UpgradeCount <= 3;
-        WindowManager.Dim(storeButton?.gameObject.GetComponent<Image>(), locked);
-        if (locked) storLock?.SetActive(true);
+        WindowManager.Dim(ShopButtonImage, locked);
+        // The lock is set both ways, so the scene may build it either way.
+        storLock?.SetActive(locked);
         var any = (Master?.completeGuns.Count ?? 0) > 0;
         storeButton?.gameObject.SetActive(any);
         workBenchSprite?.gameObject.SetActive(any);
         CheckInfo();
+        if (Rework) StartCheckRework();
     }
 }

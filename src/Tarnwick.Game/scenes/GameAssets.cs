@@ -29,6 +29,9 @@ public sealed class GameAssets
 
     public UiKit Ui { get; } = new();
 
+    /// <summary>The tool models' looks and the meta screens' pictures, made once per run.</summary>
+    public Meta.MetaAssets Meta { get; } = new();
+
     /// <summary>The desktop haptics; keeps every request the game made in this run.</summary>
     public DesktopHaptics Haptics { get; } = new();
 

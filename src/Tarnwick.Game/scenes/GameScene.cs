@@ -57,15 +57,17 @@ public static class GameScene
         ui.Windows.completeX3Btn = range.hud.completeX3Btn;
         ui.Windows.shootingPausePanel = range.hud.shootingPausePanel;
 
-        var bench = new GameObject(world, "Workbench").AddComponent<WorkBenchScript>(b =>
+        var meta = BuildMeta(world, assets, shop, ui);
+        var bench = meta.Bench;
+        ConfigureBench(bench, b =>
         {
-            b.upgrades = shop.Upgrades;
             b.notifUpgrade = ui.UpgradeNotif;
             b.storeNotif = ui.StoreNotif;
             b.storLock = ui.StoreLock;
             b.storPop = ui.StorePopup;
             b.storeButton = ui.StoreButton;
-            b.workBenchSprite = ui.UpgradeButtonImage;
+            // The face, not the lip, is what dims while the next level is out of reach.
+            b.workBenchSprite = ui.UpgradeButtonImage?.transform.Find("Face")?.gameObject.GetComponent<Tarnwick.Engine.Image>() ?? ui.UpgradeButtonImage;
             b.info = ui.Info;
             b.infoTxt = ui.InfoText;
             b.upgradeCountTxt = ui.UpgradeCountText;
@@ -102,6 +104,33 @@ public static class GameScene
         });
         range.range.host = controller;
     }
+
+    /// <summary>The bench's upgrades and tools, the reveals, the library and the shop, handed to the window manager.</summary>
+    private static MetaScreens BuildMeta(GameWorld world, GameAssets assets, Workshop shop, Interface ui)
+    {
+        var top = new GameObject(world, "Bench Top", shop.Root.transform);
+        top.transform.position = new Vector3(0f, WorkshopLayout.BenchTop, -5.4f);
+        var spot = new GameObject(world, "Reveal Spot", shop.Root.transform);
+        var toward = Vector3.Normalize(WorkshopLayout.WorkbenchLook - WorkshopLayout.WorkbenchEye);
+        spot.transform.position = WorkshopLayout.WorkbenchEye + (toward * 3.4f);
+        spot.transform.rotation = Rotations.LookRotation(-toward);
+        var meta = new MetaSceneBuilder(world, assets.Meta.Looks, assets.Meta.Pictures).Build(top.transform, spot.transform, ui.Canvas.transform);
+        // The library and the shop sit under the pop-ups they open (build-or-shoot, money offer).
+        if (ui.Windows.subLibPanel is { } choice)
+        {
+            var at = choice.transform.GetSiblingIndex();
+            meta.Shop.transform.SetSiblingIndex(at);
+            meta.Library.transform.SetSiblingIndex(at);
+        }
+
+        ui.Windows.libraryPanel = meta.Library.gameObject;
+        ui.Windows.shopPanel = meta.Shop.gameObject;
+        ui.FingerTime = meta.FingerTime;
+        ui.FingerTimeLevel = meta.FingerTimeLevel;
+        return meta;
+    }
+
+    private static void ConfigureBench(WorkBenchScript bench, Action<WorkBenchScript> set) => set(bench);
 
     private static LevelController BuildLevel(GameWorld world, Workshop shop, Interface ui, AudioManager sounds, GameAssets setupAssets)
     {

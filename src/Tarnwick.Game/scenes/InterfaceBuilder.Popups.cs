@@ -24,8 +24,6 @@ public sealed partial class InterfaceBuilder
         w.moneyRVPanel = Popup(root, "Free Money", "Short of money?", "Watch a video and get 500$ for your bench.",
             ("Watch for 500$", UiTheme.Blue, () => Game?.ShowAdvertisement("500dollar"), true),
             ("Close", UiTheme.Grey, () => Windows?.CloseMoneyRVPanel(), false));
-        w.shopPanel = Popup(root, "Shop", "Shop", "New looks for your tools are on their way.",
-            ("Close", UiTheme.Grey, () => Windows?.CloseShopPanel(), false));
         w.ratePanel = Popup(root, "Rate", "Enjoying the workshop?", "A rating helps a small workshop grow.",
             ("Rate it", UiTheme.Orange, () => Windows?.CloseRatePanel(true), false),
             ("Not now", UiTheme.Grey, () => Windows?.CloseRatePanel(false), false));
@@ -53,7 +51,6 @@ public sealed partial class InterfaceBuilder
         var extra = w.completeShootingPanel.transform.Find("Card/Buttons/Continue")?.gameObject;
         w.completeExtraBtn = extra;
         w.completeX3Btn = extra;
-        BuildLibrary(root);
         // Over the library, which stays open under it.
         w.subLibPanel = Popup(root, "Build Or Shoot", "Build or shoot?", "Build this gun again, or take it to the range.",
             ("Build", UiTheme.Orange, () => Game?.StartCurrentGun(), false),
@@ -89,36 +86,6 @@ public sealed partial class InterfaceBuilder
         }
 
         return panel;
-    }
-
-    private void BuildLibrary(Transform root)
-    {
-        var (panel, card) = kit.Popup(root, "Library", "Collection", new Vector2(700f, 900f));
-        var library = panel.AddComponent<LibraryPanel>();
-        for (var i = 0; i < LibraryPanel.PerPage; i++)
-        {
-            var slot = i;
-            var x = ((i % 3) - 1) * 200f;
-            var y = -220f - ((i / 3) * 190f);
-            var button = kit.Button(card, $"Gun {i + 1}", Top, new Vector2(x, y), new Vector2(180f, 170f), UiTheme.Light, "", () => library.Choose(slot));
-            var face = button.transform.Find("Face")!;
-            face.Find("Label")!.gameObject.SetActive(false);
-            var picture = UiKit.Node(face, "Picture", Middle, new Vector2(0f, 10f), new Vector2(160f, 80f));
-            var image = UiKit.Picture(picture, Color.white);
-            image.preserveAspect = true;
-            // Shown the way round the bench shows the guns, like the tray's cards.
-            picture.transform.localScale = new Vector3(-1f, 1f, 1f);
-            library.pictures.Add(image);
-            library.numbers.Add(UiKit.Label(face, "Number", "1", 24, UiTheme.InkSoft, Bottom, new Vector2(0f, 20f), new Vector2(160f, 30f), bold: true));
-            library.slots.Add(button);
-        }
-
-        library.pageText = UiKit.Label(card, "Page", "Page 1 / 1", 28, UiTheme.InkSoft, Bottom, new Vector2(0f, 165f), new Vector2(300f, 40f), bold: true);
-        kit.Button(card, "Previous", Bottom, new Vector2(-230f, 165f), new Vector2(110f, 80f), UiTheme.Blue, "<", library.PreviousPage, 40);
-        kit.Button(card, "Next", Bottom, new Vector2(230f, 165f), new Vector2(110f, 80f), UiTheme.Blue, ">", library.NextPage, 40);
-        kit.Button(card, "Close", Bottom, new Vector2(0f, 56f), new Vector2(300f, 90f), UiTheme.Grey, "Close", () => Windows?.CloseLibraryPanel(), 34);
-        ui.FingerTimeLevel = Finger(card, "Finger Time Level", Top, new Vector2(0f, -130f));
-        ui.Windows.libraryPanel = panel;
     }
 
     private void BuildSettings(Transform root)

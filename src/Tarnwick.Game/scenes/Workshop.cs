@@ -23,7 +23,6 @@ public sealed class Workshop
     public required GameObject CompleteGunHolder { get; init; }
     public required ParticleSystem MoneyParticle { get; init; }
     public required Transform FinishFlight { get; init; }
-    public required List<GameObject> Upgrades { get; init; }
     public required GameObject ShootingRange { get; init; }
     public required GameObject NewParticle { get; init; }
 }

@@ -33,7 +33,6 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
         var root = new GameObject(world, "Workshop");
         BuildRoom(root.transform);
         BuildBench(root.transform);
-        var upgrades = BuildUpgrades(root.transform);
         BuildLamp(root.transform);
         var tableLight = new GameObject(world, "Table Light", root.transform);
         tableLight.transform.position = new Vector3(0.4f, 7.4f, -6.8f);
@@ -80,7 +79,6 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
             CompleteGunHolder = standGun,
             MoneyParticle = money,
             FinishFlight = finish.transform,
-            Upgrades = upgrades,
             ShootingRange = range,
             NewParticle = BuildNewParticle(),
         };
@@ -201,41 +199,6 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
     }
 
     private static readonly Color UiThemeInk = new(0.12f, 0.12f, 0.14f);
-
-    /// <summary>The bench's upgrades, in the order they are bought; what each looks like is the bench's own business.</summary>
-    private List<GameObject> BuildUpgrades(Transform root)
-    {
-        var list = new List<GameObject>();
-        var holder = new GameObject(world, "Upgrades", root);
-        var top = L.BenchTop;
-        var accent = new[] { new Color(0.85f, 0.3f, 0.25f), new Color(0.95f, 0.68f, 0.2f), new Color(0.28f, 0.5f, 0.8f), new Color(0.35f, 0.66f, 0.42f) };
-        for (var i = 0; i < 16; i++)
-        {
-            var side = i % 2 == 0 ? -1f : 1f;
-            var slot = i / 2;
-            var go = new GameObject(world, $"Upgrade {i + 1}", holder.transform);
-            var c = accent[i % accent.Length];
-            if (slot < 4)
-            {
-                // Boxes and tool chests on the bench's outer corners.
-                go.transform.localPosition = new Vector3(side * (2.55f + ((slot % 2) * 0.0f)), top, -6.6f + (slot * 0.9f));
-                Part(go.transform, "Chest", Primitives.Box(0.7f, 0.45f + (slot * 0.08f), 0.55f), c, new Vector3(0f, 0.25f + (slot * 0.04f), 0f), gloss: 0.4f, metal: 0.2f, shadow: true);
-                Part(go.transform, "Handle", Primitives.Box(0.3f, 0.05f, 0.08f), Steel, new Vector3(0f, 0.52f + (slot * 0.08f), 0f), gloss: 0.7f, metal: 0.8f);
-            }
-            else
-            {
-                // Tools and fittings on the board's edges.
-                go.transform.localPosition = new Vector3(side * 2.45f, top + 0.8f + ((slot - 4) * 0.9f), L.BoardZ - 0.2f);
-                Part(go.transform, "Tool", Primitives.Box(0.5f, 0.14f, 0.1f), c, Vector3.Zero, new Vector3(0f, 0f, 30f * side), gloss: 0.5f, metal: 0.4f);
-                Part(go.transform, "Peg", Primitives.Cylinder(0.04f, 0.2f, 8), Steel, new Vector3(0f, 0.12f, 0.05f), new Vector3(90f, 0f, 0f), metal: 0.8f);
-            }
-
-            go.SetActive(false);
-            list.Add(go);
-        }
-
-        return list;
-    }
 
     private (GameObject Holder, SpriteRenderer Sprite, Transform RestPlace) BuildOrderCard(Transform root)
     {

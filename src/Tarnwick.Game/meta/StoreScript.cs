@@ -1,0 +1,45 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game.Meta;
+
+/// <summary>The shop panel: one tab per tool kind, the selected one showing its page of looks.</summary>
+public sealed class StoreScript : Behaviour
+{
+    public static StoreScript? _Instance;
+
+    public List<CategoriesScript> categories = [];
+    public int currentCat;
+    public Sprite? storeGreen;
+    public Sprite? storeGray;
+    public Sprite? catGreen;
+    public Sprite? catGray;
+
+    public void SetCat(int mod)
+    {
+        currentCat = mod;
+        CheckCategories();
+    }
+
+    public void CheckCategories()
+    {
+        foreach (var tab in categories)
+        {
+            if (tab.CheckLock()) continue;
+            var go = tab.gameObject;
+            var selected = tab.cat == currentCat;
+            tab.page?.gameObject.SetActive(selected);
+            if (tab.catBtn is not null) tab.catBtn.sprite = selected ? catGreen : catGray;
+            go.CancelTweens();
+            go.Scale(selected ? 1f : 0.9f, 1f).SetEase(Ease.ElasticOut);
+        }
+    }
+
+    protected override void Awake() => _Instance = this;
+
+    protected override void OnEnable() => CheckCategories();
+
+    protected override void OnDestroy()
+    {
+        if (_Instance == this) _Instance = null;
+    }
+}
