@@ -37,6 +37,7 @@ public static class GameScene
         var sounds = BuildSounds(world, assets);
         new GameObject(world, "Vibration").AddComponent<VibrationManager>(v => v.device = assets.Haptics);
         new GameObject(world, "Analytics").AddComponent<AnalyticsManager>();
+        new GameObject(world, "Consent").AddComponent<ConsentPrompt>();
 
         var envelope = shop.Envelope.AddComponent<EnvelopScript>(e =>
         {

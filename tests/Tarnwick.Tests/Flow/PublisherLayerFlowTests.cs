@@ -39,4 +39,16 @@ public sealed class PublisherLayerFlowTests : IDisposable
         Assert.NotSame(controller, GameController._Instance);
         Assert.False(bundle.isDestroyed);
     }
+
+    [Fact]
+    public void A_player_whose_region_needs_consent_is_asked_as_the_game_scene_opens()
+    {
+        fake.Region = "FR";
+        fake.Config = Tarnwick.Game.Platform.GameConfig.Load(null, null, ["sdkbundle.GDPR=true"]);
+        using var scene = new FlowScene(publisher: w => SDKBundleManager.Create(w, fake.Build()));
+
+        // A new player is in the first order; the question waits for no one.
+        var shown = scene.World.Objects.All.Where(o => o.activeInHierarchy).Select(o => o.GetComponent<GDPRController>()).Where(c => c is not null).ToList();
+        Assert.Single(shown);
+    }
 }
