@@ -18,7 +18,6 @@ public static class GameScene
 {
     public const string Name = GameController.GameSceneName;
 
-    /// <summary>The workbench view's order of the stage objects.</summary>
     public static void Build(GameWorld world, GameSetup setup)
     {
         var assets = setup.Assets;
@@ -34,12 +33,12 @@ public static class GameScene
         rig.downComplete = ui.StandMiddle;
         ui.Stand.VariablesTable?.SetActive(true);
 
-        var sounds = BuildSounds(world, assets);
+        BuildSounds(world, assets);
         new GameObject(world, "Vibration").AddComponent<VibrationManager>(v => v.device = assets.Haptics);
         new GameObject(world, "Analytics").AddComponent<AnalyticsManager>();
         new GameObject(world, "Consent").AddComponent<ConsentPrompt>();
 
-        var envelope = shop.Envelope.AddComponent<EnvelopScript>(e =>
+        shop.Envelope.AddComponent<EnvelopScript>(e =>
         {
             e.gunSprite = shop.EnvelopeSprite;
             e.gunName = ui.EnvelopeName;
@@ -47,10 +46,7 @@ public static class GameScene
             e.anim = shop.EnvelopeAnimator;
             e.prompt = ui.EnvelopePrompt;
         });
-        _ = envelope;
-
-        var range = shop.ShootingRange.AddComponent<ShootingRange>(r => r.notice = ui.RangeNotice);
-        _ = range;
+        shop.ShootingRange.AddComponent<ShootingRange>(r => r.notice = ui.RangeNotice);
 
         var bench = new GameObject(world, "Workbench").AddComponent<WorkBenchScript>(b =>
         {
@@ -67,7 +63,7 @@ public static class GameScene
             b.upgradeMoneyTxt = ui.UpgradeMoneyText;
         });
 
-        var level = BuildLevel(world, shop, ui, sounds, assets);
+        var level = BuildLevel(world, shop, ui, assets);
         new GameObject(world, "Game Controller").AddComponent<GameController>(g =>
         {
             g.cam = shop.Camera;
@@ -96,7 +92,7 @@ public static class GameScene
         });
     }
 
-    private static LevelController BuildLevel(GameWorld world, Workshop shop, Interface ui, AudioManager sounds, GameAssets setupAssets)
+    private static LevelController BuildLevel(GameWorld world, Workshop shop, Interface ui, GameAssets assets)
     {
         var stages = new GameObject(world, "Stages");
         T Stage<T>(string name)
@@ -110,12 +106,10 @@ public static class GameScene
 
         var puzzle = Stage<PuzzleMode>("Puzzle");
         puzzle.cardsHolder = ui.CardsHolder;
-        var assets = setupAssets;
         if (assets.Sound(SoundBank.PuzzleFit) is { } fit) puzzle.acFit = [fit];
         puzzle.acNotFit = assets.Sound(SoundBank.PuzzleNotFit);
         puzzle.acPick = assets.Sound(SoundBank.PuzzlePick);
         puzzle.tutMat = new Material(new Color(0.45f, 0.85f, 1f, 0.5f), "Hint Ghost") { transparent = true, emissionColor = new Color(0.2f, 0.45f, 0.6f) };
-        _ = sounds;
         return new GameObject(world, "Level Controller").AddComponent<LevelController>(l =>
         {
             l.starsPanel = ui.Stars;

@@ -163,8 +163,7 @@ public sealed partial class InterfaceBuilder
         {
             var card = UiKit.Node(cards.transform, $"Card {i + 1}", TopLeft, new Vector2(PuzzleMode.Slot(i), PuzzleMode.CardY), new Vector2(176f, 156f));
             card.tag = PuzzleMode.CardTag;
-            var bg = kit.Box(card, UiTheme.Paper, 24f, raycast: true);
-            _ = bg;
+            kit.Box(card, UiTheme.Paper, 24f, raycast: true);
             var picture = UiKit.Node(card.transform, "Picture", Middle, Vector2.Zero, new Vector2(110f, 80f));
             UiKit.Picture(picture, Color.white);
             // Pictures show a gun's other side from the one the bench turns to the player: mirror them to match.
@@ -173,8 +172,6 @@ public sealed partial class InterfaceBuilder
         }
 
         ui.CardsHolder = cards;
-        var close = UiKit.Node(tray.transform, "Tray Shine", Top, new Vector2(0f, 0f), Vector2.Zero);
-        _ = close;
         tray.SetActive(false);
         ui.Windows.panel2DPieces = tray;
     }
