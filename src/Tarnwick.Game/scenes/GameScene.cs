@@ -18,7 +18,6 @@ public static class GameScene
 {
     public const string Name = GameController.GameSceneName;
 
-    /// <summary>The workbench view's order of the stage objects.</summary>
     public static void Build(GameWorld world, GameSetup setup)
     {
         var assets = setup.Assets;
@@ -34,11 +33,12 @@ public static class GameScene
         rig.downComplete = ui.StandMiddle;
         ui.Stand.VariablesTable?.SetActive(true);
 
-        var sounds = BuildSounds(world, assets);
+        BuildSounds(world, assets);
         new GameObject(world, "Vibration").AddComponent<VibrationManager>(v => v.device = assets.Haptics);
         new GameObject(world, "Analytics").AddComponent<AnalyticsManager>();
+        new GameObject(world, "Consent").AddComponent<ConsentPrompt>();
 
-        var envelope = shop.Envelope.AddComponent<EnvelopScript>(e =>
+        shop.Envelope.AddComponent<EnvelopScript>(e =>
         {
             e.gunSprite = shop.EnvelopeSprite;
             e.gunName = ui.EnvelopeName;
@@ -46,7 +46,6 @@ public static class GameScene
             e.anim = shop.EnvelopeAnimator;
             e.prompt = ui.EnvelopePrompt;
         });
-        _ = envelope;
 
         var range = RangeSceneBuilder.Build(world);
         // The window manager owns the back key and the pop-ups; the range's own panels are its.
@@ -74,7 +73,7 @@ public static class GameScene
             b.upgradeMoneyTxt = ui.UpgradeMoneyText;
         });
 
-        var level = BuildLevel(world, shop, ui, sounds, assets);
+        var level = BuildLevel(world, shop, ui, assets);
         var controller = new GameObject(world, "Game Controller").AddComponent<GameController>(g =>
         {
             g.cam = shop.Camera;
@@ -132,7 +131,7 @@ public static class GameScene
 
     private static void ConfigureBench(WorkBenchScript bench, Action<WorkBenchScript> set) => set(bench);
 
-    private static LevelController BuildLevel(GameWorld world, Workshop shop, Interface ui, AudioManager sounds, GameAssets setupAssets)
+    private static LevelController BuildLevel(GameWorld world, Workshop shop, Interface ui, GameAssets assets)
     {
         var stages = new GameObject(world, "Stages");
         T Stage<T>(string name)
@@ -146,12 +145,10 @@ public static class GameScene
 
         var puzzle = Stage<PuzzleMode>("Puzzle");
         puzzle.cardsHolder = ui.CardsHolder;
-        var assets = setupAssets;
         if (assets.Sound(SoundBank.PuzzleFit) is { } fit) puzzle.acFit = [fit];
         puzzle.acNotFit = assets.Sound(SoundBank.PuzzleNotFit);
         puzzle.acPick = assets.Sound(SoundBank.PuzzlePick);
         puzzle.tutMat = new Material(new Color(0.45f, 0.85f, 1f, 0.5f), "Hint Ghost") { transparent = true, emissionColor = new Color(0.2f, 0.45f, 0.6f) };
-        _ = sounds;
         var tools = ToolStageRig.Build(world, stages.transform, shop.Camera.transform, WorkshopLayout.Tools, assets.Sound);
         return new GameObject(world, "Level Controller").AddComponent<LevelController>(l =>
         {

@@ -53,7 +53,6 @@ public sealed class Interface
     public GameObject? EnvelopePrompt { get; set; }
     public Text? EnvelopeName { get; set; }
     public Text? EnvelopeNumber { get; set; }
-    public GameObject? RangeNotice { get; set; }
     public SettingScript? Settings { get; set; }
 }
 

@@ -110,11 +110,11 @@ public sealed partial class InterfaceBuilder
     {
         var panel = Layer(root, "In Game Time", active: false);
         ui.Windows.inGameTimePanel = panel;
-        var box = UiKit.Node(panel.transform, "Time Attack", Top, new Vector2(0f, -100f), new Vector2(700f, 170f));
+        var box = UiKit.Node(panel.transform, "Time Attack", Top, new Vector2(0f, -100f), new Vector2(700f, 180f));
         ui.TimePanelRect = box.rectTransform;
         kit.Box(box, UiTheme.Chip, 36f);
-        ui.TimeText = UiKit.Label(box.transform, "Countdown", "00:00", 58, UiTheme.White, Top, new Vector2(0f, -46f), new Vector2(400f, 70f), bold: true);
-        var bar = UiKit.Node(box.transform, "Bar", Bottom, new Vector2(-40f, 40f), new Vector2(BarWidth, 30f));
+        ui.TimeText = UiKit.Label(box.transform, "Countdown", "00:00", 58, UiTheme.White, Top, new Vector2(90f, -48f), new Vector2(360f, 70f), bold: true);
+        var bar = UiKit.Node(box.transform, "Bar", Bottom, new Vector2(0f, 36f), new Vector2(BarWidth, 30f));
         kit.Box(bar, new Color(1f, 1f, 1f, 0.18f), 15f);
         var fill = UiKit.Node(bar.transform, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(BarWidth, 30f), new Vector2(0f, 0.5f));
         kit.Box(fill, new Color(0.45f, 0.85f, 0.5f), 15f);
@@ -130,18 +130,20 @@ public sealed partial class InterfaceBuilder
         ui.GoldMarker = Marker("Gold Marker", UiTheme.Gold);
         ui.SilverMarker = Marker("Silver Marker", UiTheme.Silver);
         ui.BronzeMarker = Marker("Bronze Marker", UiTheme.Bronze);
+        // The medals in a row before the countdown; the one still reachable is full size.
         GameObject Medal(string name, Color color, float x)
         {
-            var md = UiKit.Node(box.transform, name, new Vector2(1f, 0f), new Vector2(-56f + x, 56f), new Vector2(80f));
+            var md = UiKit.Node(box.transform, name, TopLeft, new Vector2(x, -50f), new Vector2(80f));
             UiKit.Picture(md, color, kit.Circle);
             var star = UiKit.Node(md.transform, "Star", Middle, Vector2.Zero, new Vector2(46f));
             UiKit.Picture(star, Color.white, kit.Star);
             return md;
         }
 
-        ui.BronzeIcon = Medal("Bronze", UiTheme.Bronze, 0f);
-        ui.SilverIcon = Medal("Silver", UiTheme.Silver, 0f);
-        ui.GoldIcon = Medal("Gold", UiTheme.Gold, 0f);
+        ui.BronzeIcon = Medal("Bronze", UiTheme.Bronze, 70f);
+        ui.SilverIcon = Medal("Silver", UiTheme.Silver, 150f);
+        ui.GoldIcon = Medal("Gold", UiTheme.Gold, 230f);
+        kit.Button(box.transform, "Pause", new Vector2(1f, 1f), new Vector2(-56f, -50f), new Vector2(76f, 76f), UiTheme.Light, "II", () => Windows?.ShowPausePanel(), 30);
     }
 
     private void BuildTray(Transform root)
@@ -161,8 +163,7 @@ public sealed partial class InterfaceBuilder
         {
             var card = UiKit.Node(cards.transform, $"Card {i + 1}", TopLeft, new Vector2(PuzzleMode.Slot(i), PuzzleMode.CardY), new Vector2(176f, 156f));
             card.tag = PuzzleMode.CardTag;
-            var bg = kit.Box(card, UiTheme.Paper, 24f, raycast: true);
-            _ = bg;
+            kit.Box(card, UiTheme.Paper, 24f, raycast: true);
             var picture = UiKit.Node(card.transform, "Picture", Middle, Vector2.Zero, new Vector2(110f, 80f));
             UiKit.Picture(picture, Color.white);
             // Pictures show a gun's other side from the one the bench turns to the player: mirror them to match.
@@ -171,8 +172,6 @@ public sealed partial class InterfaceBuilder
         }
 
         ui.CardsHolder = cards;
-        var close = UiKit.Node(tray.transform, "Tray Shine", Top, new Vector2(0f, 0f), Vector2.Zero);
-        _ = close;
         tray.SetActive(false);
         ui.Windows.panel2DPieces = tray;
     }

@@ -46,7 +46,7 @@ public sealed partial class InterfaceBuilder
         }, 56);
         play.gameObject.AddComponent<Pulse>(p => p.amount = 0.03f);
         ui.Windows.startBtn = play.gameObject;
-        var library = kit.Button(holder.transform, "Library", Bottom, new Vector2(-292f, 40f), new Vector2(190f, 96f), UiTheme.Blue, "Library", () => Windows?.ShowLibraryPanel(), 30);
+        kit.Button(holder.transform, "Library", Bottom, new Vector2(-292f, 40f), new Vector2(190f, 96f), UiTheme.Blue, "Library", () => Windows?.ShowLibraryPanel(), 30);
         var shop = kit.Button(holder.transform, "Shop", Bottom, new Vector2(292f, 40f), new Vector2(190f, 96f), UiTheme.Blue, "Shop", () => Windows?.ShowShopPanel(), 30);
         ui.StoreButton = shop;
         var lockIcon = UiKit.Node(shop.transform, "Lock", new Vector2(1f, 1f), new Vector2(-14f, -10f), new Vector2(54f));
@@ -90,6 +90,5 @@ public sealed partial class InterfaceBuilder
         storePop.AddComponent<HideAfter>();
         storePop.SetActive(false);
         ui.StorePopup = storePop;
-        _ = library;
     }
 }

@@ -57,7 +57,6 @@ public sealed partial class InterfaceBuilder
             ("Range", UiTheme.Blue, () => Game?.StartShootingRange(true), false));
         BuildSettings(root);
         BuildEnvelopePrompt(root);
-        BuildRangeNotice(root);
     }
 
     /// <summary>A pop-up with a title, a line of text and a column of buttons (rewarded ones greyed while no video is ready).</summary>
@@ -139,13 +138,5 @@ public sealed partial class InterfaceBuilder
         var tap = UiKit.Label(prompt.transform, "Tap", "Tap to open", 52, UiTheme.White, Bottom, new Vector2(0f, 260f), new Vector2(600f, 80f), bold: true);
         tap.gameObject.AddComponent<Pulse>(p => p.amount = 0.08f);
         ui.EnvelopePrompt = prompt;
-    }
-
-    private void BuildRangeNotice(Transform root)
-    {
-        var (panel, card) = kit.Popup(root, "Range Notice", "Shooting range", new Vector2(620f, 440f));
-        UiKit.Label(card, "Body", "The range is being set up. Your gun is waiting on the stand.", UiTheme.BodySize, UiTheme.InkSoft, Top, new Vector2(0f, -160f), new Vector2(530f, 110f));
-        kit.Button(card, "Back", Bottom, new Vector2(0f, 50f), new Vector2(320f, 96f), UiTheme.Green, "Back", () => Game?.shootingRange?.GetComponent<ShootingRange>()?.LeaveShooting(), 36);
-        ui.RangeNotice = panel;
     }
 }

@@ -21,14 +21,18 @@ public static class TourCommand
 
     public static int Run(LaunchOptions options)
     {
-        if (options.Arguments is not [var outDir])
+        if (options.Arguments is not ([_] or [_, "timeattack"]))
         {
-            Console.Error.WriteLine("tarnwick: usage: tarnwick tour OUTDIR [--window WxH] [--data-dir DIR]");
+            Console.Error.WriteLine("tarnwick: usage: tarnwick tour OUTDIR [timeattack] [--window WxH] [--data-dir DIR]");
             return Program.ExitUsage;
         }
 
+        var outDir = options.Arguments[0];
+        var timeAttack = options.Arguments.Count == 2;
         var data = options.DataDir ?? Path.Combine(Path.GetTempPath(), "tarnwick-tour-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(outDir);
+        Directory.CreateDirectory(data);
+        if (timeAttack) EveryOrderBuilt(data);
         var console = new ConsoleLogSink();
         if (options.Verbose) Debug.AddSink(console);
         try
@@ -42,7 +46,9 @@ public static class TourCommand
             var scripted = new ScriptedWindow(window);
             var host = new GameHost(world, scripted);
             GameLauncher.StartGame(world, data, GameLauncher.LoadSettings(options));
-            new Walk(world, new TourHand(host, scripted), window, Path.GetFullPath(outDir)).Run();
+            var walk = new Walk(world, new TourHand(host, scripted), window, Path.GetFullPath(outDir));
+            if (timeAttack) walk.RunTimeAttack();
+            else walk.Run();
             return Program.ExitOk;
         }
         catch (InvalidOperationException e)
@@ -54,6 +60,17 @@ public static class TourCommand
         {
             if (options.Verbose) Debug.RemoveSink(console);
         }
+    }
+
+    /// <summary>A save in which every order is built and the bench fully upgraded: play starts the time-attack round.</summary>
+    private static void EveryOrderBuilt(string data)
+    {
+        var store = new ProgressStore(data, new SystemWallClock());
+        store.StartUp();
+        var orders = Directory.GetFiles(Path.Combine(Game.Content.GunCatalogue.DefaultFolder, "guns"), "*.json").Length;
+        for (var i = 0; i < orders; i++) store.Live.completeGuns[i] = 3;
+        store.Live.upgradeCount = 16;
+        store.Save();
     }
 
     private sealed class Walk(GameWorld world, TourHand hand, RaylibWindowBackend window, string outDir)
@@ -146,6 +163,25 @@ public static class TourCommand
             var move = PuzzleMode.PointerMoveFor(part.startPos + new Vector3(0.7f, 0.2f, 0f) - part.transform.localPosition, world.Screen.width, world.Screen.height);
             hand.MoveTo(start + move, 8);
             hand.Release();
+        }
+
+        public void RunTimeAttack()
+        {
+            hand.Until(() => GameController._Instance is not null && Windows.menuPanel!.activeSelf);
+            hand.Seconds(2.4f);
+            Press(Windows.menuPanel!, "Play");
+            hand.Seconds(1f);
+            Shot("time-attack-envelope");
+            hand.Tap(new Vector2(world.Screen.width / 2f, world.Screen.height / 2f));
+            hand.Until(() => Game.gameStart);
+            hand.Seconds(2f);
+            Shot("time-attack");
+            hand.Seconds(Game.maxTimeTimeAttack * 0.42f);
+            Shot("time-attack-silver");
+            PlayPuzzle(missFirst: false);
+            hand.Until(() => Windows.completePanel!.activeSelf);
+            hand.Seconds(1.5f);
+            Shot("time-attack-stand");
         }
 
         private void PlayPuzzle(bool missFirst)

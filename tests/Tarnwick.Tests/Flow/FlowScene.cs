@@ -23,7 +23,7 @@ internal sealed class FlowScene : IDisposable
 
     private readonly TempFolder folder = new();
 
-    public FlowScene(IEnumerable<string>? settings = null, Action<ABTest_Script>? tuning = null, Action<string>? prepareFolder = null, ManualWallClock? clock = null, (int W, int H)? screen = null)
+    public FlowScene(IEnumerable<string>? settings = null, Action<ABTest_Script>? tuning = null, Action<string>? prepareFolder = null, ManualWallClock? clock = null, (int W, int H)? screen = null, Action<GameWorld>? publisher = null)
     {
         ResetInstances();
         prepareFolder?.Invoke(folder.Path);
@@ -33,7 +33,7 @@ internal sealed class FlowScene : IDisposable
         Clock = clock ?? new ManualWallClock(new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Local));
         Assets = GameAssets.Load(World);
         Config = GameConfig.Load(null, null, settings ?? []);
-        Setup = new GameSetup(World, Assets, folder.Path, Config, Clock) { AdjustTuning = tuning };
+        Setup = new GameSetup(World, Assets, folder.Path, Config, Clock) { AdjustTuning = tuning, CreatePublisherLayer = publisher };
         Setup.Start();
         Assert.True(Runner.Until(() => GameController._Instance is not null && World.Scenes.activeSceneName == GameScene.Name, 600), "the game scene never loaded");
         Runner.Frames(2);

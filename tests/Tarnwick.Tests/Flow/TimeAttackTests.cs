@@ -69,6 +69,14 @@ public sealed class TimeAttackTests : IDisposable
         Assert.True(FlowScene.Windows.isWindowOpen);
         Assert.Equal("", FlowScene.Windows.windowName);
         Assert.False(FlowScene.Master.completeGunsTime.ContainsKey(0));
+
+        // Trying again reloads the scene straight into the same time-attack order.
+        Assert.True(scene.Reloads(() => scene.Press(FlowScene.Windows.timeAttackGameOverPanel!, "Try again")));
+        Assert.True(FlowScene.Game.isTimeAttack);
+        Assert.True(FlowScene.Game.gameStart);
+        Assert.Equal(0, FlowScene.Game.currentGunNumber);
+        Assert.False(FlowScene.Master.restartTimeLevel);
+        Assert.True(FlowScene.Windows.inGameTimePanel!.activeSelf);
     }
 
     [Theory]

@@ -104,6 +104,27 @@ public sealed class WrongMoveTests : IDisposable
     }
 
     [Fact]
+    public void Tapping_the_order_card_zooms_onto_it_and_any_tap_comes_back_to_the_tray()
+    {
+        var game = FlowScene.Game;
+        var card = game.cardHolder!.transform.position;
+        var onScreen = game.cam!.WorldToScreenPoint(card);
+        scene.Runner.Tap(new Vector2(onScreen.X, onScreen.Y));
+
+        Assert.True(FlowScene.Puzzle.cardMode);
+        Assert.False(FlowScene.Windows.panel2DPieces!.activeSelf);
+        Assert.Equal(1, FlowScene.Level.showCardCount);
+        scene.Runner.Seconds(1.1f);
+        var rig = game.cam.gameObject.GetComponent<CameraScript>()!;
+        Assert.True(Vector3.Distance(rig.cardPos!.position, game.cam.transform.position) < 0.01f);
+
+        scene.Runner.Tap(new Vector2(FlowScene.Width / 2f, FlowScene.Height / 2f));
+        Assert.False(FlowScene.Puzzle.cardMode);
+        Assert.True(FlowScene.Windows.panel2DPieces.activeSelf);
+        Assert.Equal(0, FlowScene.Level.wrongCount);
+    }
+
+    [Fact]
     public void Taking_back_three_of_seven_mistakes_relights_a_star_and_hides_the_later_marks()
     {
         for (var i = 0; i < 7; i++) Miss();
