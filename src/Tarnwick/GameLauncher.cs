@@ -6,6 +6,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using SDKBundle;
 using Tarnwick.Game.Platform;
+using Tarnwick.Game.Range;
 using Tarnwick.Game.Scenes;
 
 namespace Tarnwick;
@@ -20,12 +21,28 @@ public static class GameLauncher
     public static GameConfig LoadSettings(LaunchOptions options) =>
         GameConfig.Load(Path.Combine(AppContext.BaseDirectory, GameConfig.ShippedFileName), GameConfig.UserConfigPath(), options.Settings);
 
-    public static int Run(LaunchOptions options) => Launch(options, demo: false);
+    public static int Run(LaunchOptions options) => Launch(options, (world, dataDir, settings) => StartGame(world, dataDir, settings));
 
     /// <summary>The "demo" command: the engine's demonstration scene instead of the game.</summary>
-    public static int RunDemo(LaunchOptions options) => Launch(options, demo: true);
+    public static int RunDemo(LaunchOptions options) => Launch(options, (world, _, _) =>
+    {
+        world.Scenes.Register(DemoScene.Name, DemoScene.Build);
+        world.Scenes.LoadScene(DemoScene.Name);
+    });
 
-    private static int Launch(LaunchOptions options, bool demo)
+    /// <summary>The "range" command: the shooting range alone, with one order's gun (range N).</summary>
+    public static int RunRange(LaunchOptions options)
+    {
+        if (!RangeDemoCommand.TryParseGun(options.Arguments, out var gun, out var error))
+        {
+            Console.Error.WriteLine($"tarnwick: {error}; usage: tarnwick range [N]");
+            return Program.ExitUsage;
+        }
+
+        return Launch(options, (world, dataDir, settings) => RangeDemoCommand.Install(world, gun, dataDir, settings));
+    }
+
+    private static int Launch(LaunchOptions options, Action<GameWorld, string, GameConfig> setUp)
     {
         string dataDir;
         try
@@ -46,7 +63,7 @@ public static class GameLauncher
         if (console is not null) Debug.AddSink(console);
         try
         {
-            return RunWorld(options, dataDir, settings, demo);
+            return RunWorld(options, dataDir, settings, setUp);
         }
         catch (Exception e)
         {
@@ -80,7 +97,7 @@ public static class GameLauncher
         return setup;
     }
 
-    private static int RunWorld(LaunchOptions options, string dataDir, GameConfig settings, bool demo)
+    private static int RunWorld(LaunchOptions options, string dataDir, GameConfig settings, Action<GameWorld, string, GameConfig> setUp)
     {
         // Without a seed each run plays differently; the seed goes to the log so a run can be replayed.
         var seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
@@ -90,15 +107,7 @@ public static class GameLauncher
         world.Images.Register(new RaylibImageDecoder());
         using var audio = options.Headless ? null : RaylibAudioDevice.Open() as IDisposable;
         if (audio is IAudioDevice device) world.Audio.Device = device;
-        if (demo)
-        {
-            world.Scenes.Register(DemoScene.Name, DemoScene.Build);
-            world.Scenes.LoadScene(DemoScene.Name);
-        }
-        else
-        {
-            StartGame(world, dataDir, settings);
-        }
+        setUp(world, dataDir, settings);
         Debug.Log($"Tarnwick starting: {(options.Headless ? "headless" : "window")}, seed {seed}, data folder {dataDir}");
 
         if (options.Headless)

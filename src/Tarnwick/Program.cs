@@ -1,4 +1,5 @@
 using Tarnwick.Cli;
+using Tarnwick.Game.Range;
 
 namespace Tarnwick;
 
@@ -15,6 +16,7 @@ public static class Program
         .Add(CommandTable.DefaultCommand, "play the game (what no command means)", GameLauncher.Run)
         .Add(Tour.TourCommand.Name, Tour.TourCommand.Summary, Tour.TourCommand.Run)
         .Add("demo", "the engine's demonstration scene", GameLauncher.RunDemo)
+        .Add(RangeDemoCommand.Name, "range [N]: the shooting range alone with order N's gun", GameLauncher.RunRange)
         .Add("save", "save show: print the player's progress as JSON", InspectCommands.Save)
         .Add("abtest", "abtest show: print the A/B case and every tuning variable", InspectCommands.AbTest)
         .Add("crosspromo", "crosspromo demo --server URL --app-id N: serve a house interstitial from that server", CrossPromoCommands.Demo)
