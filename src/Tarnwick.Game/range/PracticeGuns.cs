@@ -12,7 +12,7 @@ namespace Tarnwick.Game.Range;
 public static class PracticeGuns
 {
     /// <summary>One practice gun: its firing animation is a clip of <paramref name="Length"/> seconds with shots at <paramref name="Shots"/>.</summary>
-    public sealed record Spec(
+    public sealed record Kind(
         string Name,
         BulletMode Mode,
         FireMode Fire,
@@ -28,7 +28,7 @@ public static class PracticeGuns
         bool OncePlay = false,
         bool IdleSound = false);
 
-    public static readonly IReadOnlyList<Spec> Specs =
+    public static readonly IReadOnlyList<Kind> Kinds =
     [
         new("Practice Pistol", BulletMode.bullet, FireMode.singleShot, 100f, 0.28f, [0f], 0.12f, 9f, new Color(0.22f, 0.23f, 0.27f), new Color(0.85f, 0.55f, 0.2f), 0.05f, 0.45f),
         new("Practice Scattergun", BulletMode.multiBullet, FireMode.singleShot, 150f, 0.6f, [0f], 0.2f, 14f, new Color(0.42f, 0.27f, 0.16f), new Color(0.25f, 0.25f, 0.28f), 0.075f, 0.8f),
@@ -40,39 +40,39 @@ public static class PracticeGuns
     ];
 
     /// <summary>Templates of every practice gun, in order; with <paramref name="withSounds"/> their shots have synthesised sounds.</summary>
-    public static List<GunScript> Build(GameWorld world, bool withSounds = true) => [.. Specs.Select(s => Build(world, s, withSounds))];
+    public static List<GunScript> Build(GameWorld world, bool withSounds = true) => [.. Kinds.Select(s => Build(world, s, withSounds))];
 
-    public static GunScript Build(GameWorld world, Spec spec, bool withSounds = true)
+    public static GunScript Build(GameWorld world, Kind kind, bool withSounds = true)
     {
-        var root = world.CreateTemplate(spec.Name);
+        var root = world.CreateTemplate(kind.Name);
         var model = new GameObject(world, "Model", root.transform);
         var gun = root.AddComponent<GunScript>(g =>
         {
-            g.gunName = spec.Name;
-            g.bMode = spec.Mode;
-            g.oncePlay = spec.OncePlay;
-            g.idleSound = spec.IdleSound;
+            g.gunName = kind.Name;
+            g.bMode = kind.Mode;
+            g.oncePlay = kind.OncePlay;
+            g.idleSound = kind.IdleSound;
             // Turned a little, so the side of the gun shows as it points down the range.
             g.rotationOnPos = new Vector3(0f, 82f, -2f);
             g.positionOnPos = new Vector3(0.42f, -0.97f, 2.6f);
-            g.gunVars = new GunVariables { Damage = spec.Damage, Accuracy = 70f, hipFire = 60f, fireMode = spec.Fire, range = 40, magazine = -1 };
+            g.gunVars = new GunVariables { Damage = kind.Damage, Accuracy = 70f, hipFire = 60f, fireMode = kind.Fire, range = 40, magazine = -1 };
         });
         if (withSounds)
         {
-            gun.sfxs = [RangeSounds.Shot(spec.Mode)];
-            if (spec.IdleSound) gun.idleSfx = RangeSounds.Idle();
+            gun.sfxs = [RangeSounds.Shot(kind.Mode)];
+            if (kind.IdleSound) gun.idleSfx = RangeSounds.Idle();
         }
 
-        var muzzleX = -0.4f - spec.BarrelLength;
-        ModelOf(spec).AttachTo(model, spec.Name, 0.55f, 0.45f);
+        var muzzleX = -0.4f - kind.BarrelLength;
+        ModelOf(kind).AttachTo(model, kind.Name, 0.55f, 0.45f);
         var muzzle = new GameObject(world, "Muzzle", model.transform);
         muzzle.transform.localPosition = new Vector3(muzzleX, 0.05f, 0f);
         // Effects emit along their +z; the muzzle points down −x.
         muzzle.transform.localRotation = Rotations.Euler(0f, -90f, 0f);
-        gun.shootParticle = muzzle.AddComponent<ParticleSystem>(ps => MuzzleFlash(ps, spec.Mode));
+        gun.shootParticle = muzzle.AddComponent<ParticleSystem>(ps => MuzzleFlash(ps, kind.Mode));
 
         var anim = root.AddComponent<Animator>();
-        anim.AddState(GunScript.ShootState, Firing(spec));
+        anim.AddState(GunScript.ShootState, Firing(kind));
         gun.anim = anim;
 
         var shadow = new GameObject(world, "Shadow", root.transform);
@@ -83,20 +83,20 @@ public static class PracticeGuns
     }
 
     /// <summary>Per shot: the model jolts back along +x with the muzzle lifting, and settles before the next.</summary>
-    private static AnimationClip Firing(Spec spec)
+    private static AnimationClip Firing(Kind kind)
     {
-        var clip = new AnimationClip(spec.Name + " Shoot", spec.Length);
+        var clip = new AnimationClip(kind.Name + " Shoot", kind.Length);
         var position = new List<(float, Vector3)> { (0f, Vector3.Zero) };
         var rotation = new List<(float, Vector3)> { (0f, Vector3.Zero) };
-        for (var i = 0; i < spec.Shots.Length; i++)
+        for (var i = 0; i < kind.Shots.Length; i++)
         {
-            var at = spec.Shots[i];
-            var next = i + 1 < spec.Shots.Length ? spec.Shots[i + 1] : spec.Length;
+            var at = kind.Shots[i];
+            var next = i + 1 < kind.Shots.Length ? kind.Shots[i + 1] : kind.Length;
             var gap = MathF.Max(0.01f, next - at);
             var peak = at + MathF.Min(0.03f, gap * 0.3f);
             var settle = at + MathF.Min(0.2f, gap * 0.9f);
-            position.Add((peak, new Vector3(spec.Recoil, 0f, 0f)));
-            rotation.Add((peak, new Vector3(0f, 0f, -spec.Kick)));
+            position.Add((peak, new Vector3(kind.Recoil, 0f, 0f)));
+            rotation.Add((peak, new Vector3(0f, 0f, -kind.Kick)));
             position.Add((settle, Vector3.Zero));
             rotation.Add((settle, Vector3.Zero));
             clip.AddEvent(at, nameof(GunScript.ShootParticlePlay));
@@ -107,7 +107,7 @@ public static class PracticeGuns
         return clip;
     }
 
-    private static ModelKit ModelOf(Spec s)
+    private static ModelKit ModelOf(Kind s)
     {
         var steel = new Color(0.62f, 0.64f, 0.68f);
         var kit = new ModelKit()

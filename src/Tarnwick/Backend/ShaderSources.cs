@@ -73,9 +73,9 @@ internal static class ShaderSources
             vec3 h = normalize(l + v);
             float shininess = mix(6.0, 160.0, glossiness * glossiness);
             float strength = mix(0.06, 0.9, glossiness) * mix(0.6, 1.6, metalness);
-            float spec = pow(max(dot(n, h), 0.0), shininess) * strength * step(0.0, ndl);
+            float highlight = pow(max(dot(n, h), 0.0), shininess) * strength * step(0.0, ndl);
             vec3 specColor = mix(vec3(1.0), base, metalness);
-            return (base * (1.0 - 0.55 * metalness) * diffuse + specColor * spec) * radiance;
+            return (base * (1.0 - 0.55 * metalness) * diffuse + specColor * highlight) * radiance;
         }
 
         void main()

@@ -24,7 +24,7 @@ public sealed class GunFiringTests
     [InlineData(60f, 30f, 2)]
     public void A_target_breaks_at_the_hit_that_takes_its_health_to_zero(float health, float damage, int hits)
     {
-        using var rig = new RangeRig(guns: w => [PracticeGuns.Build(w, PracticeGuns.Specs[Pistol] with { Damage = damage })]);
+        using var rig = new RangeRig(guns: w => [PracticeGuns.Build(w, PracticeGuns.Kinds[Pistol] with { Damage = damage })]);
         var board = rig.Ahead(rig.Scene.targets.Bullseye, health: health);
         rig.OpenAndWaitForShooting();
         rig.Runner.Press(rig.Centre);
@@ -110,7 +110,7 @@ public sealed class GunFiringTests
     [InlineData(false)]
     public void With_once_play_rapid_shots_keep_their_flash_and_haptic_but_the_sound_plays_through(bool oncePlay)
     {
-        using var rig = new RangeRig(guns: w => [PracticeGuns.Build(w, PracticeGuns.Specs[Soaker] with { OncePlay = oncePlay })]);
+        using var rig = new RangeRig(guns: w => [PracticeGuns.Build(w, PracticeGuns.Kinds[Soaker] with { OncePlay = oncePlay })]);
         rig.Ahead(rig.Scene.targets.Bullseye, health: 1e9f);
         rig.OpenAndWaitForShooting();
         var gun = rig.Range.gun!;
@@ -223,7 +223,7 @@ public sealed class GunFiringTests
     {
         ShootingRange._Instance = null;
         var world = new GameWorld(new WorldOptions { Seed = 2 });
-        var template = PracticeGuns.Build(world, PracticeGuns.Specs[Pistol], withSounds: false);
+        var template = PracticeGuns.Build(world, PracticeGuns.Kinds[Pistol], withSounds: false);
         var feedback = new RecordingFeedback();
         template.feedback = feedback;
         var gun = world.Instantiate(template.gameObject).GetComponent<GunScript>()!;
