@@ -5,7 +5,8 @@ namespace Tarnwick.Game.Content;
 
 /// <summary>
 /// One order of the catalogue as its file describes it. The gun's space: x along the barrel with the
-/// muzzle toward −x, y up, and the side shown in pictures facing −z.
+/// muzzle toward −x, y up, and the side the bench and the pictures show facing +z (the files lay it
+/// out on −z; see <see cref="ShownSide"/>).
 /// </summary>
 public sealed record GunDefinition
 {

@@ -13,7 +13,10 @@ namespace Tarnwick.Game.Content;
 /// </summary>
 public static partial class GunFileReader
 {
-    /// <summary>Where a screw, nut or rivet faces when no rotation is given: out of the shown side (−z).</summary>
+    /// <summary>
+    /// Where a screw, nut or rivet faces in an order file when no rotation is given: out of the side
+    /// the files are laid out on (−z).
+    /// </summary>
     public static readonly Vector3 FacingViewer = new(0f, 180f, 0f);
 
     public static (GunDefinition? Gun, IReadOnlyList<ContentProblem> Problems) Read(string path, MaterialPalette palette)
@@ -87,7 +90,7 @@ public static partial class GunFileReader
             idleSound = idleSound,
             idleSfx = idleSfx,
             shotSound = shotSound,
-            muzzle = r.RequiredVector("muzzle"),
+            muzzle = ShownSide.Point(r.RequiredVector("muzzle")),
             firing = ReadFiring(r, partNames),
             pictureView = ReadPictureView(r),
             screwPieces = ReadList(r, "screwPieces", partNames, (s, spot) => new ScrewDefinition(
@@ -131,7 +134,7 @@ public static partial class GunFileReader
             var name = p.RequiredString("name");
             if (name.Length > 0 && !PartNamePattern().IsMatch(name)) p.Problem("name", $"\"{name}\" may hold only letters, digits and spaces, starting with a letter");
             else if (name.Length > 0 && !seen.Add(name)) p.Problem("name", $"\"{name}\" is used by another part of this gun");
-            var shapes = ReadShapes(p, "shapes", palette);
+            var shapes = ReadShapes(p, "shapes", palette).ConvertAll(ShownSide.Shape);
             if (shapes.Count == 0 && p.Has("shapes")) p.Problem("shapes", "a part needs at least one shape");
             parts.Add(new PartDefinition(name, p.OptionalBool("isOnTop", false), shapes));
             p.Finish();
@@ -256,8 +259,8 @@ public static partial class GunFileReader
             var on = s.OptionalString("on") ?? partNames.FirstOrDefault() ?? "";
             if (s.Has("on") && !partNames.Contains(on)) s.Problem("on", $"\"{on}\" is not a part of this gun");
             var seam = field is "tapePieces" or "gluePieces" or "weldPieces";
-            var spot = new ToolSpotDefinition(on, s.RequiredVector("position"), s.OptionalVector("rotation", seam ? Vector3.Zero : FacingViewer));
-            result.Add(read(s, spot));
+            var authored = new ToolSpotDefinition(on, s.RequiredVector("position"), s.OptionalVector("rotation", seam ? Vector3.Zero : FacingViewer));
+            result.Add(read(s, ShownSide.Spot(authored, seam)));
             s.Finish();
         }
 

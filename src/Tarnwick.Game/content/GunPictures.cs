@@ -43,7 +43,8 @@ public sealed class GunPictures : IFrameSystem
         studio.Render.fog = false;
         studio.Render.shadowDistance = 0f;
         var key = new GameObject(studio, "Key Light");
-        key.transform.rotation = Rotations.Euler(42f, 28f, 0f);
+        // From over the camera's shoulder, onto the side the bench shows (+z).
+        key.transform.rotation = Rotations.Euler(42f, 152f, 0f);
         key.AddComponent<Light>(l =>
         {
             l.intensity = 1.05f;

@@ -12,6 +12,9 @@ public readonly record struct PictureView(float pitch, float yaw)
 {
     public static readonly PictureView Default = new(14f, 16f);
 
-    /// <summary>The camera's rotation: it looks along its +z at the shown side (−z) of the gun.</summary>
-    public Quaternion Rotation => Rotations.Euler(pitch, yaw, 0f);
+    /// <summary>
+    /// The camera's rotation: it looks along its +z at the side the bench shows (+z) of the gun, muzzle
+    /// to the left as on the bench.
+    /// </summary>
+    public Quaternion Rotation => Rotations.Euler(pitch, 180f - yaw, 0f);
 }

@@ -166,8 +166,6 @@ public sealed partial class InterfaceBuilder
             kit.Box(card, UiTheme.Paper, 24f, raycast: true);
             var picture = UiKit.Node(card.transform, "Picture", Middle, Vector2.Zero, new Vector2(110f, 80f));
             UiKit.Picture(picture, Color.white);
-            // Pictures show a gun's other side from the one the bench turns to the player: mirror them to match.
-            picture.transform.localScale = new Vector3(-1f, 1f, 1f);
             card.AddComponent<PiecesUIScript>();
         }
 

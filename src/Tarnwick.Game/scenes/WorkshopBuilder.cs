@@ -220,8 +220,7 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
         picture.transform.localPosition = new Vector3(0f, -0.1f, 0.035f);
         picture.transform.localRotation = Rotations.Euler(0f, 180f, 0f);
         picture.transform.localScale = new Vector3(0.26f, 0.26f, 1f);
-        // Mirrored, as on the tray's cards, to match the side of the gun the bench shows.
-        var sprite = picture.AddComponent<SpriteRenderer>(s => s.flipX = true);
+        var sprite = picture.AddComponent<SpriteRenderer>();
         holder.AddComponent<BoxCollider>(b => b.size = new Vector3(1.9f, 1.3f, 0.1f));
         holder.tag = Stages.PuzzleMode.OrderCardTag;
         // The preview swings the card to the camera and back.
@@ -248,7 +247,7 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
         var picture = new GameObject(world, "Picture", letter.transform);
         picture.transform.localPosition = new Vector3(0f, 0.05f, -0.02f);
         picture.transform.localScale = new Vector3(0.3f, 0.3f, 1f);
-        var sprite = picture.AddComponent<SpriteRenderer>(s => s.flipX = true);
+        var sprite = picture.AddComponent<SpriteRenderer>();
         letter.transform.localPosition = new Vector3(0f, 0f, -0.04f);
         Part(body.transform, "Front", Primitives.Box(2.4f, 0.9f, 0.03f), kraft * 1.05f, new Vector3(0f, -0.3f, -0.08f), gloss: 0.1f);
         var flap = new GameObject(world, "Flap", body.transform);

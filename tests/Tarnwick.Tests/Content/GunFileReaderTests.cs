@@ -25,7 +25,7 @@ public class GunFileReaderTests
         Assert.Equal(["Frame", "Barrel", "Grip", "Magazine"], gun.gunPieces.Select(p => p.name));
         var screw = Assert.Single(gun.screwPieces);
         Assert.Equal((0.14f, 20f), (screw.startZ, screw.maxOut));
-        Assert.Equal(GunFileReader.FacingViewer, screw.spot.rotation);
+        Assert.Equal(System.Numerics.Vector3.Zero, screw.spot.rotation);
         var nut = Assert.Single(gun.nutPieces);
         Assert.Equal((30f, 500f), (nut.maxRotation, nut.maxSlide));
         var glue = Assert.Single(gun.gluePieces);

@@ -28,8 +28,8 @@ public class ToolPlacementTests
             var d = ShapeDistance.To(part.shapes, spot.position);
             if (MathF.Abs(d) > Tolerance) off.Add($"{kind} on {spot.on} at {spot.position} is {d:0.000} from its surface");
 
-            // Looking at the shown side, nothing of the gun may cover the piece.
-            for (var z = spot.position.Z - 0.006f; z > spot.position.Z - 0.8f; z -= 0.004f)
+            // Looking at the side the bench shows (+z), nothing of the gun may cover the piece.
+            for (var z = spot.position.Z + 0.006f; z < spot.position.Z + 0.8f; z += 0.004f)
             {
                 var at = spot.position with { Z = z };
                 var cover = gun.gunPieces.FirstOrDefault(p => ShapeDistance.To(p.shapes, at) < -0.002f);

@@ -68,7 +68,9 @@ internal sealed class ToolBench : IDisposable
         Rig = ToolStageRig.Build(World, null, Camera.transform, Layout, Sound);
         Rig.AssignTo(Level);
 
+        // Turned as the workshop turns it, so the bench shows the gun's side the player sees.
         var holder = new GameObject(World, "Gun Holder");
+        holder.transform.rotation = Rotations.Euler(Tarnwick.Game.Scenes.WorkshopLayout.GunHolderEuler);
         Template = BenchGun.Build(World);
         foreach (var s in Template.screwPieces) s.clip = Sound(ScrewDrop);
         Gun = World.Instantiate(Template.gameObject, holder.transform).GetComponent<GunScript>()!;
