@@ -4,6 +4,7 @@ using Tarnwick.Engine;
 
 namespace Tarnwick.Tests.Engine;
 
+[Collection(ProcessAllocationCollection.Name)]
 public sealed class HttpServiceTests : IDisposable
 {
     private readonly TestHttpServer server = new();
