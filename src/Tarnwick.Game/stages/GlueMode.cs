@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Meta;
 
 namespace Tarnwick.Game.Stages;
 
@@ -9,13 +10,9 @@ namespace Tarnwick.Game.Stages;
 /// along the seam's screen direction: the tube follows, squeezes in a pulse and glue flows; every
 /// bit of travel inside the seam counts.
 /// </summary>
-public sealed partial class GlueMode : LevelMode
+public sealed class GlueMode : ToolStage<GluePiece>
 {
     public const string TapText = "Tap And Slide";
-
-    public List<GluePiece> pieces = [];
-    public int doneIterator;
-    public bool canDrive;
 
     /// <summary>The tube; it moves along the seam.</summary>
     public GameObject? glue;
@@ -38,38 +35,19 @@ public sealed partial class GlueMode : LevelMode
 
     public AudioClip? clip;
     public bool isLoop = true;
-    public AudioSource? aSource;
 
-    private bool finishing;
+    protected override GameObject? Tool => glue;
 
-    public void PrepareScrewDriver()
-    {
-        canDrive = false;
-        if (doneIterator >= pieces.Count)
-        {
-            Done();
-            return;
-        }
+    protected override GameObject? TopAnchor => glueTopPosition;
 
-        var seam = pieces[doneIterator];
-        tmpPos = -seam.moveSize;
-        if (glue is null)
-        {
-            // A scene without the tool model still plays: the tool is simply there at once.
-            OnCompleteChange();
-            return;
-        }
+    protected override GameObject? AwayAnchor => glueWallPosition;
 
-        ToolMoves.GlideInto(glue, seam.transform, new Vector3(-seam.moveSize, 0f, 0f), ToolMoves.MoveSeconds, OnCompleteChange);
-    }
+    protected override PartName LookKind => PartName.glue;
 
-    public void OnCompleteStart() => PrepareScrewDriver();
+    protected override string EntryText => TapText;
 
-    public void OnCompleteChange()
-    {
-        canDrive = true;
-        StageUi.Label(true);
-    }
+    // The seams stay as the gun has them.
+    protected override bool ShowsPieces => false;
 
     /// <summary>Starts the squeeze pulse, or lets the body spring back.</summary>
     public void Press(bool pressed)
@@ -82,47 +60,14 @@ public sealed partial class GlueMode : LevelMode
         else glueBody.Scale(1f, 0.4f).SetEase(Ease.ElasticOut);
     }
 
-    public override void Done()
-    {
-        finishing = true;
-        canDrive = false;
-        if (glue is null || glueTopPosition is null)
-        {
-            OnCompleteScrew();
-            return;
-        }
+    protected override void Report() => GameController._Instance?.levelControll?.GluingComplete();
 
-        ToolMoves.GlideInto(glue, glueTopPosition.transform, Vector3.Zero, ToolMoves.FinishSeconds, OnCompleteScrew);
-    }
+    // Every seam starts at its negative end.
+    protected override void MovingTo(GluePiece seam) => tmpPos = -seam.moveSize;
 
-    public void OnCompleteScrew()
-    {
-        if (glue is not null && glueWallPosition is not null) ToolMoves.PutAway(glue, glueWallPosition.transform, ToolMoves.MoveSeconds);
-        GameController._Instance?.levelControll?.GluingComplete();
-    }
+    protected override Vector3 SeatOffset(GluePiece seam) => new(-seam.moveSize, 0f, 0f);
 
     protected override void Awake() => aSource = StageSound.Create(gameObject, clip, isLoop);
-
-    protected override void OnEnable()
-    {
-        // The level never shows a stage without pieces; a scene being built may, and then nothing starts.
-        if (pieces.Count == 0) return;
-        StageUi.Ring(false);
-        doneIterator = 0;
-        canDrive = false;
-        finishing = false;
-        if (glue is not null && glueTopPosition is not null)
-        {
-            glue.SetActive(true);
-            ToolMoves.GlideInto(glue, glueTopPosition.transform, Vector3.Zero, ToolMoves.MoveSeconds, OnCompleteStart);
-        }
-        else
-        {
-            OnCompleteStart();
-        }
-
-        SetTapText(TapText);
-    }
 
     // Hidden mid-work (a time-out hides every stage): the tube is not, so its flow and its endless squeeze must stop here.
     protected override void OnDisable()
@@ -131,17 +76,11 @@ public sealed partial class GlueMode : LevelMode
         if (press) Press(false);
     }
 
-    protected override void Update()
-    {
-        if (IsOverUI()) return;
-        OnSlide();
-    }
+    protected override void Gesture(GluePiece seam) => OnSlide(seam);
 
     /// <summary>One frame of the slide along the seam.</summary>
-    private void OnSlide()
+    private void OnSlide(GluePiece seam)
     {
-        if (finishing || doneIterator >= pieces.Count) return;
-        var seam = pieces[doneIterator];
         var pointer = Input.pointerPosition;
         if (Input.pointerPressed) lastPos = pointer;
         if (Input.pointerHeld && canDrive)
@@ -167,19 +106,7 @@ public sealed partial class GlueMode : LevelMode
         }
 
         if (!Input.pointerReleased) return;
-        StageEffect.Stop(glueParticle);
         Press(false);
-        StageUi.Ring(false);
-        StageSound.Stop(aSource);
-        if (seam.done && canDrive)
-        {
-            canDrive = false;
-            doneIterator++;
-            PrepareScrewDriver();
-        }
-        else
-        {
-            StageUi.Label(true);
-        }
+        EndTouch(seam.done && canDrive, glueParticle);
     }
 }

@@ -3,7 +3,7 @@ using Tarnwick.Engine;
 namespace Tarnwick.Game.Stages;
 
 /// <summary>One seam to glue; the tube travels along the seam's local x between −moveSize and +moveSize.</summary>
-public sealed partial class GluePiece : Behaviour
+public sealed class GluePiece : ToolPiece
 {
     /// <summary>Percentage points of gluing per unit of travel along the seam.</summary>
     public const float TravelFactor = 30f;
@@ -18,8 +18,6 @@ public sealed partial class GluePiece : Behaviour
 
     /// <summary>+1 or −1: whether a slide right (or up) moves the tube toward +x or −x.</summary>
     public float sign = 1f;
-
-    public bool done;
 
     /// <summary>Moves <paramref name="tool"/> along the seam by <paramref name="measure"/>; returns how far the seam is glued, 0 to 1 (exactly 1 once done).</summary>
     public float OnMove(float measure, GameObject tool)

@@ -11,7 +11,7 @@ namespace Tarnwick.Game.Stages;
 /// timeline of timed callbacks (0 s swing, 0.25 s landing, 0.3 s sound, 0.5 s ready again) that
 /// runs to its end whatever the input does, also while a panel is open.
 /// </summary>
-public sealed partial class HammerMode : LevelMode
+public sealed class HammerMode : ToolStage<HammerPiece>
 {
     public const string TapText = "Tap Tap";
 
@@ -23,10 +23,6 @@ public sealed partial class HammerMode : LevelMode
 
     /// <summary>The raised handle's turn about its local y.</summary>
     public const float RaisedAngle = -30f;
-
-    public List<HammerPiece> pieces = [];
-    public int doneIterator;
-    public bool canDrive;
 
     public GameObject? hammer;
     public GameObject? hammerTopPosition;
@@ -44,37 +40,21 @@ public sealed partial class HammerMode : LevelMode
     public AudioClip[] clip = [];
 
     public bool isLoop = true;
-    public AudioSource? aSource;
 
-    private bool finishing;
+    protected override GameObject? Tool => hammer;
 
-    private HammerPiece? Current => doneIterator >= 0 && doneIterator < pieces.Count ? pieces[doneIterator] : null;
+    protected override GameObject? TopAnchor => hammerTopPosition;
 
-    public void PrepareScrewDriver()
+    protected override GameObject? AwayAnchor => hammerWallPosition;
+
+    protected override PartName LookKind => PartName.hammer;
+
+    protected override string EntryText => TapText;
+
+    /// <summary>On a new spot the ring of the last one goes.</summary>
+    public override void OnCompleteChange()
     {
-        canDrive = false;
-        if (doneIterator >= pieces.Count)
-        {
-            Done();
-            return;
-        }
-
-        if (hammer is null)
-        {
-            // A scene without the tool model still plays: the tool is simply there at once.
-            OnCompleteChange();
-            return;
-        }
-
-        ToolMoves.GlideInto(hammer, pieces[doneIterator].transform, Vector3.Zero, ToolMoves.MoveSeconds, OnCompleteChange);
-    }
-
-    public void OnCompleteStart() => PrepareScrewDriver();
-
-    public void OnCompleteChange()
-    {
-        canDrive = true;
-        StageUi.Label(true);
+        base.OnCompleteChange();
         StageUi.Ring(false);
     }
 
@@ -93,11 +73,7 @@ public sealed partial class HammerMode : LevelMode
         canTap = true;
         StageEffect.Stop(hammerParticle);
         StageUi.Label(false);
-        if (Current is { done: true } && canDrive)
-        {
-            doneIterator++;
-            PrepareScrewDriver();
-        }
+        if (Current is { done: true } && canDrive) NextPiece();
     }
 
     /// <summary>Sparks and a heavy buzz, <paramref name="delay"/> seconds from now.</summary>
@@ -114,62 +90,28 @@ public sealed partial class HammerMode : LevelMode
         aSource.PlayDelayed(SoundDelay);
     }
 
-    public override void Done()
-    {
-        finishing = true;
-        canDrive = false;
-        if (handle is not null) handle.transform.localRotation = Quaternion.Identity;
-        if (hammer is null || hammerTopPosition is null)
-        {
-            OnCompleteScrew();
-            return;
-        }
-
-        ToolMoves.GlideInto(hammer, hammerTopPosition.transform, Vector3.Zero, ToolMoves.FinishSeconds, OnCompleteScrew);
-    }
-
-    public void OnCompleteScrew()
+    public override void OnCompleteScrew()
     {
         StageUi.Label(false);
         StageUi.Ring(false);
-        if (hammer is not null && hammerWallPosition is not null) ToolMoves.PutAway(hammer, hammerWallPosition.transform, ToolMoves.MoveSeconds);
-        GameController._Instance?.levelControll?.HammeringComplete();
+        base.OnCompleteScrew();
+    }
+
+    protected override void Report() => GameController._Instance?.levelControll?.HammeringComplete();
+
+    protected override void Finishing()
+    {
+        if (handle is not null) handle.transform.localRotation = Quaternion.Identity;
     }
 
     protected override void Awake() => aSource = StageSound.Create(gameObject, loop: isLoop);
 
-    protected override void OnEnable()
-    {
-        // The level never shows a stage without pieces; a scene being built may, and then nothing starts.
-        if (pieces.Count == 0) return;
-        StageUi.Ring(false);
-        doneIterator = 0;
-        canDrive = false;
-        finishing = false;
-        foreach (var p in pieces) p.gameObject.SetActive(true);
-        if (hammer is not null && hammerTopPosition is not null)
-        {
-            hammer.SetActive(true);
-            ToolMoves.GlideInto(hammer, hammerTopPosition.transform, Vector3.Zero, ToolMoves.MoveSeconds, OnCompleteStart);
-        }
-        else
-        {
-            OnCompleteStart();
-        }
-
-        SetTapText(TapText);
-    }
-
-    protected override void Update()
-    {
-        if (IsOverUI()) return;
-        HammerModelTwo();
-    }
+    protected override void Gesture(HammerPiece spot) => HammerModelTwo(spot);
 
     /// <summary>The tap handler: a touch going down starts one blow when none is running.</summary>
-    private void HammerModelTwo()
+    private void HammerModelTwo(HammerPiece spot)
     {
-        if (finishing || !Input.pointerPressed || !canDrive || !canTap || Current is not { } spot) return;
+        if (!Input.pointerPressed || !canDrive || !canTap) return;
         canTap = false;
         StageUi.Ring(true);
         StageUi.Label(false);

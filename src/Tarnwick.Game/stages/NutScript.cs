@@ -3,7 +3,7 @@ using Tarnwick.Engine;
 namespace Tarnwick.Game.Stages;
 
 /// <summary>One nut; its first child is the head that turns and that the wrench holds.</summary>
-public sealed partial class NutScript : Behaviour
+public sealed class NutScript : ToolPiece
 {
     /// <summary>Degrees either way the head may turn about its local z.</summary>
     public float maxRotation = 30f;
@@ -12,8 +12,6 @@ public sealed partial class NutScript : Behaviour
     public float maxSlide = 500f;
 
     public float tmpSlideCount;
-
-    public bool done;
 
     /// <summary>The turning head, the wrench's grip.</summary>
     public Transform? Head => transform.childCount > 0 ? transform.GetChild(0) : null;

@@ -1,6 +1,6 @@
-using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Meta;
 
 namespace Tarnwick.Game.Stages;
 
@@ -8,13 +8,9 @@ namespace Tarnwick.Game.Stages;
 /// An oil can is brought to each oiling spot in turn; while the player holds a finger down the
 /// can's handle pumps, oil sprays and the spot bobs until it has had enough.
 /// </summary>
-public sealed partial class OilMode : LevelMode
+public sealed class OilMode : ToolStage<OilPiece>
 {
     public const string TapText = "Tap And Hold";
-
-    public List<OilPiece> pieces = [];
-    public int doneIterator;
-    public bool canDrive;
 
     public GameObject? oilSplasher;
     public GameObject? oilSplasherTopPosition;
@@ -30,119 +26,32 @@ public sealed partial class OilMode : LevelMode
 
     public AudioClip? clip;
     public bool isLoop = true;
-    public AudioSource? aSource;
 
-    private bool finishing;
+    protected override GameObject? Tool => oilSplasher;
 
-    public void PrepareScrewDriver()
-    {
-        canDrive = false;
-        if (doneIterator >= pieces.Count)
-        {
-            Done();
-            return;
-        }
+    protected override GameObject? TopAnchor => oilSplasherTopPosition;
 
-        if (oilSplasher is null)
-        {
-            // A scene without the tool model still plays: the tool is simply there at once.
-            OnCompleteChange();
-            return;
-        }
+    protected override GameObject? AwayAnchor => oilSplasherWallPosition;
 
-        ToolMoves.GlideInto(oilSplasher, pieces[doneIterator].transform, Vector3.Zero, ToolMoves.MoveSeconds, OnCompleteChange);
-    }
+    protected override PartName LookKind => PartName.oil;
 
-    public void OnCompleteStart() => PrepareScrewDriver();
+    protected override string EntryText => TapText;
 
-    public void OnCompleteChange()
-    {
-        canDrive = true;
-        StageUi.Label(true);
-    }
-
-    public override void Done()
-    {
-        finishing = true;
-        canDrive = false;
-        if (oilSplasher is null || oilSplasherTopPosition is null)
-        {
-            OnCompleteScrew();
-            return;
-        }
-
-        ToolMoves.GlideInto(oilSplasher, oilSplasherTopPosition.transform, Vector3.Zero, ToolMoves.FinishSeconds, OnCompleteScrew);
-    }
-
-    public void OnCompleteScrew()
-    {
-        if (oilSplasher is not null && oilSplasherWallPosition is not null) ToolMoves.PutAway(oilSplasher, oilSplasherWallPosition.transform, ToolMoves.MoveSeconds);
-        GameController._Instance?.levelControll?.OilingComplete();
-    }
+    protected override void Report() => GameController._Instance?.levelControll?.OilingComplete();
 
     protected override void Awake() => aSource = StageSound.Create(gameObject, clip, isLoop);
-
-    protected override void OnEnable()
-    {
-        // The level never shows a stage without pieces; a scene being built may, and then nothing starts.
-        if (pieces.Count == 0) return;
-        StageUi.Ring(false);
-        doneIterator = 0;
-        canDrive = false;
-        finishing = false;
-        foreach (var p in pieces) p.gameObject.SetActive(true);
-        if (oilSplasher is not null && oilSplasherTopPosition is not null)
-        {
-            oilSplasher.SetActive(true);
-            ToolMoves.GlideInto(oilSplasher, oilSplasherTopPosition.transform, Vector3.Zero, ToolMoves.MoveSeconds, OnCompleteStart);
-        }
-        else
-        {
-            OnCompleteStart();
-        }
-
-        SetTapText(TapText);
-    }
 
     // Hidden mid-work (a time-out hides every stage): the can is not, so its spray must stop here.
     protected override void OnDisable() => StageEffect.Stop(oilParticel);
 
-    protected override void Update()
+    protected override void Gesture(OilPiece spot)
     {
-        if (IsOverUI() || finishing || doneIterator >= pieces.Count) return;
-        var spot = pieces[doneIterator];
-        if (Input.pointerHeld && canDrive)
+        if (Input.pointerHeld && canDrive && Held(spot.Oiling(), spot, oilParticel))
         {
-            StageUi.Label(false);
-            StageUi.Ring(true);
-            StageUi.Progress(spot.Oiling(), Direction.None);
-            if (spot.done)
-            {
-                StageEffect.Stop(oilParticel);
-                StageSound.Stop(aSource);
-            }
-            else
-            {
-                StageEffect.Keep(oilParticel);
-                time += Time.deltaTime * 20f;
-                if (handle is not null) handle.transform.localRotation = Rotations.Euler(0f, MathF.Sin(time) * 20f, 0f);
-                StageUi.MaybeLight(Random);
-                StageSound.Keep(aSource);
-            }
+            time += Time.deltaTime * 20f;
+            if (handle is not null) handle.transform.localRotation = Rotations.Euler(0f, MathF.Sin(time) * 20f, 0f);
         }
 
-        if (!Input.pointerReleased) return;
-        StageEffect.Stop(oilParticel);
-        StageSound.Stop(aSource);
-        StageUi.Ring(false);
-        if (spot.done && canDrive)
-        {
-            doneIterator++;
-            PrepareScrewDriver();
-        }
-        else
-        {
-            StageUi.Label(true);
-        }
+        if (Input.pointerReleased) EndTouch(spot.done && canDrive, oilParticel);
     }
 }

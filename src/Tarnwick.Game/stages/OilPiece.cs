@@ -4,14 +4,12 @@ using Tarnwick.Engine;
 namespace Tarnwick.Game.Stages;
 
 /// <summary>One spot to oil; it bobs up and down while it takes the oil.</summary>
-public sealed partial class OilPiece : Behaviour
+public sealed class OilPiece : ToolPiece
 {
     public float percent = 100f;
 
     /// <summary>Percent per second while held.</summary>
     public float speed = 60f;
-
-    public bool done;
 
     /// <summary>World rest position, recorded when the spot is first shown.</summary>
     public Vector3 startPos;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Meta;
 
 namespace Tarnwick.Game.Stages;
 
@@ -10,16 +11,12 @@ namespace Tarnwick.Game.Stages;
 /// counter-clockwise backs out. At the end the screwdriver is laid down at its bottom anchor, and
 /// only when it lies there does the stage report.
 /// </summary>
-public sealed partial class ScrewDriverMode : LevelMode
+public sealed class ScrewDriverMode : ToolStage<ScrewScript>
 {
     public const string TapText = "Tap And Rotate";
 
     /// <summary>Pixels above and below the centre within which the finger counts as level with it.</summary>
     public const float LevelBand = 30f;
-
-    public List<ScrewScript> pieces = [];
-    public int doneIterator;
-    public bool canDrive;
 
     public GameObject? screwDriver;
     public GameObject? screwDriverTopPosition;
@@ -27,7 +24,6 @@ public sealed partial class ScrewDriverMode : LevelMode
 
     public AudioClip? clip;
     public bool isLoop = true;
-    public AudioSource? aSource;
 
     /// <summary>The rotation centre: where the touch went down, or where the pointer was when the tool arrived.</summary>
     public Vector2 tmpStarPos;
@@ -35,11 +31,20 @@ public sealed partial class ScrewDriverMode : LevelMode
     /// <summary>The pointer on the previous frame.</summary>
     public Vector2 tmpLastPos;
 
-    // Set from the first Done until the stage is shown again: from then on the tool only goes
-    // away, and no late release may send it back to a screw.
-    private bool finishing;
+    protected override GameObject? Tool => screwDriver;
 
-    private ScrewScript? Current => doneIterator >= 0 && doneIterator < pieces.Count ? pieces[doneIterator] : null;
+    protected override GameObject? TopAnchor => screwDriverTopPosition;
+
+    protected override GameObject? AwayAnchor => screwDriverBottomPosition;
+
+    protected override PartName LookKind => PartName.screw;
+
+    protected override string EntryText => TapText;
+
+    // The screws drop in meanwhile.
+    protected override float EntryDelay => 1f;
+
+    protected override bool HidesRingOnEntry => false;
 
     /// <summary>
     /// +1 when the finger moved clockwise around the centre, −1 counter-clockwise. <paramref name="d"/>
@@ -68,63 +73,17 @@ public sealed partial class ScrewDriverMode : LevelMode
         return MathF.Acos(cos) * (180f / MathF.PI);
     }
 
-    /// <summary>Sends the screwdriver onto the current screw, or finishes when none is left.</summary>
-    public void PrepareScrewDriver()
+    /// <summary>The screwdriver sits on a screw: the rotation centre is wherever the pointer is now.</summary>
+    public override void OnCompleteChange()
     {
-        canDrive = false;
-        if (doneIterator >= pieces.Count)
-        {
-            Done();
-            return;
-        }
-
-        if (screwDriver is null)
-        {
-            // A scene without the tool model still plays: the tool is simply there at once.
-            OnCompleteChange();
-            return;
-        }
-
-        ToolMoves.GlideInto(screwDriver, pieces[doneIterator].transform, Vector3.Zero, ToolMoves.MoveSeconds, OnCompleteChange);
-    }
-
-    public void OnCompleteStart() => PrepareScrewDriver();
-
-    public void OnCompleteChange()
-    {
-        canDrive = true;
-        StageUi.Label(true);
+        base.OnCompleteChange();
         tmpStarPos = Input.pointerPosition;
         // A finger already down when the tool lands starts from here, not from where it went down.
         tmpLastPos = tmpStarPos;
     }
 
-    public override void Done()
-    {
-        finishing = true;
-        canDrive = false;
-        // A skip may come while screws still drop; their tweens would lift them again after the
-        // level has set them flush.
-        foreach (var s in pieces) s.gameObject.CancelTweens();
-        if (screwDriver is null || screwDriverTopPosition is null)
-        {
-            OnCompelteScrewDriving();
-            return;
-        }
-
-        ToolMoves.GlideInto(screwDriver, screwDriverTopPosition.transform, Vector3.Zero, ToolMoves.FinishSeconds, OnCompleteScrew);
-    }
-
-    public void OnCompleteScrew()
-    {
-        if (screwDriver is null || screwDriverBottomPosition is null)
-        {
-            OnCompelteScrewDriving();
-            return;
-        }
-
-        ToolMoves.PutAway(screwDriver, screwDriverBottomPosition.transform, ToolMoves.MoveSeconds, OnCompelteScrewDriving);
-    }
+    /// <summary>Laid down on the bench, the screwdriver reports only once it lies there.</summary>
+    public override void OnCompleteScrew() => PutAway(OnCompelteScrewDriving);
 
     /// <summary>The screwdriver lies at its bottom anchor: the stage is over.</summary>
     public void OnCompelteScrewDriving() => GameController._Instance?.levelControll?.ScrewDrivingComplete();
@@ -138,41 +97,22 @@ public sealed partial class ScrewDriverMode : LevelMode
         StageSound.Keep(aSource);
     }
 
+    protected override void Report() => OnCompelteScrewDriving();
+
+    // A skip may come while screws still drop; their tweens would lift them again after the level
+    // has set them flush.
+    protected override void Finishing()
+    {
+        foreach (var s in pieces) s.gameObject.CancelTweens();
+    }
+
     protected override void Awake() => aSource = StageSound.Create(gameObject);
 
-    protected override void OnEnable()
-    {
-        // The level never shows a stage without pieces; a scene being built may, and then nothing starts.
-        if (pieces.Count == 0) return;
-        doneIterator = 0;
-        canDrive = false;
-        finishing = false;
-        foreach (var s in pieces) s.gameObject.SetActive(true);
-        if (screwDriver is not null && screwDriverTopPosition is not null)
-        {
-            screwDriver.SetActive(true);
-            // The screws drop in meanwhile.
-            ToolMoves.GlideInto(screwDriver, screwDriverTopPosition.transform, Vector3.Zero, ToolMoves.MoveSeconds, OnCompleteStart, delay: 1f);
-        }
-        else
-        {
-            OnCompleteStart();
-        }
-
-        SetTapText(TapText);
-    }
-
-    protected override void Update()
-    {
-        if (IsOverUI()) return;
-        OnRotate();
-    }
+    protected override void Gesture(ScrewScript screw) => OnRotate(screw);
 
     /// <summary>One frame of the circling gesture.</summary>
-    private void OnRotate()
+    private void OnRotate(ScrewScript screw)
     {
-        if (finishing || doneIterator >= pieces.Count) return;
-        var screw = Current!;
         var pointer = Input.pointerPosition;
         if (Input.pointerPressed && canDrive)
         {
@@ -200,18 +140,6 @@ public sealed partial class ScrewDriverMode : LevelMode
         }
 
         if (!Input.pointerHeld || !canDrive) StageSound.Stop(aSource);
-        if (!Input.pointerReleased) return;
-        StageUi.Ring(false);
-        StageSound.Stop(aSource);
-        if (screw.done)
-        {
-            canDrive = false;
-            doneIterator++;
-            PrepareScrewDriver();
-        }
-        else
-        {
-            StageUi.Label(true);
-        }
+        if (Input.pointerReleased) EndTouch(screw.done);
     }
 }

@@ -8,7 +8,7 @@ namespace Tarnwick.Game.Stages;
 /// One screw. Its parent marks the hole: the screw moves along the parent's local z, from
 /// <see cref="startZ"/> (out) to 0 (flush). Showing it drops it into its hole.
 /// </summary>
-public sealed partial class ScrewScript : Behaviour
+public sealed class ScrewScript : ToolPiece
 {
     /// <summary>Local z when fully out; fully in is 0.</summary>
     public float startZ = 1f;
@@ -18,8 +18,6 @@ public sealed partial class ScrewScript : Behaviour
 
     /// <summary>How far the screw still sticks out: 100 out, 0 in.</summary>
     public float percent = 100f;
-
-    public bool done;
 
     /// <summary>The drop sound.</summary>
     public AudioClip? clip;

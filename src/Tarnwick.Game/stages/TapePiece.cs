@@ -4,7 +4,7 @@ using Tarnwick.Engine;
 namespace Tarnwick.Game.Stages;
 
 /// <summary>One spot to tape; the dispenser rubs along the spot's local x while the strip grows.</summary>
-public sealed partial class TapePiece : Behaviour
+public sealed class TapePiece : ToolPiece
 {
     public float percent = 100f;
 
@@ -16,8 +16,6 @@ public sealed partial class TapePiece : Behaviour
 
     /// <summary>The tape strip; its scale grows from 0 to 1.</summary>
     public GameObject? piece;
-
-    public bool done;
 
     /// <summary>One frame of taping; returns how far the strip has grown, 0 to 1. A grown strip never shrinks.</summary>
     public float Oiling()

@@ -5,7 +5,7 @@ using Tarnwick.Game.Content;
 namespace Tarnwick.Game.Stages;
 
 /// <summary>
-/// The tools' default looks, built from primitives. Each tool is made in the frame of the piece it
+/// The stage tools, built from primitives, each wearing the shop's looks through its <see cref="ToolLook"/>. Each tool is made in the frame of the piece it
 /// works: screwdriver, wrench, oil can and hammer on a piece whose local +z points out of the gun
 /// toward the viewer, tape, glue and torch on a seam running along local x with −z toward the viewer.
 /// The origin is where the tool touches its piece. Main thread only.
@@ -32,15 +32,16 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
     public GameObject Screwdriver(Transform? parent)
     {
         var root = Node("Screwdriver", parent);
+        var paint = Looks(root, Yellow, Black);
         var lean = Node("Lean", root.transform);
         lean.transform.localRotation = Rotations.Euler(-24f, 0f, 0f);
-        Paint(lean, [
+        paint.On(lean, p => [
             Cyl(Steel, 0.026f, 0.36f, new Vector3(0, 0, 0.21f), metal: 0.9f, gloss: 0.75f),
             Box(Steel, new Vector3(0.05f, 0.012f, 0.05f), new Vector3(0, 0, 0.04f), metal: 0.9f, gloss: 0.75f),
-            Cyl(Yellow, 0.11f, 0.3f, new Vector3(0, 0, 0.52f), segments: 8, gloss: 0.55f),
-            Box(Black, new Vector3(0.118f, 0.03f, 0.28f), new Vector3(0, 0, 0.52f), gloss: 0.3f),
-            Box(Black, new Vector3(0.03f, 0.118f, 0.28f), new Vector3(0, 0, 0.52f), gloss: 0.3f),
-            Cyl(Black, 0.1f, 0.03f, new Vector3(0, 0, 0.685f), segments: 16, gloss: 0.3f),
+            Cyl(p.Main, 0.11f, 0.3f, new Vector3(0, 0, 0.52f), segments: 8, gloss: 0.55f),
+            Box(p.Trim, new Vector3(0.118f, 0.03f, 0.28f), new Vector3(0, 0, 0.52f), gloss: 0.3f),
+            Box(p.Trim, new Vector3(0.03f, 0.118f, 0.28f), new Vector3(0, 0, 0.52f), gloss: 0.3f),
+            Cyl(p.Trim, 0.1f, 0.03f, new Vector3(0, 0, 0.685f), segments: 16, gloss: 0.3f),
         ]);
         return root;
     }
@@ -49,10 +50,10 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
     public GameObject Wrench(Transform? parent)
     {
         var root = Node("Wrench", parent);
-        Paint(root, [
+        Looks(root, Red, Black).On(root, p => [
             new ShapeDefinition(ShapeKind.torus, new Vector3(0.19f, 0.045f, 0.19f), new Vector3(0, 0, 0.045f), new Vector3(90, 0, 0), "wrench", Steel, 0.9f, 0.7f, Color.black, 18, 1f),
             Box(Steel, new Vector3(0.62f, 0.06f, 0.022f), new Vector3(-0.4f, 0, 0.045f), metal: 0.9f, gloss: 0.7f),
-            Box(Red, new Vector3(0.3f, 0.075f, 0.034f), new Vector3(-0.56f, 0, 0.045f), gloss: 0.5f),
+            Box(p.Main, new Vector3(0.3f, 0.075f, 0.034f), new Vector3(-0.56f, 0, 0.045f), gloss: 0.5f),
         ]);
         return root;
     }
@@ -64,10 +65,11 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
     public GameObject OilCan(Transform? parent, out GameObject handle, out GameObject spray)
     {
         var root = Node("Oil Can", parent);
+        var paint = Looks(root, Red, Black);
         var body = Node("Body", root.transform);
         body.transform.localPosition = new Vector3(-0.22f, 0.42f, 0.3f);
-        Paint(body, [
-            Cyl(Red, 0.3f, 0.24f, Vector3.Zero, segments: 24, gloss: 0.6f, metal: 0.3f, rotation: Vector3.Zero),
+        paint.On(body, p => [
+            Cyl(p.Main, 0.3f, 0.24f, Vector3.Zero, segments: 24, gloss: 0.6f, metal: 0.3f, rotation: Vector3.Zero),
             new ShapeDefinition(ShapeKind.cone, new Vector3(0.3f, 0.14f, 0.3f), new Vector3(0, 0.19f, 0), Vector3.Zero, "oil can", Steel, 0.8f, 0.6f, Color.black, 24, 0.25f),
             Cyl(DarkSteel, 0.31f, 0.03f, new Vector3(0, -0.12f, 0), segments: 24, metal: 0.8f, gloss: 0.5f, rotation: Vector3.Zero),
         ]);
@@ -81,9 +83,9 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
         Paint(spout, [Cyl(Brass, 0.03f, along.Length(), Vector3.Zero, segments: 10, metal: 0.9f, gloss: 0.7f, rotation: Vector3.Zero)]);
         handle = Node("Handle", body.transform);
         handle.transform.localPosition = new Vector3(0, 0.28f, 0);
-        Paint(handle, [
+        paint.On(handle, p => [
             Box(DarkSteel, new Vector3(0.3f, 0.03f, 0.05f), new Vector3(0.08f, 0, 0), metal: 0.7f, gloss: 0.5f),
-            Cyl(Black, 0.05f, 0.08f, new Vector3(0.22f, 0.03f, 0), segments: 12),
+            Cyl(p.Trim, 0.05f, 0.08f, new Vector3(0.22f, 0.03f, 0), segments: 12),
         ]);
         spray = Node("Spray", root.transform);
         spray.transform.localPosition = mouth;
@@ -102,18 +104,19 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
         const float length = 0.5f;
         const float reach = 0.19f;
         var root = Node("Hammer", parent);
+        var paint = Looks(root, Wood, Black);
         var grip = Node("Grip", root.transform);
         // The handle runs along the grip's local x, 60° up from the spot's x.
         var along = new Vector3(MathF.Cos(MathF.PI / 3f), MathF.Sin(MathF.PI / 3f), 0f);
         grip.transform.localPosition = new Vector3(0f, 0f, reach) - (along * length);
         grip.transform.localRotation = Rotations.Euler(0f, 0f, 60f);
         handle = Node("Handle", grip.transform);
-        Paint(handle, [
+        paint.On(handle, p => [
             Cyl(DarkSteel, 0.12f, 0.2f, new Vector3(length, 0, 0), segments: 16, metal: 0.85f, gloss: 0.6f, rotation: new Vector3(90, 0, 0)),
             Cyl(Steel, 0.125f, 0.03f, new Vector3(length, 0, -0.09f), segments: 16, metal: 0.9f, gloss: 0.8f, rotation: new Vector3(90, 0, 0)),
             Box(DarkSteel, new Vector3(0.05f, 0.13f, 0.16f), new Vector3(length, 0, 0.05f), metal: 0.85f, gloss: 0.6f),
-            Box(Wood, new Vector3(length - 0.04f, 0.05f, 0.06f), new Vector3((length - 0.04f) / 2f, 0, 0), gloss: 0.45f),
-            Box(Black, new Vector3(0.17f, 0.065f, 0.075f), new Vector3(0.06f, 0, 0), gloss: 0.2f),
+            Box(p.Main, new Vector3(length - 0.04f, 0.05f, 0.06f), new Vector3((length - 0.04f) / 2f, 0, 0), gloss: 0.45f),
+            Box(p.Trim, new Vector3(0.17f, 0.065f, 0.075f), new Vector3(0.06f, 0, 0), gloss: 0.2f),
         ]);
         return root;
     }
@@ -122,12 +125,12 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
     public GameObject TapeDispenser(Transform? parent)
     {
         var root = Node("Tape", parent);
-        Paint(root, [
-            new ShapeDefinition(ShapeKind.torus, new Vector3(0.17f, 0.05f, 0.17f), new Vector3(0, 0.22f, -0.1f), new Vector3(90, 0, 0), "tape roll", White, 0f, 0.35f, Color.black, 20, 1f),
+        Looks(root, Blue, White).On(root, p => [
+            new ShapeDefinition(ShapeKind.torus, new Vector3(0.17f, 0.05f, 0.17f), new Vector3(0, 0.22f, -0.1f), new Vector3(90, 0, 0), "tape roll", p.Trim, 0f, 0.35f, Color.black, 20, 1f),
             Cyl(DarkSteel, 0.04f, 0.08f, new Vector3(0, 0.22f, -0.1f)),
-            Box(Blue, new Vector3(0.04f, 0.2f, 0.04f), new Vector3(0.09f, 0.2f, -0.1f), gloss: 0.5f),
-            Box(Blue, new Vector3(0.05f, 0.18f, 0.05f), new Vector3(0.09f, 0.38f, -0.12f), gloss: 0.5f),
-            Box(Blue, new Vector3(0.2f, 0.035f, 0.04f), new Vector3(0, 0.11f, -0.08f), gloss: 0.5f),
+            Box(p.Main, new Vector3(0.04f, 0.2f, 0.04f), new Vector3(0.09f, 0.2f, -0.1f), gloss: 0.5f),
+            Box(p.Main, new Vector3(0.05f, 0.18f, 0.05f), new Vector3(0.09f, 0.38f, -0.12f), gloss: 0.5f),
+            Box(p.Main, new Vector3(0.2f, 0.035f, 0.04f), new Vector3(0, 0.11f, -0.08f), gloss: 0.5f),
             Box(DarkSteel, new Vector3(0.16f, 0.01f, 0.03f), new Vector3(0, 0.09f, -0.06f), metal: 0.8f),
         ]);
         return root;
@@ -137,17 +140,18 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
     public GameObject GlueTube(Transform? parent, out GameObject body, out GameObject flow)
     {
         var root = Node("Glue", parent);
+        var paint = Looks(root, Green, White);
         var tilt = Node("Tilt", root.transform);
         tilt.transform.localRotation = Rotations.Euler(-40f, 0, -20f);
-        Paint(tilt, [
-            new ShapeDefinition(ShapeKind.cone, new Vector3(0.07f, 0.12f, 0.07f), new Vector3(0, 0.07f, 0), new Vector3(180, 0, 0), "glue nozzle", White, 0f, 0.6f, Color.black, 14, 0.2f),
-            Cyl(White, 0.1f, 0.03f, new Vector3(0, 0.14f, 0), segments: 14),
+        paint.On(tilt, p => [
+            new ShapeDefinition(ShapeKind.cone, new Vector3(0.07f, 0.12f, 0.07f), new Vector3(0, 0.07f, 0), new Vector3(180, 0, 0), "glue nozzle", p.Trim, 0f, 0.6f, Color.black, 14, 0.2f),
+            Cyl(p.Trim, 0.1f, 0.03f, new Vector3(0, 0.14f, 0), segments: 14),
         ]);
         body = Node("Body", tilt.transform);
         body.transform.localPosition = new Vector3(0, 0.15f, 0);
-        Paint(body, [
-            Cyl(Green, 0.12f, 0.36f, new Vector3(0, 0.18f, 0), segments: 18, gloss: 0.6f, metal: 0.2f),
-            Box(White, new Vector3(0.125f, 0.1f, 0.02f), new Vector3(0, 0.2f, -0.055f), gloss: 0.3f),
+        paint.On(body, p => [
+            Cyl(p.Main, 0.12f, 0.36f, new Vector3(0, 0.18f, 0), segments: 18, gloss: 0.6f, metal: 0.2f),
+            Box(p.Trim, new Vector3(0.125f, 0.1f, 0.02f), new Vector3(0, 0.2f, -0.055f), gloss: 0.3f),
             Box(DarkSteel, new Vector3(0.13f, 0.025f, 0.04f), new Vector3(0, 0.37f, 0), metal: 0.7f),
         ]);
         flow = Node("Flow", root.transform);
@@ -163,15 +167,16 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
     public GameObject Torch(Transform? parent, out GameObject body, out GameObject arc)
     {
         var root = Node("Torch", parent);
+        var paint = Looks(root, Blue, Black);
         body = Node("Body", root.transform);
         body.transform.localPosition = new Vector3(0, 0.2f, 0);
         var tilt = Node("Tilt", body.transform);
         tilt.transform.localRotation = Rotations.Euler(-35f, 0, -25f);
-        Paint(tilt, [
+        paint.On(tilt, p => [
             new ShapeDefinition(ShapeKind.cone, new Vector3(0.06f, 0.1f, 0.06f), new Vector3(0, 0.06f, 0), new Vector3(180, 0, 0), "torch tip", Brass, 0.9f, 0.7f, Color.black, 12, 0.35f),
             Cyl(DarkSteel, 0.075f, 0.26f, new Vector3(0, 0.24f, 0), segments: 14, metal: 0.8f, gloss: 0.5f),
-            Cyl(Blue, 0.1f, 0.28f, new Vector3(0, 0.5f, 0), segments: 14, gloss: 0.4f),
-            Box(Black, new Vector3(0.04f, 0.08f, 0.12f), new Vector3(0, 0.42f, -0.07f)),
+            Cyl(p.Main, 0.1f, 0.28f, new Vector3(0, 0.5f, 0), segments: 14, gloss: 0.4f),
+            Box(p.Trim, new Vector3(0.04f, 0.08f, 0.12f), new Vector3(0, 0.42f, -0.07f)),
         ]);
         arc = Node("Arc", root.transform);
         arc.transform.localPosition = new Vector3(0, 0.005f, -0.02f);
@@ -189,6 +194,7 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
     public GameObject WeldMask(Transform? parent, float distance, float halfWidth, float halfHeight)
     {
         var root = Node("Weld Mask", parent);
+        var paint = Looks(root, DarkSteel, DarkSteel);
         var helmet = Node("Helmet", root.transform);
         helmet.transform.localPosition = new Vector3(0, 0, distance);
         var shell = Node("Shell", helmet.transform);
@@ -196,11 +202,11 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
         var h = halfHeight * 1.6f;
         var wx = halfWidth * 0.86f;
         var wy = halfHeight * 0.68f;
-        Paint(shell, [
-            Box(DarkSteel, new Vector3(w * 2f, h - wy, 0.01f), new Vector3(0, (h + wy) / 2f, 0.004f)),
-            Box(DarkSteel, new Vector3(w * 2f, h - wy, 0.01f), new Vector3(0, -(h + wy) / 2f, 0.004f)),
-            Box(DarkSteel, new Vector3(w - wx, wy * 2f, 0.01f), new Vector3((w + wx) / 2f, 0, 0.004f)),
-            Box(DarkSteel, new Vector3(w - wx, wy * 2f, 0.01f), new Vector3(-(w + wx) / 2f, 0, 0.004f)),
+        paint.On(shell, p => [
+            Box(p.Main, new Vector3(w * 2f, h - wy, 0.01f), new Vector3(0, (h + wy) / 2f, 0.004f)),
+            Box(p.Main, new Vector3(w * 2f, h - wy, 0.01f), new Vector3(0, -(h + wy) / 2f, 0.004f)),
+            Box(p.Main, new Vector3(w - wx, wy * 2f, 0.01f), new Vector3((w + wx) / 2f, 0, 0.004f)),
+            Box(p.Main, new Vector3(w - wx, wy * 2f, 0.01f), new Vector3(-(w + wx) / 2f, 0, 0.004f)),
         ]);
         var glass = Node("Glass", helmet.transform);
         var tint = new Material(new Color(0.05f, 0.22f, 0.1f, 0.32f), "Mask Glass") { transparent = true, unlit = true, doubleSided = true };
@@ -214,24 +220,35 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
 
     private GameObject Node(string name, Transform? parent) => new(world, name, parent);
 
-    private void Paint(GameObject owner, IReadOnlyList<ShapeDefinition> shapes)
+    /// <summary>Gives <paramref name="root"/> its shop looks; the tool's own colours are <paramref name="main"/> and <paramref name="trim"/>.</summary>
+    private Painter Looks(GameObject root, Color main, Color trim) => new(this, root.AddComponent<ToolLook>(), main, trim);
+
+    private List<MeshRenderer> Paint(GameObject owner, IReadOnlyList<ShapeDefinition> shapes)
     {
         var groups = meshes.Merge(shapes, Vector3.Zero, owner.name);
-        if (groups.Count == 1)
-        {
-            Renderer(owner, groups[0]);
-            return;
-        }
-
-        for (var i = 0; i < groups.Count; i++) Renderer(Node($"Mesh {i + 1}", owner.transform), groups[i]);
+        if (groups.Count == 1) return [Renderer(owner, groups[0])];
+        var renderers = new List<MeshRenderer>(groups.Count);
+        for (var i = 0; i < groups.Count; i++) renderers.Add(Renderer(Node($"Mesh {i + 1}", owner.transform), groups[i]));
+        return renderers;
     }
 
-    private static void Renderer(GameObject o, ShapeMeshes.MeshGroup g) => o.AddComponent<MeshRenderer>(r =>
+    private static MeshRenderer Renderer(GameObject o, ShapeMeshes.MeshGroup g) => o.AddComponent<MeshRenderer>(r =>
     {
         r.mesh = g.Mesh;
         r.sharedMaterial = g.Material;
         r.castShadows = true;
     });
+
+    /// <summary>Paints the parts of one tool that change with its look.</summary>
+    private sealed class Painter(ToolModels models, ToolLook look, Color main, Color trim)
+    {
+        public void On(GameObject owner, Func<ToolPalette, IReadOnlyList<ShapeDefinition>> shapes)
+        {
+            var renderers = models.Paint(owner, shapes(new ToolPalette(main, trim)));
+            var name = owner.name;
+            look.Add(renderers, i => models.meshes.Merge(shapes(ToolLook.PaletteFor(i, main, trim)), Vector3.Zero, name).ConvertAll(g => g.Mesh));
+        }
+    }
 
     /// <summary>A cylinder standing along local z unless turned.</summary>
     private static ShapeDefinition Cyl(Color color, float diameter, float height, Vector3 position, int segments = 20, float metal = 0f, float gloss = 0.4f, Vector3? rotation = null) =>

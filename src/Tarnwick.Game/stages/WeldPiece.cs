@@ -3,7 +3,7 @@ using Tarnwick.Engine;
 namespace Tarnwick.Game.Stages;
 
 /// <summary>One weld; the torch travels along the weld's local x. A <see cref="moveSize"/> of 0 makes it a spot weld, worked by holding.</summary>
-public sealed partial class WeldPiece : Behaviour
+public sealed class WeldPiece : ToolPiece
 {
     /// <summary>Percentage points of welding per unit of travel along a slide weld.</summary>
     public const float TravelFactor = 60f;
@@ -20,8 +20,6 @@ public sealed partial class WeldPiece : Behaviour
 
     /// <summary>+1 or −1, as for glue seams.</summary>
     public float sign = 1f;
-
-    public bool done;
 
     /// <summary>A spot weld: worked by holding rather than sliding.</summary>
     public bool IsSpot => moveSize <= 0f;

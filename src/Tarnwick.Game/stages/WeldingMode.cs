@@ -11,17 +11,13 @@ namespace Tarnwick.Game.Stages;
 /// holds it (spot welds). The arc burns, weld sounds play, and now and then a big burst of sparks
 /// flashes the screen white. At the end torch and mask go away and the card's colour returns.
 /// </summary>
-public sealed partial class WeldingMode : LevelMode
+public sealed class WeldingMode : ToolStage<WeldPiece>
 {
     public const string SlideText = "Hold And Slide";
     public const string HoldText = "Tap And Hold";
 
     /// <summary>Draws at or above this give the big spark burst.</summary>
     public const float BigSparkDraw = 0.95f;
-
-    public List<WeldPiece> pieces = [];
-    public int doneIterator;
-    public bool canDrive;
 
     /// <summary>The torch; it moves along the weld.</summary>
     public GameObject? welder;
@@ -60,38 +56,24 @@ public sealed partial class WeldingMode : LevelMode
     /// <summary>Spark burst sounds.</summary>
     public AudioClip[] sparkleClip = [];
 
-    public AudioSource? aSource;
-
-    private bool finishing;
-
     private static GameController? Game => GameController._Instance;
+
+    protected override GameObject? Tool => welder;
+
+    protected override GameObject? TopAnchor => weldTopPosition;
+
+    protected override GameObject? AwayAnchor => weldWallPosition;
+
+    protected override PartName LookKind => PartName.weld;
+
+    // Each weld sets its own as the torch moves onto it.
+    protected override string? EntryText => null;
+
+    // The welds stay as the gun has them.
+    protected override bool ShowsPieces => false;
 
     /// <summary>The instruction for a weld: slide welds are slid, spot welds held.</summary>
     public static string TextFor(WeldPiece weld) => weld.moveSize > 0f ? SlideText : HoldText;
-
-    public void PrepareScrewDriver()
-    {
-        canDrive = false;
-        if (doneIterator >= pieces.Count)
-        {
-            Done();
-            return;
-        }
-
-        var weld = pieces[doneIterator];
-        tmpPos = -weld.moveSize;
-        SetTapText(TextFor(weld));
-        if (welder is null) OnCompleteChange();
-        else ToolMoves.GlideInto(welder, weld.transform, new Vector3(-weld.moveSize, 0f, 0f), ToolMoves.MoveSeconds, OnCompleteChange);
-    }
-
-    public void OnCompleteStart() => PrepareScrewDriver();
-
-    public void OnCompleteChange()
-    {
-        canDrive = true;
-        StageUi.Label(true);
-    }
 
     /// <summary>Lowers the torch body (the arc lights once it is down) or lifts it.</summary>
     public void Press(bool pressed)
@@ -122,15 +104,21 @@ public sealed partial class WeldingMode : LevelMode
         aSource.Play();
     }
 
-    public override void Done()
-    {
-        finishing = true;
-        canDrive = false;
-        if (welder is not null && weldTopPosition is not null)
-        {
-            ToolMoves.GlideInto(welder, weldTopPosition.transform, Vector3.Zero, ToolMoves.FinishSeconds, OnCompleteWelding);
-        }
+    /// <summary>The torch is back up: it is put away and the stage reports as it sets off.</summary>
+    public void OnCompleteWelding() => OnCompleteScrew();
 
+    protected override void Report() => GameController._Instance?.levelControll?.WeldingComplete();
+
+    /// <summary>The mask comes down in front of the view and the order card darkens while it is worn.</summary>
+    protected override void Entering()
+    {
+        BringMask();
+        if (Game?.cardSPrite is { } card) card.color = Game.weldingColor;
+    }
+
+    /// <summary>The mask goes to the wall and the card's colour returns.</summary>
+    protected override void Finishing()
+    {
         if (weldMask is not null && weldMaskdWallPosition is not null)
         {
             weldMask.transform.SetParent(weldMaskdWallPosition.transform, true);
@@ -140,37 +128,17 @@ public sealed partial class WeldingMode : LevelMode
         }
 
         if (Game?.cardSPrite is { } card) card.color = Color.white;
-        if (welder is null || weldTopPosition is null) OnCompleteWelding();
     }
 
-    public void OnCompleteWelding()
+    protected override void MovingTo(WeldPiece weld)
     {
-        if (welder is not null && weldWallPosition is not null) ToolMoves.PutAway(welder, weldWallPosition.transform, ToolMoves.MoveSeconds);
-        GameController._Instance?.levelControll?.WeldingComplete();
+        tmpPos = -weld.moveSize;
+        SetTapText(TextFor(weld));
     }
+
+    protected override Vector3 SeatOffset(WeldPiece weld) => new(-weld.moveSize, 0f, 0f);
 
     protected override void Awake() => aSource = StageSound.Create(gameObject);
-
-    protected override void OnEnable()
-    {
-        // The level never shows a stage without pieces; a scene being built may, and then nothing starts.
-        if (pieces.Count == 0) return;
-        StageUi.Ring(false);
-        doneIterator = 0;
-        canDrive = false;
-        finishing = false;
-        welder?.SetActive(true);
-        BringMask();
-        if (Game?.cardSPrite is { } card) card.color = Game.weldingColor;
-        if (welder is not null && weldTopPosition is not null)
-        {
-            ToolMoves.GlideInto(welder, weldTopPosition.transform, Vector3.Zero, ToolMoves.MoveSeconds, OnCompleteStart);
-        }
-        else
-        {
-            OnCompleteStart();
-        }
-    }
 
     // Hidden mid-work (a time-out hides every stage): the torch is not, so its arc must stop here.
     protected override void OnDisable()
@@ -179,15 +147,12 @@ public sealed partial class WeldingMode : LevelMode
         if (press) Press(false);
     }
 
-    protected override void Update()
-    {
-        if (IsOverUI()) return;
-        OnSlide();
-    }
+    protected override void Gesture(WeldPiece weld) => OnSlide(weld);
 
     private void BringMask()
     {
         if (weldMask is null || weldMaskTopPosition is null) return;
+        ToolLook.Dress(weldMask, PartName.mask);
         weldMask.transform.SetParent(weldMaskTopPosition.transform, true);
         weldMask.SetActive(true);
         var t = weldMask.transform;
@@ -205,10 +170,8 @@ public sealed partial class WeldingMode : LevelMode
     }
 
     /// <summary>One frame of sliding along, or holding on, the current weld.</summary>
-    private void OnSlide()
+    private void OnSlide(WeldPiece weld)
     {
-        if (finishing || doneIterator >= pieces.Count) return;
-        var weld = pieces[doneIterator];
         var pointer = Input.pointerPosition;
         if (Input.pointerPressed) lastPos = pointer;
         if (Input.pointerHeld && canDrive)
@@ -228,20 +191,8 @@ public sealed partial class WeldingMode : LevelMode
         }
 
         if (!Input.pointerReleased) return;
-        StageEffect.Stop(weldParticle);
         Press(false);
-        StageUi.Ring(false);
-        StageSound.Stop(aSource);
-        if (weld.done && canDrive)
-        {
-            canDrive = false;
-            doneIterator++;
-            PrepareScrewDriver();
-        }
-        else
-        {
-            StageUi.Label(true);
-        }
+        EndTouch(weld.done && canDrive, weldParticle);
     }
 
     private void Work(WeldPiece weld, Vector2 pointer)
