@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Content.Sounds;
 using Tarnwick.Game.Stages;
 
@@ -45,4 +46,37 @@ public sealed class ToolStageRigTests
         var shell = rig.Weld.weldMask!.transform.GetChild(0).GetChild(0).gameObject;
         Assert.NotNull(shell.GetComponent<Renderer>());
     }
+
+    [Fact]
+    public void Every_tool_wears_each_shop_look_and_comes_back_to_its_own()
+    {
+        var world = new GameWorld();
+        var rig = ToolStageRig.Build(world, null, new GameObject(world, "View").transform);
+        GameObject[] tools = [rig.Screw.screwDriver!, rig.Wrench.wrench!, rig.Oil.oilSplasher!, rig.Hammer.hammer!, rig.Tape.tape!, rig.Glue.glue!, rig.Weld.welder!, rig.Weld.weldMask!];
+        foreach (var tool in tools)
+        {
+            var look = tool.GetComponent<ToolLook>()!;
+            var renderers = tool.GetComponentsInChildren<MeshRenderer>(true);
+            var own = renderers.Select(r => r.mesh).ToArray();
+            for (var i = 1; i < ToolLookBook.LookCount; i++)
+            {
+                look.Wear(i);
+                Assert.Equal(i, look.current);
+                Assert.True(Painted(renderers, ToolLookBook.MainColor(i)), $"{tool.name} in look {i}");
+            }
+
+            var lastLook = renderers.Select(r => r.mesh).ToArray();
+            foreach (var unknown in new[] { 0, -1, ToolLookBook.LookCount })
+            {
+                look.Wear(unknown);
+                Assert.Equal(0, look.current);
+                Assert.Equal(own, renderers.Select(r => r.mesh));
+            }
+
+            look.Wear(ToolLookBook.LookCount - 1);
+            Assert.Equal(lastLook, renderers.Select(r => r.mesh));
+        }
+    }
+
+    private static bool Painted(IEnumerable<MeshRenderer> renderers, Color colour) => renderers.Any(r => r.mesh?.colors is { } c && c.Contains(colour));
 }
