@@ -73,8 +73,9 @@ public static class ToolEffects
         ps.radius = 0.01f;
         ps.startLifetime = new FloatRange(0.08f, 0.3f);
         ps.startSpeed = new FloatRange(0.4f, 1.8f);
-        ps.startSize = new FloatRange(0.03f, 0.11f);
-        ps.startColor = new ColorRange(new Color(0.75f, 0.9f, 1f), new Color(1f, 0.8f, 0.35f));
+        // Big enough to glare through the mask's dark glass from across the bench.
+        ps.startSize = new FloatRange(0.08f, 0.26f);
+        ps.startColor = new ColorRange(new Color(0.8f, 0.93f, 1f), new Color(1f, 0.85f, 0.4f));
         ps.gravityModifier = 0.4f;
         ps.blendMode = ParticleBlendMode.Additive;
     }

@@ -30,6 +30,9 @@ public sealed record ToolRigLayout
     /// <summary>Where the screwdriver is laid down (bench top, beside the gun).</summary>
     public Vector3 screwDriverRest { get; init; } = new(0.55f, -0.8f, -0.75f);
 
+    /// <summary>How much bigger than built the tools are drawn; the mask always fills the view.</summary>
+    public float toolScale { get; init; } = 1.3f;
+
     /// <summary>Distance of the welding mask in front of the view it covers.</summary>
     public float maskDistance { get; init; } = 0.3f;
 

@@ -210,7 +210,7 @@ public sealed class ToolStageRig
             var worn = new GameObject(world, "Weld Mask Top", view ?? anchors);
             var maskWall = Anchor("Weld Mask Wall", layout.maskWall, FacingViewer);
             var halfHeight = layout.maskDistance * MathF.Tan(layout.viewFieldOfView * 0.5f * MathF.PI / 180f);
-            var mask = Tool(models.WeldMask(null, layout.maskDistance, halfHeight * layout.viewAspect, halfHeight), maskWall);
+            var mask = Tool(models.WeldMask(null, layout.maskDistance, halfHeight * layout.viewAspect, halfHeight), maskWall, scale: 1f);
             return Stage<WeldingMode>("Weld Stage", s =>
             {
                 s.welder = tool;
@@ -249,9 +249,10 @@ public sealed class ToolStageRig
         }
 
         /// <summary>The tool waits hidden at its put-away place until its stage shows it.</summary>
-        private GameObject Tool(GameObject tool, GameObject home)
+        private GameObject Tool(GameObject tool, GameObject home, float? scale = null)
         {
             tool.transform.SetParent(root, false);
+            tool.transform.localScale = Vector3.One * (scale ?? layout.toolScale);
             Park(tool, home);
             tool.SetActive(false);
             return tool;

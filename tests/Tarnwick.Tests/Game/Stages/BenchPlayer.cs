@@ -31,7 +31,7 @@ internal sealed class BenchPlayer(HeadlessRunner runner, Camera camera, LevelCon
         foreach (var screw in Gun.screwPieces)
         {
             Until(() => stage.canDrive, "the screwdriver sits on a screw");
-            var at = ScreenOf(screw);
+            var at = Beside(screw);
             Gestures.CircleAround(runner, at, 90f, -1.3f);
             if (first) MidGesture("1-screwdriver");
             first = false;
@@ -47,7 +47,7 @@ internal sealed class BenchPlayer(HeadlessRunner runner, Camera camera, LevelCon
         foreach (var nut in Gun.nutPieces)
         {
             Until(() => stage.canDrive, "the wrench sits on a nut");
-            runner.Press(ScreenOf(nut) + new Vector2(70f, 0f));
+            runner.Press(Beside(nut));
             while (!nut.done)
             {
                 Gestures.SlideBy(runner, new Vector2(0f, -250f), 9);
@@ -69,7 +69,7 @@ internal sealed class BenchPlayer(HeadlessRunner runner, Camera camera, LevelCon
         foreach (var spot in Gun.hammerPieces)
         {
             Until(() => stage.canDrive, "the hammer sits on a spot");
-            var at = ScreenOf(spot) + new Vector2(0f, -90f);
+            var at = Beside(spot);
             while (!spot.done)
             {
                 Until(() => stage.canTap, "the head is back up");
@@ -93,7 +93,7 @@ internal sealed class BenchPlayer(HeadlessRunner runner, Camera camera, LevelCon
         foreach (var seam in Gun.gluePieces)
         {
             Until(() => stage.canDrive, "the tube sits on a seam");
-            Slide(seam.direct, ScreenOf(seam) + new Vector2(0f, -90f), () => seam.done, first ? "6-glue" : null);
+            Slide(seam.direct, Beside(seam), () => seam.done, first ? "6-glue" : null);
             first = false;
         }
     }
@@ -105,7 +105,7 @@ internal sealed class BenchPlayer(HeadlessRunner runner, Camera camera, LevelCon
         foreach (var weld in Gun.weldPieces)
         {
             Until(() => stage.canDrive, "the torch sits on a weld");
-            var at = ScreenOf(weld) + new Vector2(0f, -90f);
+            var at = Beside(weld);
             if (weld.IsSpot)
             {
                 runner.Press(at);
@@ -137,6 +137,17 @@ internal sealed class BenchPlayer(HeadlessRunner runner, Camera camera, LevelCon
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>
+    /// Where the finger goes for a piece: below it and toward the middle of the screen, as a mouse
+    /// player does who wants to see the tool at work beside the ring that follows the pointer.
+    /// </summary>
+    private Vector2 Beside(Component piece)
+    {
+        var at = ScreenOf(piece);
+        var toMiddle = at.X < camera.pixelWidth / 2f ? 1f : -1f;
+        return at + new Vector2(toMiddle * 120f, -120f);
+    }
+
     private void Until(Func<bool> condition, string what, int maxFrames = 60 * 30) =>
         Assert.True(runner.Until(condition, maxFrames), $"never: {what}");
 
@@ -147,7 +158,7 @@ internal sealed class BenchPlayer(HeadlessRunner runner, Camera camera, LevelCon
         foreach (var piece in pieces)
         {
             Until(ready, $"the {stage.name} tool sits on a piece");
-            runner.Press(ScreenOf(piece) + new Vector2(50f, -80f));
+            runner.Press(Beside(piece));
             runner.Frames(50);
             if (first) MidGesture(name);
             first = false;

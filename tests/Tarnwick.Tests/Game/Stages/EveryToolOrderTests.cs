@@ -28,21 +28,7 @@ public sealed class EveryToolOrderTests : IDisposable
 
     private readonly MemoryLogSink log = new();
 
-    // The range tutorial would send a player with orders done to the library first.
-    private readonly FlowScene scene = new(
-        tuning: FlowScene.Vars(("ShootingTutoEnable", "false")),
-        prepareFolder: FlowScene.WithSave(p =>
-        {
-            p.completeGuns[0] = 3;
-            p.completeGuns[1] = 3;
-            p.upgradeCount = 1;
-            p.wrenchUnlock = [0, WrenchLook];
-            p.currentWrench = WrenchLook;
-            p.weldUnlock = [0, TorchLook];
-            p.currentWeld = TorchLook;
-            p.maskUnlock = [0, MaskLook];
-            p.currentMask = MaskLook;
-        }));
+    private readonly FlowScene scene = NewScene();
 
     public EveryToolOrderTests() => Debug.AddSink(log);
 
@@ -56,12 +42,7 @@ public sealed class EveryToolOrderTests : IDisposable
     public void An_order_with_every_piece_plays_through_all_eight_stages_to_the_stand_with_the_chosen_tool_looks()
     {
         var game = FlowScene.Game;
-        var order = game.guns.FindIndex(HasEveryPiece);
-        Assert.True(order >= 0, "no shipped order has every kind of piece");
-        game.ShowEnvelope(order);
-        scene.Runner.Seconds(0.9f);
-        scene.Runner.Tap(new System.Numerics.Vector2(FlowScene.Width / 2f, FlowScene.Height / 2f));
-        Assert.True(scene.Runner.Until(() => game.gameStart, 120), "the level never started");
+        var order = StartOrderWithEveryPiece(scene);
         var level = FlowScene.Level;
         Assert.Equal(order, game.currentGunNumber);
 
@@ -104,6 +85,36 @@ public sealed class EveryToolOrderTests : IDisposable
         var mask = level.weld!.weldMask!;
         Assert.Equal(MaskLook, mask.GetComponent<ToolLook>()!.current);
         Assert.True(Wears(mask, ToolLookBook.MainColor(MaskLook)));
+    }
+
+    /// <summary>The game of a player with a few orders done and the wrench, torch and mask looks bought and chosen.</summary>
+    internal static FlowScene NewScene() => new(
+        // The range tutorial would send a player with orders done to the library first.
+        tuning: FlowScene.Vars(("ShootingTutoEnable", "false")),
+        prepareFolder: FlowScene.WithSave(p =>
+        {
+            p.completeGuns[0] = 3;
+            p.completeGuns[1] = 3;
+            p.upgradeCount = 1;
+            p.wrenchUnlock = [0, WrenchLook];
+            p.currentWrench = WrenchLook;
+            p.weldUnlock = [0, TorchLook];
+            p.currentWeld = TorchLook;
+            p.maskUnlock = [0, MaskLook];
+            p.currentMask = MaskLook;
+        }));
+
+    /// <summary>Opens the envelope of the first shipped order with every kind of piece and taps it open; returns the order.</summary>
+    internal static int StartOrderWithEveryPiece(FlowScene scene)
+    {
+        var game = FlowScene.Game;
+        var order = game.guns.FindIndex(HasEveryPiece);
+        Assert.True(order >= 0, "no shipped order has every kind of piece");
+        game.ShowEnvelope(order);
+        scene.Runner.Seconds(0.9f);
+        scene.Runner.Tap(new System.Numerics.Vector2(FlowScene.Width / 2f, FlowScene.Height / 2f));
+        Assert.True(scene.Runner.Until(() => game.gameStart, 120), "the level never started");
+        return order;
     }
 
     private static bool HasEveryPiece(GunScript g) =>

@@ -36,6 +36,23 @@ internal sealed class StageCamera : IDisposable
         return path;
     }
 
+    /// <summary>
+    /// Draws a stage mid-gesture as <paramref name="prefix"/>-<paramref name="stage"/>.png. The big weld
+    /// bursts flash the screen often, so the welding stage is drawn as it stands and again with the
+    /// flash cleared, for the torch and the arc to be judged.
+    /// </summary>
+    public IEnumerable<string> CaptureStage(string prefix, string stage, Tarnwick.Game.Meta.WindowManager windows)
+    {
+        if (stage.EndsWith("welding", StringComparison.Ordinal))
+        {
+            yield return Capture($"{prefix}-{stage}-flash.png");
+            windows.whitePanel!.gameObject.CancelTweens();
+            windows.WhiteColor = Tarnwick.Engine.Color.clear;
+        }
+
+        yield return Capture($"{prefix}-{stage}.png");
+    }
+
     public void Dispose()
     {
         ui.Dispose();

@@ -21,21 +21,7 @@ public sealed class ToolStagesWindowTests(ITestOutputHelper output)
         using var camera = new StageCamera(bench.World);
         var shots = new List<string>();
 
-        var player = new BenchPlayer(bench)
-        {
-            MidGesture = name =>
-            {
-                if (name == "7-welding")
-                {
-                    shots.Add(camera.Capture("tool-7-welding-flash.png"));
-                    // The big bursts flash the screen often; the torch and the arc are judged between flashes.
-                    bench.Windows.whitePanel!.gameObject.CancelTweens();
-                    bench.Windows.WhiteColor = Color.clear;
-                }
-
-                shots.Add(camera.Capture($"tool-{name}.png"));
-            },
-        };
+        var player = new BenchPlayer(bench) { MidGesture = name => shots.AddRange(camera.CaptureStage("tool", name, bench.Windows)) };
         bench.Level.PuzzleComplete();
         player.All();
         bench.Until(() => bench.Level.allComplete, "the level ends");
@@ -43,11 +29,17 @@ public sealed class ToolStagesWindowTests(ITestOutputHelper output)
         foreach (var shot in shots)
         {
             output.WriteLine(shot);
-            var (w, h, rgba) = PngReader.Read(shot);
-            Assert.Equal((ToolBench.Width, ToolBench.Height), (w, h));
-            var colours = new HashSet<int>();
-            for (var i = 0; i < rgba.Length; i += 4) colours.Add((rgba[i] << 16) | (rgba[i + 1] << 8) | rgba[i + 2]);
-            Assert.True(colours.Count > 400, $"{shot} is nearly flat ({colours.Count} colours)");
+            AssertDrawn(shot);
         }
+    }
+
+    /// <summary>The picture has the window's size and is not nearly flat.</summary>
+    internal static void AssertDrawn(string shot)
+    {
+        var (w, h, rgba) = PngReader.Read(shot);
+        Assert.Equal((ToolBench.Width, ToolBench.Height), (w, h));
+        var colours = new HashSet<int>();
+        for (var i = 0; i < rgba.Length; i += 4) colours.Add((rgba[i] << 16) | (rgba[i + 1] << 8) | rgba[i + 2]);
+        Assert.True(colours.Count > 400, $"{shot} is nearly flat ({colours.Count} colours)");
     }
 }
