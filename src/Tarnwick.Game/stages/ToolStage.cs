@@ -195,7 +195,9 @@ public abstract class ToolStage<TPiece> : LevelMode
         return true;
     }
 
-    protected override void OnEnable()
+    // Sealed, as is Update: a stage changes its entry through the hooks above and its input
+    // through Gesture, so the panel gate and the finishing guard hold for every stage.
+    protected sealed override void OnEnable()
     {
         // The level never shows a stage without pieces; a scene being built may, and then nothing starts.
         if (pieces.Count == 0) return;
@@ -223,7 +225,7 @@ public abstract class ToolStage<TPiece> : LevelMode
         if (EntryText is { } text) SetTapText(text);
     }
 
-    protected override void Update()
+    protected sealed override void Update()
     {
         if (IsOverUI() || finishing || Current is not { } piece) return;
         Gesture(piece);
