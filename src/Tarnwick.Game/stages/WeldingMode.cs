@@ -19,6 +19,13 @@ public sealed class WeldingMode : ToolStage<WeldPiece>
     /// <summary>Draws at or above this give the big spark burst.</summary>
     public const float BigSparkDraw = 0.95f;
 
+    /// <summary>
+    /// Least game time between two white flashes. Bursts are drawn every frame, so at 60 frames a
+    /// second they come about three times a second; flashing the whole screen that often is hard on
+    /// the eyes (and a seizure risk), so the burst, its sound and its buzz stay and the flash waits.
+    /// </summary>
+    public const float FlashSpacing = 1f;
+
     /// <summary>The torch; it moves along the weld.</summary>
     public GameObject? welder;
 
@@ -55,6 +62,8 @@ public sealed class WeldingMode : ToolStage<WeldPiece>
 
     /// <summary>Spark burst sounds.</summary>
     public AudioClip[] sparkleClip = [];
+
+    private float lastFlash = float.NegativeInfinity;
 
     private static GameController? Game => GameController._Instance;
 
@@ -215,7 +224,7 @@ public sealed class WeldingMode : ToolStage<WeldPiece>
                 StageUi.Vibrate(TapticModel.heavy);
                 bigWeldParticle?.Play();
                 SparkleAudioPlay();
-                WindowManager._Instance?.ShowWhitePanel();
+                Flash();
             }
         }
 
@@ -227,5 +236,12 @@ public sealed class WeldingMode : ToolStage<WeldPiece>
         {
             StageUi.Progress(weld.OnHold(), Direction.None);
         }
+    }
+
+    private void Flash()
+    {
+        if (Time.time - lastFlash < FlashSpacing) return;
+        lastFlash = Time.time;
+        WindowManager._Instance?.ShowWhitePanel();
     }
 }

@@ -166,6 +166,31 @@ public sealed class WeldingStageTests : IDisposable
     }
 
     [Fact]
+    public void Big_bursts_keep_coming_but_the_screen_flashes_at_most_once_a_second()
+    {
+        Show();
+        FinishSlide();
+        bench.Until(() => Stage.canDrive, "the torch sits on the spot weld");
+        var heavy = bench.Count(TapticModel.heavy);
+        bench.Runner.Press(bench.ScreenOf(Spot));
+        var flashes = new List<float>();
+        var before = bench.Windows.WhiteColor.a;
+        while (!Spot.done)
+        {
+            bench.Frames(1);
+            var a = bench.Windows.WhiteColor.a;
+            if (a > before + 0.01f) flashes.Add(bench.World.Time.time);
+            before = a;
+        }
+
+        bench.Runner.Release();
+        var bursts = bench.Count(TapticModel.heavy) - heavy;
+        Assert.True(bursts > flashes.Count, $"{bursts} bursts, {flashes.Count} flashes");
+        Assert.NotEmpty(flashes);
+        for (var i = 1; i < flashes.Count; i++) Assert.True(flashes[i] - flashes[i - 1] >= WeldingMode.FlashSpacing - 1e-4f);
+    }
+
+    [Fact]
     public void At_the_end_the_mask_goes_to_the_wall_the_card_clears_and_the_report_comes_as_the_torch_leaves()
     {
         Show();
