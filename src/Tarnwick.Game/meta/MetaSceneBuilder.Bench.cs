@@ -97,7 +97,19 @@ public sealed partial class MetaSceneBuilder
         Model(badge.transform, "Dial", Primitives.Cylinder(0.45f, 0.12f, 28), cream, Vector3.Zero, new Vector3(90f, 0f, 0f));
         Model(badge.transform, "Rim", Primitives.Torus(0.45f, 0.07f, 28, 10), Paint("badge gold", new Color(1f, 0.78f, 0.2f), 0.7f, 0.7f), Vector3.Zero, new Vector3(90f, 0f, 0f));
         Model(badge.transform, "Knob", Primitives.Cylinder(0.08f, 0.16f, 12), dark, new Vector3(0f, 0.56f, 0f));
-        Model(badge.transform, "Hand", Primitives.Box(0.05f, 0.34f, 0.03f), red, new Vector3(0.06f, 0.12f, -0.08f), new Vector3(0f, 0f, -30f));
+        // The face is drawn on both sides of the dial, so the watch reads from wherever it is seen.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            for (var i = 0; i < 12; i++)
+            {
+                var tick = Vector3.Transform(new Vector3(0f, 0.34f, 0f), Rotations.Euler(0f, 0f, i * 30f)) with { Z = 0.065f * side };
+                Model(badge.transform, "Tick", Primitives.Box(0.035f, i % 3 == 0 ? 0.1f : 0.06f, 0.02f), dark, tick, new Vector3(0f, 0f, i * 30f));
+            }
+
+            Model(badge.transform, "Hand", Primitives.Box(0.05f, 0.3f, 0.02f), red, new Vector3(0.075f, 0.13f, 0.07f * side), new Vector3(0f, 0f, -30f));
+            Model(badge.transform, "Short Hand", Primitives.Box(0.05f, 0.2f, 0.02f), dark, new Vector3(-0.07f, 0.04f, 0.07f * side), new Vector3(0f, 0f, 60f));
+            Model(badge.transform, "Pin", Primitives.Cylinder(0.04f, 0.02f, 12), dark, new Vector3(0f, 0f, 0.08f * side), new Vector3(90f, 0f, 0f));
+        }
         badge.SetActive(false);
         var twins = new[] { screw, oil, hammer, wrench, tape, weld, glue, mask }.Select(Twin).ToList();
         bench.toOpenParts3D = [.. twins.Take(7), twins[7], badge, twins[4]];

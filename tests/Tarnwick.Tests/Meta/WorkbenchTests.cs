@@ -64,16 +64,19 @@ public sealed class WorkbenchTests
     [Fact]
     public void Short_of_money_the_free_money_offer_opens_and_its_reward_pays_500_and_closes_it()
     {
-        using var rig = new MetaRig(MetaRig.Orders(1, coins: 499));
+        using var rig = new MetaRig(MetaRig.Orders(1, coins: 499), adsOff: true);
         rig.Tap(rig.UpgradeButton);
 
         Assert.True(rig.Windows.moneyRVPanel!.activeSelf);
         Assert.Equal("money", rig.Windows.windowName);
         Assert.Equal((499, 0), (rig.Master.coins, rig.Master.upgradeCount));
 
-        rig.Bench.Get500Dollar();
+        rig.Seconds(0.5f); // the offer has popped in
+        rig.Tap(rig.Windows.moneyRVPanel.transform.FindDeep("Watch for 500$")!.gameObject);
 
         Assert.Equal(999, rig.Master.coins);
+        Assert.Equal(999, rig.Saved.coins);
+        Assert.Equal("999$", rig.Windows.coinTxt!.text);
         Assert.False(rig.Windows.moneyRVPanel.activeSelf);
         Assert.Equal("", rig.Windows.windowName);
         Assert.Equal("500$", rig.Bench.upgradeMoneyTxt!.text);
