@@ -113,6 +113,7 @@ public sealed class StoreParts : Behaviour
         }
 
         Page?.CheckAll();
+        StoreScript._Instance?.ShowCoins();
         Bench?.SetAllToolsCustom();
         master.Save();
     }
@@ -130,7 +131,7 @@ public sealed class StoreParts : Behaviour
 
     protected override void OnEnable()
     {
-        currentIndex = transform.parent is { } p ? p.Children.ToList().IndexOf(transform) : 0;
+        currentIndex = transform.GetSiblingIndex();
         if (currentIndex <= 10) SetPrice();
         Set();
     }
