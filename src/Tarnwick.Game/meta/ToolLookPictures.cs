@@ -49,7 +49,7 @@ public sealed class ToolLookPictures : IFrameSystem
                 var name = $"{kind} look {look} picture";
                 var sprite = new Sprite(new RenderTexture(Size, Size) { name = name }) { name = name };
                 sprites[(kind, look)] = sprite;
-                pending.Add(new Job(sprite, meshes, Tilt(kind)));
+                pending.Add(new Job(sprite, meshes, Turn(kind)));
             }
         }
     }
@@ -67,12 +67,17 @@ public sealed class ToolLookPictures : IFrameSystem
         for (var i = 0; i < 4 && pending.Count > 0; i++) RenderOne();
     }
 
-    /// <summary>Long thin tools lean across the square picture, so they fill more of it.</summary>
-    private static float Tilt(PartName kind) => kind switch
+    /// <summary>
+    /// How a tool is turned for its picture: long thin tools lean across the square, so they fill more
+    /// of it; the mask shows its visor and the tape roll its face.
+    /// </summary>
+    private static Vector3 Turn(PartName kind) => kind switch
     {
-        PartName.screw or PartName.wrench => -40f,
-        PartName.hammer or PartName.weld => -25f,
-        _ => 0f,
+        PartName.screw or PartName.wrench => new Vector3(0f, 0f, -40f),
+        PartName.hammer or PartName.weld => new Vector3(0f, 0f, -25f),
+        PartName.mask => new Vector3(0f, 180f, 0f),
+        PartName.tape => new Vector3(0f, -30f, 0f),
+        _ => Vector3.Zero,
     };
 
     private void RenderOne()
@@ -87,7 +92,7 @@ public sealed class ToolLookPictures : IFrameSystem
         }
 
         var subject = new GameObject(studio, "Subject");
-        subject.transform.rotation = Rotations.Euler(0f, 0f, job.Tilt);
+        subject.transform.rotation = Rotations.Euler(job.Turn);
         try
         {
             var boxes = new List<Bounds>(job.Meshes.Length);
@@ -116,5 +121,5 @@ public sealed class ToolLookPictures : IFrameSystem
         }
     }
 
-    private sealed record Job(Sprite Sprite, Mesh[] Meshes, float Tilt);
+    private sealed record Job(Sprite Sprite, Mesh[] Meshes, Vector3 Turn);
 }

@@ -71,6 +71,7 @@ public sealed class ShopTests
         rig.Seconds(4f);
         Assert.True(rig.Windows.menuPanel!.activeSelf);
         rig.OpenShop();
+        Assert.Equal("You have 100$", rig.Shop.coinTxt!.text);
         Assert.True(item.currentBtn!.activeSelf);
         Assert.True(wrenchTab.page.parts[0].selectBtn!.activeSelf);
     }

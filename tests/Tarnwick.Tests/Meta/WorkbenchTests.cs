@@ -124,6 +124,11 @@ public sealed class WorkbenchTests
         Assert.True(badge.activeSelf);
         rig.Seconds(4f);
         Assert.False(badge.activeSelf); // the badge has no place on the bench
+
+        // Back on the menu, the library pointer's note speaks of time attack, not of the range it also points at.
+        var note = rig.FingerLib.transform.parent!.Find("Library Note")!.gameObject;
+        Assert.True(note.activeInHierarchy);
+        Assert.Equal(note.GetComponent<LibraryHintNote>()!.timeAttackWords, note.GetComponentInChildren<Text>()!.text);
     }
 
     [Theory]

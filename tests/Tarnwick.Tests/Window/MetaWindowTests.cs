@@ -211,6 +211,12 @@ public sealed class MetaWindowTests(ITestOutputHelper output) : IDisposable
         Seconds(1.2f);
         Assert.True(wrenchTab.page.parts[2].currentBtn!.activeSelf);
         Shot("meta-shop-after");
+        foreach (var tab in shop.categories)
+        {
+            Tap(tab.gameObject);
+            Seconds(0.4f);
+            Shot("meta-shop-tab-" + tab.cat);
+        }
     }
 
     public void Dispose()
