@@ -28,7 +28,7 @@ public sealed class CategoriesScript : Behaviour
         bool open;
         if (TuningVariables.GetBool("WorkbenchRework"))
         {
-            var position = transform.parent is { } p ? p.Children.ToList().IndexOf(transform) : 0;
+            var position = transform.GetSiblingIndex();
             open = position < (m?.unlockedTools?.Count ?? 0);
         }
         else

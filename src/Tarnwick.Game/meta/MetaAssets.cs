@@ -1,3 +1,4 @@
+using Tarnwick.Engine;
 using Tarnwick.Game.Content;
 
 namespace Tarnwick.Game.Meta;
@@ -5,7 +6,12 @@ namespace Tarnwick.Game.Meta;
 /// <summary>What the meta screens are built from at every visit of the game scene: made once per run.</summary>
 public sealed class MetaAssets
 {
+    private ToolLookPictures? toolPictures;
+
     public ToolLookBook Looks { get; } = new();
 
     public MetaPictures Pictures { get; } = new();
+
+    /// <summary>The shop's pictures of the tools in their looks, set drawing in <paramref name="world"/> on first use.</summary>
+    public ToolLookPictures ToolPictures(GameWorld world) => toolPictures ??= world.AddSystem(new ToolLookPictures(world, Looks));
 }

@@ -12,6 +12,12 @@ public sealed partial class MetaSceneBuilder
 
     public const float ToolScale = 0.8f;
 
+    /// <summary>How much nearer the camera than the reveal spot a revealed model is shown (the spot faces the camera).</summary>
+    public const float RevealNearer = 0.9f;
+
+    /// <summary>The top of the shelf under the bench, from the bench top.</summary>
+    public const float UnderShelf = -1.74f;
+
     private WorkBenchScript BuildBench(Transform benchTop, Transform revealSpot)
     {
         var root = new GameObject(world, "Workbench", benchTop);
@@ -68,7 +74,8 @@ public sealed partial class MetaSceneBuilder
         Model(clock.transform, "Face", Primitives.Cylinder(0.38f, 0.06f, 24), cream, Vector3.Zero, new Vector3(90f, 0f, 0f));
         Model(clock.transform, "Rim", Primitives.Torus(0.38f, 0.04f, 24, 8), dark, Vector3.Zero, new Vector3(90f, 0f, 0f));
         Model(clock.transform, "Hand", Primitives.Box(0.04f, 0.28f, 0.02f), dark, new Vector3(0f, 0.12f, -0.05f));
-        var drawers = Decor(root.transform, "Drawers", new Vector3(-2.3f, 0f, -1.6f));
+        // On the shelf under the top, where it hides nothing the bench top holds.
+        var drawers = Decor(root.transform, "Drawers", new Vector3(-2.2f, UnderShelf, -1.0f));
         Model(drawers.transform, "Cabinet", Primitives.Box(0.8f, 0.5f, 0.6f), steel, new Vector3(0f, 0.25f, 0f));
         for (var i = 0; i < 2; i++) Model(drawers.transform, "Pull", Primitives.Box(0.3f, 0.05f, 0.04f), dark, new Vector3(0f, 0.14f + (i * 0.22f), -0.31f));
         var radio = Decor(root.transform, "Radio", new Vector3(-1.2f, 3.34f, 1.55f));
@@ -97,12 +104,27 @@ public sealed partial class MetaSceneBuilder
         Model(badge.transform, "Dial", Primitives.Cylinder(0.45f, 0.12f, 28), cream, Vector3.Zero, new Vector3(90f, 0f, 0f));
         Model(badge.transform, "Rim", Primitives.Torus(0.45f, 0.07f, 28, 10), Paint("badge gold", new Color(1f, 0.78f, 0.2f), 0.7f, 0.7f), Vector3.Zero, new Vector3(90f, 0f, 0f));
         Model(badge.transform, "Knob", Primitives.Cylinder(0.08f, 0.16f, 12), dark, new Vector3(0f, 0.56f, 0f));
-        Model(badge.transform, "Hand", Primitives.Box(0.05f, 0.34f, 0.03f), red, new Vector3(0.06f, 0.12f, -0.08f), new Vector3(0f, 0f, -30f));
+        // The face is drawn on both sides of the dial, so the watch reads from wherever it is seen.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            for (var i = 0; i < 12; i++)
+            {
+                var tick = Vector3.Transform(new Vector3(0f, 0.34f, 0f), Rotations.Euler(0f, 0f, i * 30f)) with { Z = 0.065f * side };
+                Model(badge.transform, "Tick", Primitives.Box(0.035f, i % 3 == 0 ? 0.1f : 0.06f, 0.02f), dark, tick, new Vector3(0f, 0f, i * 30f));
+            }
+
+            Model(badge.transform, "Hand", Primitives.Box(0.05f, 0.3f, 0.02f), red, new Vector3(0.075f, 0.13f, 0.07f * side), new Vector3(0f, 0f, -30f));
+            Model(badge.transform, "Short Hand", Primitives.Box(0.05f, 0.2f, 0.02f), dark, new Vector3(-0.07f, 0.04f, 0.07f * side), new Vector3(0f, 0f, 60f));
+            Model(badge.transform, "Pin", Primitives.Cylinder(0.04f, 0.02f, 12), dark, new Vector3(0f, 0f, 0.08f * side), new Vector3(90f, 0f, 0f));
+        }
         badge.SetActive(false);
         var twins = new[] { screw, oil, hammer, wrench, tape, weld, glue, mask }.Select(Twin).ToList();
         bench.toOpenParts3D = [.. twins.Take(7), twins[7], badge, twins[4]];
-        bench.toolPos3D = revealSpot;
-        bench.openParticle = new GameObject(world, "Reveal Sparkles", revealSpot).AddComponent<ParticleSystem>(p =>
+        // A little nearer the camera than the spot given, so a thin tool still reads large.
+        var stage = new GameObject(world, "Reveal Stage", revealSpot);
+        stage.transform.localPosition = new Vector3(0f, 0f, RevealNearer);
+        bench.toolPos3D = stage.transform;
+        bench.openParticle = new GameObject(world, "Reveal Sparkles", stage.transform).AddComponent<ParticleSystem>(p =>
         {
             p.playOnAwake = false;
             p.looping = false;
@@ -133,14 +155,22 @@ public sealed partial class MetaSceneBuilder
 
     private GameObject Twin(GameObject tool)
     {
-        var twin = new GameObject(world, tool.name + " Reveal", tool.transform.parent);
-        twin.transform.localPosition = tool.transform.localPosition;
-        twin.transform.localRotation = tool.transform.localRotation;
-        twin.transform.localScale = tool.transform.localScale;
-        foreach (var child in tool.transform.Children)
+        // The tools stand on their foot; a twin holds its model around the model's middle instead, so
+        // the reveal shows the tool centred at the spot however it is turned. Its own place is moved
+        // by as much, so at home it covers the bench tool exactly.
+        var parts = tool.transform.Children.Where(c => c.gameObject.GetComponent<MeshRenderer>()?.mesh is not null).ToList();
+        var middle = parts.Count == 0 ? Vector3.Zero : parts
+            .Select(c => new Bounds(c.gameObject.GetComponent<MeshRenderer>()!.mesh!.bounds.center + c.localPosition, c.gameObject.GetComponent<MeshRenderer>()!.mesh!.bounds.size))
+            .Aggregate((a, b) => a.Encapsulate(b)).center;
+        var t = tool.transform;
+        var twin = new GameObject(world, tool.name + " Reveal", t.parent);
+        twin.transform.localPosition = t.localPosition + Vector3.Transform(middle * t.localScale, t.localRotation);
+        twin.transform.localRotation = t.localRotation;
+        twin.transform.localScale = t.localScale;
+        foreach (var child in parts)
         {
-            if (child.gameObject.GetComponent<MeshRenderer>() is not { } source) continue;
-            var part = Model(twin.transform, child.gameObject.name, source.mesh!, source.sharedMaterial!, child.localPosition);
+            var source = child.gameObject.GetComponent<MeshRenderer>()!;
+            var part = Model(twin.transform, child.gameObject.name, source.mesh!, source.sharedMaterial!, child.localPosition - middle);
             part.gameObject.AddComponent<MeshMirror>(m => m.source = source);
         }
 

@@ -23,6 +23,8 @@ public sealed partial class MetaSceneBuilder
 
     public static readonly Vector2 ItemSize = new(214f, 290f);
 
+    private ToolLookPictures ToolPictures => assets.ToolPictures(world);
+
     private StoreScript BuildShop(Transform canvas)
     {
         var (panel, card) = ui.Popup(canvas, "Shop Panel", "Shop", new Vector2(760f, 1040f));
@@ -34,6 +36,7 @@ public sealed partial class MetaSceneBuilder
             s.catGray = pictures.Frame(new Vector2(168f, 80f), new Color(0.5f, 0.52f, 0.57f), MetaUi.Grey, 22f, 6f);
         });
         ui.Close(card, () => Windows?.CloseShopPanel());
+        shop.coinTxt = MetaUi.Label(card, "Money", "", 34, MetaUi.InkSoft, new Vector2(0.5f, 0f), new Vector2(0f, 62f), new Vector2(600f, 56f));
         var tabs = MetaUi.Node(card, "Tabs", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(720f, 190f));
         var pages = MetaUi.Node(card, "Pages", new Vector2(0.5f, 0.5f), new Vector2(0f, -100f), new Vector2(720f, 700f));
         for (var i = 0; i < Categories.Count; i++)
@@ -86,9 +89,11 @@ public sealed partial class MetaSceneBuilder
         });
         root.AddComponent<Button>(b => b.targetGraphic = frame).onClick.AddListener(part.Buy);
 
-        var swatch = MetaUi.Node(root.transform, "Swatch", new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(130f, 130f));
-        MetaUi.Picture(swatch, ToolLookBook.TrimColor(look), pictures.Disc);
-        MetaUi.Picture(MetaUi.Node(swatch.transform, "Main", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 96f)), ToolLookBook.MainColor(look), pictures.Disc);
+        // The tool itself in the look, on a disc of the look's colours.
+        var swatch = MetaUi.Node(root.transform, "Swatch", new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(136f, 136f));
+        MetaUi.Picture(swatch, ToolLookBook.TrimColor(look) * new Color(1f, 1f, 1f, 0.45f), pictures.Disc);
+        MetaUi.Picture(MetaUi.Node(swatch.transform, "Main", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(108f, 108f)), ToolLookBook.MainColor(look) * new Color(1f, 1f, 1f, 0.35f), pictures.Disc);
+        MetaUi.Picture(MetaUi.Node(swatch.transform, "Tool", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 150f)), Color.white, ToolPictures.Picture(kind, look));
         MetaUi.Label(root.transform, "Name", ToolLookBook.LookNames[look], 28, MetaUi.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(200f, 40f));
 
         var buy = MetaUi.Node(root.transform, "Buy", new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(180f, 66f));

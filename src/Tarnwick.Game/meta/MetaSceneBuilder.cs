@@ -10,9 +10,11 @@ namespace Tarnwick.Game.Meta;
 /// the free-money offer. Call it inside the scene's build batch; hand the result to
 /// <see cref="MetaScreens.Wire"/>.
 /// </summary>
-public sealed partial class MetaSceneBuilder(GameWorld world, ToolLookBook looks, MetaPictures pictures)
+public sealed partial class MetaSceneBuilder(GameWorld world, MetaAssets assets)
 {
-    private readonly MetaUi ui = new(pictures);
+    private readonly ToolLookBook looks = assets.Looks;
+    private readonly MetaPictures pictures = assets.Pictures;
+    private readonly MetaUi ui = new(assets.Pictures);
     private readonly Dictionary<string, Material> paints = new(StringComparer.Ordinal);
 
     /// <summary>

@@ -97,11 +97,10 @@ public sealed class StoreParts : Behaviour
             gameObject.Scale(1.1f, 1f).SetEase(Ease.ElasticOut);
             SetTool();
         }
-        else if (master.coins >= price)
+        else if (master.coins >= price && GameController._Instance is { } game)
         {
             gameObject.Scale(1.1f, 1f).SetEase(Ease.ElasticOut);
-            if (GameController._Instance is { } game) game.SpendCoin(price);
-            else master.coins = Math.Max(0, master.coins - price);
+            game.SpendCoin(price);
             CurrentList().Add(currentIndex);
             Bench?.CalculateNextUpgrade();
             SetTool();
@@ -114,6 +113,7 @@ public sealed class StoreParts : Behaviour
         }
 
         Page?.CheckAll();
+        StoreScript._Instance?.ShowCoins();
         Bench?.SetAllToolsCustom();
         master.Save();
     }
@@ -131,7 +131,7 @@ public sealed class StoreParts : Behaviour
 
     protected override void OnEnable()
     {
-        currentIndex = transform.parent is { } p ? p.Children.ToList().IndexOf(transform) : 0;
+        currentIndex = transform.GetSiblingIndex();
         if (currentIndex <= 10) SetPrice();
         Set();
     }

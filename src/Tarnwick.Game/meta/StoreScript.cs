@@ -1,4 +1,7 @@
+using System.Globalization;
 using Tarnwick.Engine;
+using Tarnwick.Game.Core;
+using Text = Tarnwick.Engine.Text;
 
 namespace Tarnwick.Game.Meta;
 
@@ -14,14 +17,23 @@ public sealed class StoreScript : Behaviour
     public Sprite? catGreen;
     public Sprite? catGray;
 
+    /// <summary>The player's money, shown in the shop so a greyed price explains itself.</summary>
+    public Text? coinTxt;
+
     public void SetCat(int mod)
     {
         currentCat = mod;
         CheckCategories();
     }
 
+    public void ShowCoins()
+    {
+        if (coinTxt is not null) coinTxt.text = "You have " + (GameMaster._Instance?.coins ?? 0).ToString(CultureInfo.InvariantCulture) + "$";
+    }
+
     public void CheckCategories()
     {
+        ShowCoins();
         foreach (var tab in categories)
         {
             if (tab.CheckLock()) continue;

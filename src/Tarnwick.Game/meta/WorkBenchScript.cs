@@ -113,7 +113,8 @@ public sealed partial class WorkBenchScript : Behaviour
 
     public void BuyUpgrade()
     {
-        if (AllBought || Master is not { } master) return;
+        // Money moves only through the game controller, which also refreshes the counters and saves.
+        if (AllBought || Master is not { } master || GameController._Instance is not { } game) return;
         var price = WorkbenchReveals.Price(master.upgradeCount);
         if (master.coins < price)
         {
@@ -121,9 +122,7 @@ public sealed partial class WorkBenchScript : Behaviour
             return;
         }
 
-        var game = GameController._Instance;
-        if (game is not null) game.SpendCoin(price);
-        else master.coins = Math.Max(0, master.coins - price);
+        game.SpendCoin(price);
         master.upgradeCount++;
         AnalyticsManager._Instance?.LogUpgradeEvent(master.upgradeCount);
         var added = upgrades[master.upgradeCount - 1];
@@ -133,7 +132,7 @@ public sealed partial class WorkBenchScript : Behaviour
         added.transform.localScale = Vector3.Zero;
         added.Scale(scale, 0.5f).SetEase(Ease.ElasticOut);
         master.Save();
-        if (game?.newParticle is { } effect) World.Instantiate(effect, added.transform.position, Quaternion.Identity);
+        if (game.newParticle is { } effect) World.Instantiate(effect, added.transform.position, Quaternion.Identity);
         SetUpgradeCoin();
         if (master.upgradeCount > 3)
         {
@@ -149,14 +148,7 @@ public sealed partial class WorkBenchScript : Behaviour
     /// <summary>The free-money reward.</summary>
     public void Get500Dollar()
     {
-        if (GameController._Instance is { } game) game.AddCoin(500);
-        else if (Master is { } m)
-        {
-            m.coins += 500;
-            m.Save();
-            SetUpgradeCoin();
-        }
-
+        GameController._Instance?.AddCoin(500);
         WindowManager._Instance?.CloseMoneyRVPanel();
     }
 

@@ -113,7 +113,7 @@ public static class GameScene
         var toward = Vector3.Normalize(WorkshopLayout.WorkbenchLook - WorkshopLayout.WorkbenchEye);
         spot.transform.position = WorkshopLayout.WorkbenchEye + (toward * 3.4f);
         spot.transform.rotation = Rotations.LookRotation(-toward);
-        var meta = new MetaSceneBuilder(world, assets.Meta.Looks, assets.Meta.Pictures).Build(top.transform, spot.transform, ui.Canvas.transform);
+        var meta = new MetaSceneBuilder(world, assets.Meta).Build(top.transform, spot.transform, ui.Canvas.transform);
         // The library and the shop sit under the pop-ups they open (build-or-shoot, money offer).
         if (ui.Windows.subLibPanel is { } choice)
         {

@@ -23,6 +23,14 @@ public sealed partial class InterfaceBuilder
         var upgrade = kit.Button(m, "Upgrade", TopRight, new Vector2(-150f, -170f), new Vector2(250f, 100f), UiTheme.Green, "", () => Game?.workBench?.BuyUpgrade());
         var face = upgrade.transform.Find("Face")!;
         face.Find("Label")!.gameObject.SetActive(false);
+        // The bench tints this face white when the next level is affordable and dims it otherwise,
+        // so the face carries its green in its picture rather than in its tint.
+        if (face.gameObject.GetComponent<Tarnwick.Engine.Image>() is { } faceImage)
+        {
+            faceImage.sprite = PaintedFace(face.gameObject.rectTransform.sizeDelta, UiTheme.Green.Face);
+            faceImage.color = Color.white;
+        }
+
         UiKit.Label(face, "Title", "Upgrade", 28, UiTheme.White, new Vector2(0.5f, 0.5f), new Vector2(-30f, 16f), new Vector2(160f, 36f), bold: true);
         ui.UpgradeMoneyText = UiKit.Label(face, "Price", "500$", 26, new Color(1f, 0.97f, 0.8f), new Vector2(0.5f, 0.5f), new Vector2(-30f, -18f), new Vector2(160f, 32f), bold: true);
         var level = UiKit.Node(face, "Level", new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(60f, 64f));
@@ -62,7 +70,8 @@ public sealed partial class InterfaceBuilder
         // Says what the finger wants, since the play control waits for the library meanwhile.
         var libNote = UiKit.Node(ui.FingerLib.transform.parent!, "Library Note", Bottom, new Vector2(-160f, 250f), new Vector2(340f, 84f));
         kit.Box(libNote, UiTheme.Paper, 22f);
-        UiKit.Label(UiKit.Fill(libNote.transform, "Label", 10f), "Open the library and try a gun on the range", 24, UiTheme.Ink, bold: true);
+        var libWords = UiKit.Label(UiKit.Fill(libNote.transform, "Label", 10f), "Open the library and try a gun on the range", 24, UiTheme.Ink, bold: true);
+        libNote.AddComponent<Tarnwick.Game.Meta.LibraryHintNote>(n => n.text = libWords);
         libNote.SetActive(false);
         ui.FingerLib.AddComponent<ShowAlong>(s => s.other = libNote);
         ui.FingerTime = Finger(holder.transform, "Finger Time", Bottom, new Vector2(-292f, 230f));
@@ -90,5 +99,15 @@ public sealed partial class InterfaceBuilder
         storePop.AddComponent<HideAfter>();
         storePop.SetActive(false);
         ui.StorePopup = storePop;
+    }
+
+    /// <summary>A rounded face with its colour baked in, exactly <paramref name="size"/> canvas units large.</summary>
+    private static Sprite PaintedFace(Vector2 size, Color color)
+    {
+        var w = Math.Max(2, (int)MathF.Ceiling(size.X));
+        var h = Math.Max(2, (int)MathF.Ceiling(size.Y));
+        var half = new Vector2(w, h) / 2f;
+        var r = MathF.Min(UiTheme.Radius, MathF.Min(w, h) / 2f);
+        return new Sprite(ShapeRaster.Paint(w, h, p => ShapeRaster.RoundedBox(p, half, half - new Vector2(0.5f), r), (_, _) => color, "upgrade face"));
     }
 }

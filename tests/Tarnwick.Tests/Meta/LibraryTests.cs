@@ -42,7 +42,7 @@ public sealed class LibraryTests
     [Fact]
     public void Short_of_stars_after_a_full_page_it_opens_on_the_locked_page_and_the_reward_unlocks_it()
     {
-        using var rig = new MetaRig(MetaRig.Orders(9, upgrades: 6, stars: TwentyStars));
+        using var rig = new MetaRig(MetaRig.Orders(9, upgrades: 6, stars: TwentyStars), adsOff: true);
         rig.OpenLibrary();
         var library = rig.Library;
 
@@ -55,8 +55,9 @@ public sealed class LibraryTests
         Assert.Equal("gold star", library.starTxt.spriteSheet![14]!.name);
         Assert.True(library.unlockPageButton!.activeSelf);
 
-        library.UnlockPage();
+        rig.Tap(library.unlockPageButton);
 
+        Assert.Contains(rig.Events, e => e.Name == "ad_rewarded_shown" && (string)e.Parameters["placement"] == "RV_NextPage");
         Assert.False(library.starLock.activeSelf);
         Assert.False(library.unlockPageButton.activeSelf);
         Assert.Contains(1, rig.Saved.unlockedPages);
@@ -128,7 +129,7 @@ public sealed class LibraryTests
     {
         using var rig = new MetaRig(MetaRig.Orders(4, upgrades: 8));
         rig.OpenLibrary();
-        rig.Library.TimeAttackTab();
+        rig.Tap(rig.Library.tabTime!.gameObject);
         rig.Runner.Frame();
 
         rig.Tap(rig.Library.buttons[2].gameObject);

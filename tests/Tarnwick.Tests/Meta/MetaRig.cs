@@ -16,11 +16,13 @@ internal sealed class MetaRig : IDisposable
 {
     private readonly FlowScene scene;
 
-    public MetaRig(Action<PlayerData>? progress = null, bool rework = false, int catalogue = 45, params (string Name, string Value)[] variables)
+    /// <param name="adsOff">A test build with ads switched off, where a rewarded placement grants its reward at once.</param>
+    public MetaRig(Action<PlayerData>? progress = null, bool rework = false, int catalogue = 45, bool adsOff = false, params (string Name, string Value)[] variables)
     {
         var settings = new List<(string Name, string Value)> { ("WorkbenchRework", rework ? "true" : "false"), ("ShootingTutoEnable", "false") };
         settings.AddRange(variables);
         scene = new FlowScene(
+            settings: adsOff ? ["abtest.isInTest=true"] : null,
             tuning: s =>
             {
                 foreach (var (name, value) in settings)
@@ -30,6 +32,12 @@ internal sealed class MetaRig : IDisposable
             },
             prepareFolder: progress is null ? null : FlowScene.WithSave(progress));
         Analytics.Sent += (name, parameters) => Events.Add((name, parameters));
+        if (adsOff && AdvertisementManager._Instance is { } ads)
+        {
+            ads.showAdOnCheat = false;
+            ads.CheckConnection();
+        }
+
         // The library is about many pages: a short catalogue is repeated to the length asked for.
         var shipped = Game.guns;
         if (shipped.Count > 0 && shipped.Count < catalogue) Game.guns = [.. Enumerable.Range(0, catalogue).Select(i => shipped[i % shipped.Count])];

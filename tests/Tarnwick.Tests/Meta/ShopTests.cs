@@ -71,6 +71,7 @@ public sealed class ShopTests
         rig.Seconds(4f);
         Assert.True(rig.Windows.menuPanel!.activeSelf);
         rig.OpenShop();
+        Assert.Equal("You have 100$", rig.Shop.coinTxt!.text);
         Assert.True(item.currentBtn!.activeSelf);
         Assert.True(wrenchTab.page.parts[0].selectBtn!.activeSelf);
     }
@@ -101,24 +102,34 @@ public sealed class ShopTests
         Assert.Equal(4, rig.Saved.currentHammer);
     }
 
-    [Fact]
-    public void Too_little_money_opens_the_offer_from_the_shop_and_closing_it_reopens_the_shop()
+    [Theory]
+    [InlineData("Watch for 500$", 3499)]
+    [InlineData("Close", 2999)]
+    public void Too_little_money_opens_the_offer_from_the_shop_and_leaving_it_reopens_the_shop(string button, int coins)
     {
-        using var rig = new MetaRig(MetaRig.Orders(20, coins: 2999, upgrades: 10));
+        using var rig = new MetaRig(MetaRig.Orders(20, coins: 2999, upgrades: 10), adsOff: true);
         rig.OpenShop();
         var item = rig.Shop.categories[0].page!.parts[5];
+        Assert.Equal(3000, item.price);
 
         rig.Tap(item.gameObject);
 
         Assert.True(rig.Windows.moneyRVPanel!.activeSelf);
+        Assert.True(rig.Windows.isRVMoneyFromStore);
         Assert.False(rig.Windows.shopPanel!.activeSelf);
         Assert.Equal(2999, rig.Master.coins);
         Assert.DoesNotContain(5, rig.Master.screwDriverUnlock);
 
-        rig.Windows.CloseMoneyRVPanel();
+        rig.Seconds(0.5f);
+        rig.Tap(rig.Windows.moneyRVPanel.transform.FindDeep(button)!.gameObject);
 
+        Assert.False(rig.Windows.moneyRVPanel.activeSelf);
+        Assert.False(rig.Windows.isRVMoneyFromStore);
         Assert.True(rig.Windows.shopPanel.activeSelf);
         Assert.Equal("shop", rig.Windows.windowName);
+        Assert.Equal(coins, rig.Master.coins);
+        rig.Seconds(0.5f);
+        Assert.Equal(coins >= item.price ? item.buyOn : item.buyOff, item.buyBtn!.GetComponent<Image>()!.color);
     }
 
     [Theory]
@@ -133,19 +144,30 @@ public sealed class ShopTests
         Assert.Equal(open, rig.Shop.categories.Select(c => !c.CheckLock()));
     }
 
-    [Fact]
-    public void Rework_tabs_open_one_per_unlocked_tool_and_a_locked_tab_shows_no_page()
+    /// <summary>
+    /// Under the rework a tab opens by its place in the row, one place per unlocked tool, whichever
+    /// tools those are. There are seven tools and eight tabs, so the last tab (the mask) stays locked
+    /// even with every tool; under the classic rules it opens with the torch at level 14 (above).
+    /// </summary>
+    [Theory]
+    [InlineData(6, new[] { 0, 1, 3 }, 3)]
+    [InlineData(40, new[] { 0, 1, 2, 3, 4, 5, 6 }, 7)]
+    public void Rework_tabs_open_by_their_place_one_per_unlocked_tool(int orders, int[] tools, int open)
     {
         using var rig = new MetaRig(p =>
         {
-            MetaRig.Orders(6, upgrades: 4)(p);
-            p.unlockedTools = [0, 1, 3];
+            MetaRig.Orders(orders, upgrades: 16)(p);
+            p.unlockedTools = [.. tools];
         }, rework: true);
+        Assert.Equal(open, rig.Master.unlockedTools.Count);
         rig.OpenShop();
-        Assert.Equal([false, false, false, true, true, true, true, true], rig.Shop.categories.Select(c => c.lockObj!.activeSelf));
+        var categories = rig.Shop.categories;
+        Assert.Equal(Enumerable.Range(0, 8).Select(i => i >= open), categories.Select(c => c.lockObj!.activeSelf));
+        Assert.Equal(PartName.mask, categories[7].page!.parts[0].model);
+        Assert.True(categories[0].page!.gameObject.activeSelf);
 
-        rig.Shop.categories[4].Open();
-        Assert.All(rig.Shop.categories.Take(3), c => Assert.False(c.page!.gameObject.activeSelf));
-        Assert.False(rig.Shop.categories[4].page!.gameObject.activeSelf);
+        // Opening a locked tab leaves its page shut and hides the open tabs' pages.
+        categories[open].Open();
+        Assert.All(categories, c => Assert.False(c.page!.gameObject.activeSelf));
     }
 }

@@ -64,16 +64,19 @@ public sealed class WorkbenchTests
     [Fact]
     public void Short_of_money_the_free_money_offer_opens_and_its_reward_pays_500_and_closes_it()
     {
-        using var rig = new MetaRig(MetaRig.Orders(1, coins: 499));
+        using var rig = new MetaRig(MetaRig.Orders(1, coins: 499), adsOff: true);
         rig.Tap(rig.UpgradeButton);
 
         Assert.True(rig.Windows.moneyRVPanel!.activeSelf);
         Assert.Equal("money", rig.Windows.windowName);
         Assert.Equal((499, 0), (rig.Master.coins, rig.Master.upgradeCount));
 
-        rig.Bench.Get500Dollar();
+        rig.Seconds(0.5f); // the offer has popped in
+        rig.Tap(rig.Windows.moneyRVPanel.transform.FindDeep("Watch for 500$")!.gameObject);
 
         Assert.Equal(999, rig.Master.coins);
+        Assert.Equal(999, rig.Saved.coins);
+        Assert.Equal("999$", rig.Windows.coinTxt!.text);
         Assert.False(rig.Windows.moneyRVPanel.activeSelf);
         Assert.Equal("", rig.Windows.windowName);
         Assert.Equal("500$", rig.Bench.upgradeMoneyTxt!.text);
@@ -121,6 +124,11 @@ public sealed class WorkbenchTests
         Assert.True(badge.activeSelf);
         rig.Seconds(4f);
         Assert.False(badge.activeSelf); // the badge has no place on the bench
+
+        // Back on the menu, the library pointer's note speaks of time attack, not of the range it also points at.
+        var note = rig.FingerLib.transform.parent!.Find("Library Note")!.gameObject;
+        Assert.True(note.activeInHierarchy);
+        Assert.Equal(note.GetComponent<LibraryHintNote>()!.timeAttackWords, note.GetComponentInChildren<Text>()!.text);
     }
 
     [Theory]
