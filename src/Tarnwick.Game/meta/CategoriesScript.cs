@@ -10,6 +10,9 @@ public sealed class CategoriesScript : Behaviour
 {
     public int cat;
     public int unlockNum;
+
+    /// <summary>The tool kind this tab sells.</summary>
+    public PartName kind;
     public StorePage? page;
     public Image? catBtn;
     public GameObject? lockObj;
@@ -28,8 +31,13 @@ public sealed class CategoriesScript : Behaviour
         bool open;
         if (TuningVariables.GetBool("WorkbenchRework"))
         {
-            var position = transform.GetSiblingIndex();
-            open = position < (m?.unlockedTools?.Count ?? 0);
+            // One place in the row per unlocked tool. The mask is no tool of its own: it comes with the
+            // torch, as on the bench, so its tab opens with the welding tool rather than waiting for a
+            // ninth tool that never comes.
+            var tools = m?.unlockedTools;
+            open = kind == PartName.mask
+                ? tools?.Contains(WorkBenchScript.Welding) ?? false
+                : transform.GetSiblingIndex() < (tools?.Count ?? 0);
         }
         else
         {

@@ -49,6 +49,7 @@ public sealed partial class MetaSceneBuilder
             {
                 c.cat = i;
                 c.unlockNum = unlock;
+                c.kind = kind;
                 c.page = page;
                 c.catBtn = image;
             });

@@ -146,27 +146,31 @@ public sealed class ShopTests
 
     /// <summary>
     /// Under the rework a tab opens by its place in the row, one place per unlocked tool, whichever
-    /// tools those are. There are seven tools and eight tabs, so the last tab (the mask) stays locked
-    /// even with every tool; under the classic rules it opens with the torch at level 14 (above).
+    /// tools those are. The mask (the last tab) is no tool of its own: it opens with the torch, so
+    /// every tab opens once all seven tools are there.
     /// </summary>
     [Theory]
-    [InlineData(6, new[] { 0, 1, 3 }, 3)]
-    [InlineData(40, new[] { 0, 1, 2, 3, 4, 5, 6 }, 7)]
-    public void Rework_tabs_open_by_their_place_one_per_unlocked_tool(int orders, int[] tools, int open)
+    [InlineData(6, new[] { 0, 1, 3 }, "oooxxxxx")]
+    [InlineData(30, new[] { 0, 1, 2, 3, 4 }, "oooooxxx")]
+    [InlineData(33, new[] { 0, 1, 2, 3, 4, 5 }, "ooooooxo")]
+    [InlineData(40, new[] { 0, 1, 2, 3, 4, 5, 6 }, "oooooooo")]
+    public void Rework_tabs_open_by_their_place_one_per_unlocked_tool_and_the_mask_with_the_torch(int orders, int[] tools, string tabs)
     {
         using var rig = new MetaRig(p =>
         {
             MetaRig.Orders(orders, upgrades: 16)(p);
             p.unlockedTools = [.. tools];
         }, rework: true);
+        var open = tools.Length;
         Assert.Equal(open, rig.Master.unlockedTools.Count);
         rig.OpenShop();
         var categories = rig.Shop.categories;
-        Assert.Equal(Enumerable.Range(0, 8).Select(i => i >= open), categories.Select(c => c.lockObj!.activeSelf));
+        Assert.Equal(tabs.Select(t => t == 'x'), categories.Select(c => c.lockObj!.activeSelf));
         Assert.Equal(PartName.mask, categories[7].page!.parts[0].model);
         Assert.True(categories[0].page!.gameObject.activeSelf);
 
         // Opening a locked tab leaves its page shut and hides the open tabs' pages.
+        if (open == 7) return;
         categories[open].Open();
         Assert.All(categories, c => Assert.False(c.page!.gameObject.activeSelf));
     }
