@@ -375,7 +375,7 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
         cameraObject.transform.SetPositionAndRotation(pre.position, pre.rotation);
         var camera = cameraObject.AddComponent<Camera>(c =>
         {
-            c.fieldOfView = 60f;
+            c.fieldOfView = L.FieldOfView;
             c.nearClipPlane = 0.1f;
             c.farClipPlane = 120f;
             c.backgroundColor = Sky;

@@ -22,6 +22,9 @@ public static class WorkshopLayout
     public const float GameViewPitch = 15f;
     public const float GameViewDistance = 6.2f;
 
+    /// <summary>The camera's vertical field of view in every workshop view, degrees.</summary>
+    public const float FieldOfView = 60f;
+
     public static readonly Vector3 WorkbenchEye = new(0f, 7.9f, -16.8f);
     public static readonly Vector3 WorkbenchLook = new(0f, 3.2f, -5.2f);
     public static readonly Vector3 PreStartEye = new(0f, 11f, -21f);
