@@ -17,7 +17,6 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
     private static readonly Color Board = new(0.86f, 0.74f, 0.55f);
     private static readonly Color Wall = new(0.55f, 0.63f, 0.66f);
     private static readonly Color Floor = new(0.3f, 0.29f, 0.3f);
-    private static readonly Color Steel = new(0.6f, 0.63f, 0.68f);
     private static readonly Color Paper = new(0.96f, 0.93f, 0.85f);
     private static readonly Color Sky = new(0.16f, 0.17f, 0.21f);
 
@@ -170,19 +169,8 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
                 }
             }
 
-            // A ruler, a rag and a few loose screws on the front of the bench.
-            Part(t, "Ruler", Primitives.Box(1.6f, 0.02f, 0.22f), new Color(0.95f, 0.82f, 0.3f), new Vector3(-1.9f, top + 0.04f, -6.7f), new Vector3(0f, 12f, 0f), gloss: 0.4f);
-            for (var i = 0; i < 8; i++)
-            {
-                Part(t, "Tick", Primitives.Box(0.02f, 0.022f, 0.08f), DarkWood, new Vector3(-2.55f + (i * 0.19f), top + 0.05f, -6.78f + (i * 0.04f)), new Vector3(0f, 12f, 0f));
-            }
-
-            Part(t, "Rag", Primitives.Box(0.9f, 0.05f, 0.7f), new Color(0.75f, 0.3f, 0.28f), new Vector3(2.1f, top + 0.03f, -6.5f), new Vector3(0f, -20f, 0f), gloss: 0.05f);
-            foreach (var (x, z) in new[] { (1.2f, -6.9f), (1.35f, -6.75f), (0.95f, -6.6f) })
-            {
-                Part(t, "Screw", Primitives.Cylinder(0.04f, 0.16f, 10), Steel, new Vector3(x, top + 0.04f, z), new Vector3(0f, 0f, 90f), gloss: 0.8f, metal: 0.9f);
-            }
-
+            // The front of the bench stays bare: the upgrades dress its corners, and anything loose in
+            // the middle would peek out between the tray and the board in the game view.
             Part(t, "Tray Mat", Primitives.Box(5.2f, 0.03f, 1.8f), new Color(0.24f, 0.42f, 0.36f), new Vector3(0f, top + 0.015f, -5.2f), gloss: 0.1f);
         });
     }

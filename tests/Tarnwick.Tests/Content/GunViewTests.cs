@@ -8,11 +8,11 @@ using L = Tarnwick.Game.Scenes.WorkshopLayout;
 namespace Tarnwick.Tests.Content;
 
 /// <summary>
-/// Every gun of the catalogue as the tool stages show it: on the bench's holder, seen from the game
-/// view on a phone-shaped screen. A seam too short to slide along, or a screw that drops in from
-/// behind the camera, only shows here.
+/// Every gun of the catalogue as the game's views show it on a phone-shaped screen: on the bench's
+/// holder from the game view, and turning on the completion stand. A seam too short to slide along,
+/// a screw that drops in from behind the camera or a gun that turns out of the picture only shows here.
 /// </summary>
-public class StageViewTests
+public class GunViewTests
 {
     private const int Width = 540;
     private const int Height = 960;
@@ -23,12 +23,13 @@ public class StageViewTests
     /// <summary>How far the finger must slide for that trip; less than this and a mouse overshoots it.</summary>
     private const float MinFingerTravel = 30f;
 
+    /// <summary>Room kept clear at the sides of the screen around the gun on the stand.</summary>
+    private const float StandMargin = 12f;
+
     private static readonly Lazy<GunCatalogue> Shipped = new(() => GunCatalogue.Load());
 
-    public static TheoryData<int> Orders() => [.. Enumerable.Range(0, GunCatalogue.Load().Count)];
-
     [Theory]
-    [MemberData(nameof(Orders))]
+    [MemberData(nameof(ToolPlacementTests.Orders), MemberType = typeof(ToolPlacementTests))]
     public void Every_slide_seam_is_long_enough_on_the_screen_to_slide_along(int order)
     {
         var (gun, camera) = OnTheBench(order);
@@ -55,7 +56,7 @@ public class StageViewTests
     }
 
     [Theory]
-    [MemberData(nameof(Orders))]
+    [MemberData(nameof(ToolPlacementTests.Orders), MemberType = typeof(ToolPlacementTests))]
     public void Every_screw_drops_in_from_a_little_way_out_in_plain_view(int order)
     {
         var (gun, camera) = OnTheBench(order);
@@ -69,6 +70,33 @@ public class StageViewTests
             var p = camera.WorldToScreenPoint(start);
             Assert.True(p.Z > 1f && p.X is > 0f and < Width && p.Y is > 0f and < Height, $"{gun.gunName} {screw.name} starts its drop at {p} on the screen");
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(ToolPlacementTests.Orders), MemberType = typeof(ToolPlacementTests))]
+    public void The_gun_on_the_stand_stays_in_view_as_it_turns(int order)
+    {
+        var gun = Shipped.Value.Guns[order];
+        var camera = View(new GameWorld(new WorldOptions { ScreenWidth = Width, ScreenHeight = Height, Seed = 1 }), L.StandEye, L.StandLook);
+        var corners = gun.gunPieces.SelectMany(p => p.shapes).SelectMany(s => s.Corners()).ToList();
+        float left = Width, right = 0f, top = 0f, bottom = Height;
+        for (var angle = 0f; angle < 360f; angle += 10f)
+        {
+            var turn = Rotations.Euler(0f, angle, 0f);
+            foreach (var c in corners)
+            {
+                var p = camera.WorldToScreenPoint(L.StandGun + Vector3.Transform(c * gun.standScale, turn));
+                left = MathF.Min(left, p.X);
+                right = MathF.Max(right, p.X);
+                top = MathF.Max(top, p.Y);
+                bottom = MathF.Min(bottom, p.Y);
+            }
+        }
+
+        Assert.True(left >= StandMargin && right <= Width - StandMargin, $"{gun.gunName} spans {left:0} to {right:0} px across a {Width} px screen as it turns");
+        Assert.True(top <= Height - 150f, $"{gun.gunName} reaches up to {top:0} px, under the heading");
+        // Big enough to admire: at its widest it fills a good part of the screen.
+        Assert.True(right - left >= Width * 0.55f, $"{gun.gunName} spans only {right - left:0} px at its widest");
     }
 
     private static Vector2 Screen(Camera camera, Vector3 world)
@@ -86,10 +114,14 @@ public class StageViewTests
         holder.transform.SetPositionAndRotation(L.GunHolder, Rotations.Euler(L.GunHolderEuler));
         var copy = world.Instantiate(template.gameObject, holder.transform);
         copy.transform.localPosition = template.startPos;
-        var eye = new GameObject(world, "Main Camera");
-        eye.transform.position = L.GameViewEye;
-        eye.transform.LookAt(L.GameViewLook);
-        var camera = eye.AddComponent<Camera>(c => c.fieldOfView = L.FieldOfView);
-        return (copy.GetComponent<GunScript>()!, camera);
+        return (copy.GetComponent<GunScript>()!, View(world, L.GameViewEye, L.GameViewLook));
+    }
+
+    private static Camera View(GameWorld world, Vector3 eye, Vector3 look)
+    {
+        var o = new GameObject(world, "Main Camera");
+        o.transform.position = eye;
+        o.transform.LookAt(look);
+        return o.AddComponent<Camera>(c => c.fieldOfView = L.FieldOfView);
     }
 }
