@@ -280,7 +280,7 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
         holder.transform.localPosition = Vector3.Zero;
         Part(holder.transform, "Plinth", Primitives.Cylinder(1.3f, 0.35f, 48), new Color(0.93f, 0.93f, 0.95f), new Vector3(0f, 0.18f, 0f), gloss: 0.6f);
         Part(holder.transform, "Column", Primitives.Cylinder(0.7f, 1.1f, 40), new Color(0.82f, 0.83f, 0.88f), new Vector3(0f, 0.9f, 0f), gloss: 0.6f);
-        Part(holder.transform, "Cap", Primitives.Cylinder(1.0f, 0.12f, 48), new Color(0.98f, 0.76f, 0.25f), new Vector3(0f, 1.5f, 0f), gloss: 0.8f, metal: 0.7f);
+        Part(holder.transform, "Cap", Primitives.Cylinder(1.0f, 0.12f, 48), new Color(0.98f, 0.76f, 0.25f), new Vector3(0f, L.StandCapTop - 0.06f, 0f), gloss: 0.8f, metal: 0.7f);
         var gunSpot = new GameObject(world, "Complete Gun Holder", holder.transform);
         gunSpot.transform.position = L.StandGun;
         gunSpot.transform.rotation = Rotations.Euler(0f, 200f, 0f);

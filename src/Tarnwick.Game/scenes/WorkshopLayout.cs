@@ -36,6 +36,9 @@ public static class WorkshopLayout
     /// <summary>The stand sits far off to the side, out of every workshop view.</summary>
     public static readonly Vector3 Stand = new(40f, 0f, 0f);
     public static readonly Vector3 StandGun = Stand + new Vector3(0f, 2.3f, 0f);
+
+    /// <summary>Height of the top of the stand's gold cap; the turning gun must clear it.</summary>
+    public const float StandCapTop = 1.56f;
     public static readonly Vector3 StandEye = Stand + new Vector3(0f, 3.1f, -5.6f);
     public static readonly Vector3 StandLook = Stand + new Vector3(0f, 1.95f, 0f);
 

@@ -79,22 +79,24 @@ public class GunViewTests
         var gun = Shipped.Value.Guns[order];
         var camera = View(new GameWorld(new WorldOptions { ScreenWidth = Width, ScreenHeight = Height, Seed = 1 }), L.StandEye, L.StandLook);
         var corners = gun.gunPieces.SelectMany(p => p.shapes).SelectMany(s => s.Corners()).ToList();
-        float left = Width, right = 0f, top = 0f, bottom = Height;
+        float left = Width, right = 0f, top = 0f, lowest = float.MaxValue;
         for (var angle = 0f; angle < 360f; angle += 10f)
         {
             var turn = Rotations.Euler(0f, angle, 0f);
             foreach (var c in corners)
             {
-                var p = camera.WorldToScreenPoint(L.StandGun + Vector3.Transform(c * gun.standScale, turn));
+                var at = L.StandGun + Vector3.Transform(c * gun.standScale, turn);
+                var p = camera.WorldToScreenPoint(at);
+                lowest = MathF.Min(lowest, at.Y);
                 left = MathF.Min(left, p.X);
                 right = MathF.Max(right, p.X);
                 top = MathF.Max(top, p.Y);
-                bottom = MathF.Min(bottom, p.Y);
             }
         }
 
         Assert.True(left >= StandMargin && right <= Width - StandMargin, $"{gun.gunName} spans {left:0} to {right:0} px across a {Width} px screen as it turns");
         Assert.True(top <= Height - 150f, $"{gun.gunName} reaches up to {top:0} px, under the heading");
+        Assert.True(lowest >= L.Stand.Y + L.StandCapTop, $"{gun.gunName} dips to {lowest:0.00}, into the stand's cap");
         // Big enough to admire: at its widest it fills a good part of the screen.
         Assert.True(right - left >= Width * 0.55f, $"{gun.gunName} spans only {right - left:0} px at its widest");
     }
