@@ -188,6 +188,9 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
 
     private static readonly Color UiThemeInk = new(0.12f, 0.12f, 0.14f);
 
+    /// <summary>The order card's size within its holder.</summary>
+    private const float CardFace = 0.8f;
+
     private (GameObject Holder, SpriteRenderer Sprite, Transform RestPlace) BuildOrderCard(Transform root)
     {
         var rest = new GameObject(world, "Card Position", root);
@@ -196,26 +199,30 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
         var holder = new GameObject(world, "Order Card", root);
         holder.transform.SetPositionAndRotation(rest.transform.position, rest.transform.rotation);
         holder.transform.localScale = new Vector3(0.55f, 0.55f, 1f);
-        Part(holder.transform, "Paper", Primitives.Box(1.9f, 1.3f, 0.02f), Paper, Vector3.Zero, gloss: 0.05f);
-        Part(holder.transform, "Stripe", Primitives.Box(1.9f, 0.18f, 0.025f), new Color(0.86f, 0.35f, 0.25f), new Vector3(0f, 0.5f, 0f), gloss: 0.05f);
-        Part(holder.transform, "Pin", Primitives.Sphere(0.07f, 12, 8), new Color(0.85f, 0.2f, 0.2f), new Vector3(0f, 0.58f, 0.05f), gloss: 0.8f);
+        // The card is drawn a size smaller than the holder's scale (which the level sets at rest), so it
+        // fits between the board's left edge and the wrench hanging on the wall.
+        var face = new GameObject(world, "Face", holder.transform);
+        face.transform.localScale = new Vector3(CardFace, CardFace, 1f);
+        Part(face.transform, "Paper", Primitives.Box(1.9f, 1.3f, 0.02f), Paper, Vector3.Zero, gloss: 0.05f);
+        Part(face.transform, "Stripe", Primitives.Box(1.9f, 0.18f, 0.025f), new Color(0.86f, 0.35f, 0.25f), new Vector3(0f, 0.5f, 0f), gloss: 0.05f);
+        Part(face.transform, "Pin", Primitives.Sphere(0.07f, 12, 8), new Color(0.85f, 0.2f, 0.2f), new Vector3(0f, 0.58f, 0.05f), gloss: 0.8f);
         for (var i = 0; i < 4; i++)
         {
-            Part(holder.transform, "Line", Primitives.Box(1.5f, 0.025f, 0.022f), new Color(0.75f, 0.72f, 0.66f), new Vector3(0f, 0.22f - (i * 0.22f), 0f), gloss: 0.05f);
+            Part(face.transform, "Line", Primitives.Box(1.5f, 0.025f, 0.022f), new Color(0.75f, 0.72f, 0.66f), new Vector3(0f, 0.22f - (i * 0.22f), 0f), gloss: 0.05f);
         }
 
-        var picture = new GameObject(world, "Picture", holder.transform);
+        var picture = new GameObject(world, "Picture", face.transform);
         picture.transform.localPosition = new Vector3(0f, -0.1f, 0.035f);
         picture.transform.localRotation = Rotations.Euler(0f, 180f, 0f);
         picture.transform.localScale = new Vector3(0.26f, 0.26f, 1f);
         var sprite = picture.AddComponent<SpriteRenderer>();
-        holder.AddComponent<BoxCollider>(b => b.size = new Vector3(1.9f, 1.3f, 0.1f));
+        holder.AddComponent<BoxCollider>(b => b.size = new Vector3(1.9f * CardFace, 1.3f * CardFace, 0.1f));
         holder.tag = Stages.PuzzleMode.OrderCardTag;
         // The preview swings the card to the camera and back.
         var anim = holder.AddComponent<Animator>();
         // Back on the board before the level start puts it at rest, a second after it starts.
         var inOut = new AnimationClip("CardInOut", 0.95f)
-            .AddPositionCurve("", CurveInterpolation.Smooth, (0f, rest.transform.position), (0.35f, L.GameViewEye + (L.GameViewForward * 2.2f)), (0.65f, L.GameViewEye + (L.GameViewForward * 2.2f)), (0.95f, rest.transform.position));
+            .AddPositionCurve("", CurveInterpolation.Smooth, (0f, rest.transform.position), (0.35f, L.GameViewEye + (L.GameViewForward * 2.2f * CardFace)), (0.65f, L.GameViewEye + (L.GameViewForward * 2.2f * CardFace)), (0.95f, rest.transform.position));
         anim.AddState("CardInOut", inOut);
         return (holder, sprite, rest.transform);
     }
@@ -354,7 +361,7 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
 
         var gamePos = Spot("Game", L.GameViewEye, L.GameViewLook);
         var top = Spot("Game Top", L.TopEye, L.GunHolder + new Vector3(0f, 0.2f, 0f));
-        var card = Spot("Card", L.OrderCard + new Vector3(0.1f, -0.35f, -2.3f), L.OrderCard + new Vector3(0f, -0.1f, 0f));
+        var card = Spot("Card", L.OrderCard + (new Vector3(0.1f, -0.35f, -2.3f) * CardFace), L.OrderCard + new Vector3(0f, -0.1f * CardFace, 0f));
         var complete = Spot("Complete", L.StandEye, L.StandLook);
         var start = Spot("Start 0", L.WorkbenchEye, L.WorkbenchLook);
         var start1 = Spot("Start 1", L.WorkbenchEye + new Vector3(-3.5f, 0.6f, 1.2f), L.WorkbenchLook);

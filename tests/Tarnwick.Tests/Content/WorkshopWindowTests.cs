@@ -15,7 +15,7 @@ namespace Tarnwick.Tests.Content;
 /// beside the test binaries for a person to judge; the test checks the level runs every stage the
 /// gun has pieces for, in order, and that every screen was drawn.
 /// </summary>
-[Collection(Tarnwick.Tests.Core.DebugLogCollection.Name)]
+[Collection(GameWindowCollection.Name)]
 public sealed class WorkshopWindowTests(ITestOutputHelper output)
 {
     [WindowFact]
