@@ -189,7 +189,7 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
     private static readonly Color UiThemeInk = new(0.12f, 0.12f, 0.14f);
 
     /// <summary>The order card's size within its holder.</summary>
-    private const float CardFace = 0.8f;
+    private const float CardFace = 0.76f;
 
     private (GameObject Holder, SpriteRenderer Sprite, Transform RestPlace) BuildOrderCard(Transform root)
     {

@@ -30,7 +30,7 @@ public static class WorkshopLayout
     public static readonly Vector3 PreStartEye = new(0f, 11f, -21f);
     public static readonly Vector3 TopEye = new(0f, 8.3f, -8.2f);
 
-    public static readonly Vector3 OrderCard = new(-1.52f, 4.9f, -3.62f);
+    public static readonly Vector3 OrderCard = new(-1.56f, 4.9f, -3.62f);
     public static readonly Vector3 EnvelopeSpot = new(0f, BenchTop, -6.3f);
 
     /// <summary>The stand sits far off to the side, out of every workshop view.</summary>
@@ -59,7 +59,7 @@ public static class WorkshopLayout
         topForward = 0.6f,
         wallZ = BoardZ - 0.15f,
         wallHeight = BenchTop + 2.95f,
-        wallSpacing = 0.4f,
+        wallSpacing = 0.44f,
         screwDriverRest = new Vector3(1.05f, BenchTop + 0.04f - GunHolder.Y - 0.25f, -0.85f),
         maskWall = new Vector3(1.75f, BenchTop + 2.45f, BoardZ - 0.15f),
     };
