@@ -230,7 +230,7 @@ public sealed partial class InterfaceBuilder
         UiKit.Label(UiKit.Fill(note.transform, "Label", 14f), "Drag each part up onto the gun", 30, UiTheme.Ink, bold: true);
         tut1.SetActive(false);
         // Beside the order card (pinned at the board's top left), pointing at it.
-        var tut2 = UiKit.Node(host.transform, "Card Hint", TopLeft, new Vector2(455f, -351f), new Vector2(400f, 110f));
+        var tut2 = UiKit.Node(host.transform, "Card Hint", TopLeft, new Vector2(450f, -351f), new Vector2(400f, 110f));
         kit.Box(tut2, UiTheme.Paper, 24f);
         UiKit.Label(UiKit.Fill(tut2.transform, "Label", 14f), "Tap the order card to see the gun", 30, UiTheme.Ink, bold: true);
         var pointer = UiKit.Node(tut2.transform, "Arrow", new Vector2(0f, 0.5f), new Vector2(-40f, 0f), new Vector2(64f));
