@@ -123,14 +123,15 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
                 for (var shelf = 0; shelf < 2; shelf++)
                 {
                     var y = 4.2f + (shelf * 1.6f);
-                    var x = side * 4.4f;
-                    Part(t, "Shelf", Primitives.Box(2.4f, 0.1f, 0.6f), Wood, new Vector3(x, y, -3.4f));
+                    // Inside the workbench view's edges, clear of the board's frame.
+                    var x = side * 3.5f;
+                    Part(t, "Shelf", Primitives.Box(1.3f, 0.1f, 0.6f), Wood, new Vector3(x, y, -3.4f));
                     var colors = new[] { new Color(0.82f, 0.3f, 0.25f), new Color(0.3f, 0.52f, 0.78f), new Color(0.9f, 0.75f, 0.28f), new Color(0.36f, 0.66f, 0.42f) };
                     for (var i = 0; i < 3; i++)
                     {
                         var c = colors[(i + shelf + (side > 0 ? 1 : 0)) % colors.Length];
                         var h = 0.4f + (0.12f * ((i + shelf) % 2));
-                        Part(t, "Tin", Primitives.Cylinder(0.2f, h), c, new Vector3(x - 0.7f + (i * 0.7f), y + 0.05f + (h / 2f), -3.4f), gloss: 0.5f, metal: 0.3f);
+                        Part(t, "Tin", Primitives.Cylinder(0.2f, h), c, new Vector3(x - 0.4f + (i * 0.4f), y + 0.05f + (h / 2f), -3.4f), gloss: 0.5f, metal: 0.3f);
                     }
                 }
             }
