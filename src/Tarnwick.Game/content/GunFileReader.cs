@@ -96,7 +96,7 @@ public static partial class GunFileReader
             screwPieces = ReadList(r, "screwPieces", partNames, (s, spot) => new ScrewDefinition(
                 spot,
                 s.OptionalFloat("startZ", 1f, 0.01f, 5f),
-                s.OptionalFloat("maxOut", 20f, 0f, 100f))),
+                s.OptionalFloat("maxOut", 1f, 0f, 3f))),
             nutPieces = ReadList(r, "nutPieces", partNames, (s, spot) => new NutDefinition(
                 spot,
                 s.OptionalFloat("maxRotation", 30f, 1f, 90f),

@@ -219,23 +219,23 @@ public sealed partial class InterfaceBuilder
         var tut1 = UiKit.Node(inner.transform, "Placing Hint", TopLeft, new Vector2(100f, 9f), new Vector2(560f, 260f), new Vector2(0.5f, 0f));
         var finger = UiKit.Node(tut1.transform, "Finger", Bottom, new Vector2(0f, 40f), new Vector2(80f));
         finger.transform.localRotation = Rotations.Euler(0f, 0f, 90f);
-        UiKit.Picture(finger, new Color(1f, 0.85f, 0.3f), kit.Arrow);
+        UiKit.Picture(finger, new Color(1f, 0.85f, 0.3f), kit.Pointer);
         finger.AddComponent<Bob>(b =>
         {
             b.offset = new Vector2(0f, 110f);
             b.period = 1.4f;
         });
-        var note = UiKit.Node(tut1.transform, "Note", Bottom, new Vector2(190f, 200f), new Vector2(380f, 110f));
+        var note = UiKit.Node(tut1.transform, "Note", Bottom, new Vector2(260f, 200f), new Vector2(380f, 110f));
         kit.Box(note, UiTheme.Paper, 24f);
         UiKit.Label(UiKit.Fill(note.transform, "Label", 14f), "Drag each part up onto the gun", 30, UiTheme.Ink, bold: true);
         tut1.SetActive(false);
         // Beside the order card (pinned at the board's top left), pointing at it.
-        var tut2 = UiKit.Node(host.transform, "Card Hint", TopLeft, new Vector2(500f, -330f), new Vector2(400f, 110f));
+        var tut2 = UiKit.Node(host.transform, "Card Hint", TopLeft, new Vector2(450f, -351f), new Vector2(400f, 110f));
         kit.Box(tut2, UiTheme.Paper, 24f);
         UiKit.Label(UiKit.Fill(tut2.transform, "Label", 14f), "Tap the order card to see the gun", 30, UiTheme.Ink, bold: true);
         var pointer = UiKit.Node(tut2.transform, "Arrow", new Vector2(0f, 0.5f), new Vector2(-40f, 0f), new Vector2(64f));
         pointer.transform.localRotation = Rotations.Euler(0f, 0f, 180f);
-        UiKit.Picture(pointer, new Color(1f, 0.85f, 0.3f), kit.Arrow);
+        UiKit.Picture(pointer, new Color(1f, 0.85f, 0.3f), kit.Pointer);
         pointer.AddComponent<Bob>(b => b.offset = new Vector2(-18f, 0f));
         tut2.SetActive(false);
         ui.Tutorial = host.AddComponent<TutorialScript>(t =>

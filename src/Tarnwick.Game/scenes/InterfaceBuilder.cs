@@ -80,7 +80,7 @@ public sealed partial class InterfaceBuilder(GameWorld world, GameAssets assets,
     {
         var f = UiKit.Node(parent, name, anchor, position, new Vector2(70f));
         f.transform.localRotation = Rotations.Euler(0f, 0f, angle);
-        UiKit.Picture(f, new Color(1f, 0.85f, 0.3f), kit.Arrow);
+        UiKit.Picture(f, new Color(1f, 0.85f, 0.3f), kit.Pointer);
         f.AddComponent<Bob>(b => b.offset = new Vector2(0f, 20f));
         f.SetActive(false);
         return f;

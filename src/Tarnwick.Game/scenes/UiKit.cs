@@ -88,6 +88,9 @@ public sealed class UiKit
     /// <summary>A soft round shadow, dark in the middle and fading out.</summary>
     public Sprite Glow => Shape("glow", 128, p => (Vector2.Distance(p, new Vector2(64f)) - 20f) / 2.2f, 20f);
 
+    /// <summary>An arrow with a shaft, pointing right: the hints' pointer, which a bare triangle would not read as.</summary>
+    public Sprite Pointer => Shape("pointer", 96, p => ShapeRaster.Polygon(p, [new Vector2(8f, 37f), new Vector2(48f, 37f), new Vector2(48f, 12f), new Vector2(90f, 48f), new Vector2(48f, 84f), new Vector2(48f, 59f), new Vector2(8f, 59f)]));
+
     /// <summary>A triangle pointing right.</summary>
     public Sprite Arrow => Shape("arrow", 96, p => ShapeRaster.Polygon(p, [new Vector2(14f, 10f), new Vector2(86f, 48f), new Vector2(14f, 86f)]));
 

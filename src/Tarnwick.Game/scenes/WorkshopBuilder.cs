@@ -17,7 +17,6 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
     private static readonly Color Board = new(0.86f, 0.74f, 0.55f);
     private static readonly Color Wall = new(0.55f, 0.63f, 0.66f);
     private static readonly Color Floor = new(0.3f, 0.29f, 0.3f);
-    private static readonly Color Steel = new(0.6f, 0.63f, 0.68f);
     private static readonly Color Paper = new(0.96f, 0.93f, 0.85f);
     private static readonly Color Sky = new(0.16f, 0.17f, 0.21f);
 
@@ -124,14 +123,15 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
                 for (var shelf = 0; shelf < 2; shelf++)
                 {
                     var y = 4.2f + (shelf * 1.6f);
-                    var x = side * 4.4f;
-                    Part(t, "Shelf", Primitives.Box(2.4f, 0.1f, 0.6f), Wood, new Vector3(x, y, -3.4f));
+                    // Inside the workbench view's edges, clear of the board's frame.
+                    var x = side * 3.5f;
+                    Part(t, "Shelf", Primitives.Box(1.3f, 0.1f, 0.6f), Wood, new Vector3(x, y, -3.4f));
                     var colors = new[] { new Color(0.82f, 0.3f, 0.25f), new Color(0.3f, 0.52f, 0.78f), new Color(0.9f, 0.75f, 0.28f), new Color(0.36f, 0.66f, 0.42f) };
                     for (var i = 0; i < 3; i++)
                     {
                         var c = colors[(i + shelf + (side > 0 ? 1 : 0)) % colors.Length];
                         var h = 0.4f + (0.12f * ((i + shelf) % 2));
-                        Part(t, "Tin", Primitives.Cylinder(0.2f, h), c, new Vector3(x - 0.7f + (i * 0.7f), y + 0.05f + (h / 2f), -3.4f), gloss: 0.5f, metal: 0.3f);
+                        Part(t, "Tin", Primitives.Cylinder(0.2f, h), c, new Vector3(x - 0.4f + (i * 0.4f), y + 0.05f + (h / 2f), -3.4f), gloss: 0.5f, metal: 0.3f);
                     }
                 }
             }
@@ -170,19 +170,8 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
                 }
             }
 
-            // A ruler, a rag and a few loose screws on the front of the bench.
-            Part(t, "Ruler", Primitives.Box(1.6f, 0.02f, 0.22f), new Color(0.95f, 0.82f, 0.3f), new Vector3(-1.9f, top + 0.04f, -6.7f), new Vector3(0f, 12f, 0f), gloss: 0.4f);
-            for (var i = 0; i < 8; i++)
-            {
-                Part(t, "Tick", Primitives.Box(0.02f, 0.022f, 0.08f), DarkWood, new Vector3(-2.55f + (i * 0.19f), top + 0.05f, -6.78f + (i * 0.04f)), new Vector3(0f, 12f, 0f));
-            }
-
-            Part(t, "Rag", Primitives.Box(0.9f, 0.05f, 0.7f), new Color(0.75f, 0.3f, 0.28f), new Vector3(2.1f, top + 0.03f, -6.5f), new Vector3(0f, -20f, 0f), gloss: 0.05f);
-            foreach (var (x, z) in new[] { (1.2f, -6.9f), (1.35f, -6.75f), (0.95f, -6.6f) })
-            {
-                Part(t, "Screw", Primitives.Cylinder(0.04f, 0.16f, 10), Steel, new Vector3(x, top + 0.04f, z), new Vector3(0f, 0f, 90f), gloss: 0.8f, metal: 0.9f);
-            }
-
+            // The front of the bench stays bare: the upgrades dress its corners, and anything loose in
+            // the middle would peek out between the tray and the board in the game view.
             Part(t, "Tray Mat", Primitives.Box(5.2f, 0.03f, 1.8f), new Color(0.24f, 0.42f, 0.36f), new Vector3(0f, top + 0.015f, -5.2f), gloss: 0.1f);
         });
     }
@@ -200,6 +189,9 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
 
     private static readonly Color UiThemeInk = new(0.12f, 0.12f, 0.14f);
 
+    /// <summary>The order card's size within its holder.</summary>
+    private const float CardFace = 0.76f;
+
     private (GameObject Holder, SpriteRenderer Sprite, Transform RestPlace) BuildOrderCard(Transform root)
     {
         var rest = new GameObject(world, "Card Position", root);
@@ -208,26 +200,30 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
         var holder = new GameObject(world, "Order Card", root);
         holder.transform.SetPositionAndRotation(rest.transform.position, rest.transform.rotation);
         holder.transform.localScale = new Vector3(0.55f, 0.55f, 1f);
-        Part(holder.transform, "Paper", Primitives.Box(1.9f, 1.3f, 0.02f), Paper, Vector3.Zero, gloss: 0.05f);
-        Part(holder.transform, "Stripe", Primitives.Box(1.9f, 0.18f, 0.025f), new Color(0.86f, 0.35f, 0.25f), new Vector3(0f, 0.5f, 0f), gloss: 0.05f);
-        Part(holder.transform, "Pin", Primitives.Sphere(0.07f, 12, 8), new Color(0.85f, 0.2f, 0.2f), new Vector3(0f, 0.58f, 0.05f), gloss: 0.8f);
+        // The card is drawn a size smaller than the holder's scale (which the level sets at rest), so it
+        // fits between the board's left edge and the wrench hanging on the wall.
+        var face = new GameObject(world, "Face", holder.transform);
+        face.transform.localScale = new Vector3(CardFace, CardFace, 1f);
+        Part(face.transform, "Paper", Primitives.Box(1.9f, 1.3f, 0.02f), Paper, Vector3.Zero, gloss: 0.05f);
+        Part(face.transform, "Stripe", Primitives.Box(1.9f, 0.18f, 0.025f), new Color(0.86f, 0.35f, 0.25f), new Vector3(0f, 0.5f, 0f), gloss: 0.05f);
+        Part(face.transform, "Pin", Primitives.Sphere(0.07f, 12, 8), new Color(0.85f, 0.2f, 0.2f), new Vector3(0f, 0.58f, 0.05f), gloss: 0.8f);
         for (var i = 0; i < 4; i++)
         {
-            Part(holder.transform, "Line", Primitives.Box(1.5f, 0.025f, 0.022f), new Color(0.75f, 0.72f, 0.66f), new Vector3(0f, 0.22f - (i * 0.22f), 0f), gloss: 0.05f);
+            Part(face.transform, "Line", Primitives.Box(1.5f, 0.025f, 0.022f), new Color(0.75f, 0.72f, 0.66f), new Vector3(0f, 0.22f - (i * 0.22f), 0f), gloss: 0.05f);
         }
 
-        var picture = new GameObject(world, "Picture", holder.transform);
+        var picture = new GameObject(world, "Picture", face.transform);
         picture.transform.localPosition = new Vector3(0f, -0.1f, 0.035f);
         picture.transform.localRotation = Rotations.Euler(0f, 180f, 0f);
         picture.transform.localScale = new Vector3(0.26f, 0.26f, 1f);
         var sprite = picture.AddComponent<SpriteRenderer>();
-        holder.AddComponent<BoxCollider>(b => b.size = new Vector3(1.9f, 1.3f, 0.1f));
+        holder.AddComponent<BoxCollider>(b => b.size = new Vector3(1.9f * CardFace, 1.3f * CardFace, 0.1f));
         holder.tag = Stages.PuzzleMode.OrderCardTag;
         // The preview swings the card to the camera and back.
         var anim = holder.AddComponent<Animator>();
         // Back on the board before the level start puts it at rest, a second after it starts.
         var inOut = new AnimationClip("CardInOut", 0.95f)
-            .AddPositionCurve("", CurveInterpolation.Smooth, (0f, rest.transform.position), (0.35f, L.GameViewEye + (L.GameViewForward * 2.2f)), (0.65f, L.GameViewEye + (L.GameViewForward * 2.2f)), (0.95f, rest.transform.position));
+            .AddPositionCurve("", CurveInterpolation.Smooth, (0f, rest.transform.position), (0.35f, L.GameViewEye + (L.GameViewForward * 2.2f * CardFace)), (0.65f, L.GameViewEye + (L.GameViewForward * 2.2f * CardFace)), (0.95f, rest.transform.position));
         anim.AddState("CardInOut", inOut);
         return (holder, sprite, rest.transform);
     }
@@ -292,7 +288,7 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
         holder.transform.localPosition = Vector3.Zero;
         Part(holder.transform, "Plinth", Primitives.Cylinder(1.3f, 0.35f, 48), new Color(0.93f, 0.93f, 0.95f), new Vector3(0f, 0.18f, 0f), gloss: 0.6f);
         Part(holder.transform, "Column", Primitives.Cylinder(0.7f, 1.1f, 40), new Color(0.82f, 0.83f, 0.88f), new Vector3(0f, 0.9f, 0f), gloss: 0.6f);
-        Part(holder.transform, "Cap", Primitives.Cylinder(1.0f, 0.12f, 48), new Color(0.98f, 0.76f, 0.25f), new Vector3(0f, 1.5f, 0f), gloss: 0.8f, metal: 0.7f);
+        Part(holder.transform, "Cap", Primitives.Cylinder(1.0f, 0.12f, 48), new Color(0.98f, 0.76f, 0.25f), new Vector3(0f, L.StandCapTop - 0.06f, 0f), gloss: 0.8f, metal: 0.7f);
         var gunSpot = new GameObject(world, "Complete Gun Holder", holder.transform);
         gunSpot.transform.position = L.StandGun;
         gunSpot.transform.rotation = Rotations.Euler(0f, 200f, 0f);
@@ -366,7 +362,7 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
 
         var gamePos = Spot("Game", L.GameViewEye, L.GameViewLook);
         var top = Spot("Game Top", L.TopEye, L.GunHolder + new Vector3(0f, 0.2f, 0f));
-        var card = Spot("Card", L.OrderCard + new Vector3(0.1f, -0.35f, -2.3f), L.OrderCard + new Vector3(0f, -0.1f, 0f));
+        var card = Spot("Card", L.OrderCard + (new Vector3(0.1f, -0.35f, -2.3f) * CardFace), L.OrderCard + new Vector3(0f, -0.1f * CardFace, 0f));
         var complete = Spot("Complete", L.StandEye, L.StandLook);
         var start = Spot("Start 0", L.WorkbenchEye, L.WorkbenchLook);
         var start1 = Spot("Start 1", L.WorkbenchEye + new Vector3(-3.5f, 0.6f, 1.2f), L.WorkbenchLook);
@@ -375,7 +371,7 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
         cameraObject.transform.SetPositionAndRotation(pre.position, pre.rotation);
         var camera = cameraObject.AddComponent<Camera>(c =>
         {
-            c.fieldOfView = 60f;
+            c.fieldOfView = L.FieldOfView;
             c.nearClipPlane = 0.1f;
             c.farClipPlane = 120f;
             c.backgroundColor = Sky;

@@ -22,17 +22,23 @@ public static class WorkshopLayout
     public const float GameViewPitch = 15f;
     public const float GameViewDistance = 6.2f;
 
+    /// <summary>The camera's vertical field of view in every workshop view, degrees.</summary>
+    public const float FieldOfView = 60f;
+
     public static readonly Vector3 WorkbenchEye = new(0f, 7.9f, -16.8f);
     public static readonly Vector3 WorkbenchLook = new(0f, 3.2f, -5.2f);
     public static readonly Vector3 PreStartEye = new(0f, 11f, -21f);
     public static readonly Vector3 TopEye = new(0f, 8.3f, -8.2f);
 
-    public static readonly Vector3 OrderCard = new(-1.32f, 5.0f, -3.62f);
+    public static readonly Vector3 OrderCard = new(-1.56f, 4.9f, -3.62f);
     public static readonly Vector3 EnvelopeSpot = new(0f, BenchTop, -6.3f);
 
     /// <summary>The stand sits far off to the side, out of every workshop view.</summary>
     public static readonly Vector3 Stand = new(40f, 0f, 0f);
     public static readonly Vector3 StandGun = Stand + new Vector3(0f, 2.3f, 0f);
+
+    /// <summary>Height of the top of the stand's gold cap; the turning gun must clear it.</summary>
+    public const float StandCapTop = 1.56f;
     public static readonly Vector3 StandEye = Stand + new Vector3(0f, 3.1f, -5.6f);
     public static readonly Vector3 StandLook = Stand + new Vector3(0f, 1.95f, 0f);
 
@@ -53,7 +59,7 @@ public static class WorkshopLayout
         topForward = 0.6f,
         wallZ = BoardZ - 0.15f,
         wallHeight = BenchTop + 2.95f,
-        wallSpacing = 0.52f,
+        wallSpacing = 0.44f,
         screwDriverRest = new Vector3(1.05f, BenchTop + 0.04f - GunHolder.Y - 0.25f, -0.85f),
         maskWall = new Vector3(1.75f, BenchTop + 2.45f, BoardZ - 0.15f),
     };

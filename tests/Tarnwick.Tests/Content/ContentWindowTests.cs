@@ -8,14 +8,13 @@ using Xunit.Abstractions;
 
 namespace Tarnwick.Tests.Content;
 
-/// <summary>Pictures drawn in a real (hidden) window; needs a display (Xvfb will do) and does nothing without one.</summary>
+/// <summary>Pictures drawn in a real (hidden) window; needs a display (Xvfb will do) and is skipped without one.</summary>
 [Collection("Window")]
 public class ContentWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void The_contact_sheet_shows_a_picture_in_every_cell()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         using var folder = new TempFolder();
         var path = folder.File("sheet.png");
         var stdout = new StringWriter();
@@ -49,10 +48,9 @@ public class ContentWindowTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void Every_part_picture_shows_its_part_and_no_two_parts_of_a_gun_look_the_same()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         var catalogue = GunCatalogue.Load();
         var world = new GameWorld(new WorldOptions { Seed = 2 });
         var guns = new GunTemplateBuilder(world, catalogue.Palette).BuildAll(catalogue);
@@ -77,10 +75,9 @@ public class ContentWindowTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void In_a_running_window_the_pictures_fill_in_over_the_first_frames_gun_pictures_first()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         var world = new GameWorld(new WorldOptions { Seed = 6 });
         var content = WorkshopContent.Load(world);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);

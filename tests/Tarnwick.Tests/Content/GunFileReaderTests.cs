@@ -24,7 +24,7 @@ public class GunFileReaderTests
         Assert.Equal(new System.Numerics.Vector3(0f, 90f, -1.33f), gun.rotationOnPos);
         Assert.Equal(["Frame", "Barrel", "Grip", "Magazine"], gun.gunPieces.Select(p => p.name));
         var screw = Assert.Single(gun.screwPieces);
-        Assert.Equal((0.14f, 20f), (screw.startZ, screw.maxOut));
+        Assert.Equal((0.14f, 1f), (screw.startZ, screw.maxOut));
         Assert.Equal(System.Numerics.Vector3.Zero, screw.spot.rotation);
         var nut = Assert.Single(gun.nutPieces);
         Assert.Equal((30f, 500f), (nut.maxRotation, nut.maxSlide));
@@ -60,6 +60,7 @@ public class GunFileReaderTests
         { "gunPieces[3]", null, true, "gunPieces", "the tray has 4 cards" },
         { "screwPieces[0].on", "\"Nowhere\"", false, "screwPieces[0].on", "is not a part of this gun" },
         { "screwPieces[0].position", null, true, "screwPieces[0].position", "is missing" },
+        { "screwPieces[0].maxOut", "20", false, "screwPieces[0].maxOut", "outside 0 to 3" },
         { "gluePieces[0].direct", "\"Rot\"", false, "gluePieces[0].direct", "LR or UD" },
         { "gluePieces[0].sign", "0.5", false, "gluePieces[0].sign", "must be 1 or -1" },
         { "gluePieces[0].moveSize", "0", false, "gluePieces[0].moveSize", "outside 0.01 to 5" },

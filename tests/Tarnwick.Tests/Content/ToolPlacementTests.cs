@@ -1,3 +1,5 @@
+using System.Numerics;
+using Tarnwick.Engine;
 using Tarnwick.Game.Content;
 
 namespace Tarnwick.Tests.Content;
@@ -35,6 +37,34 @@ public class ToolPlacementTests
                 var cover = gun.gunPieces.FirstOrDefault(p => ShapeDistance.To(p.shapes, at) < -0.002f);
                 if (cover is null) continue;
                 off.Add($"{kind} on {spot.on} at {spot.position} is hidden behind {cover.name}");
+                break;
+            }
+        }
+
+        Assert.True(off.Count == 0, $"{gun.file}:{Environment.NewLine}{string.Join(Environment.NewLine, off)}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Orders))]
+    public void Every_slide_seam_lies_on_the_gun_from_end_to_end(int order)
+    {
+        var gun = GunCatalogue.Load().Guns[order];
+        var seams = gun.gluePieces.Select(s => ("glue", s.spot, s.moveSize))
+            .Concat(gun.weldPieces.Where(s => s.moveSize > 0f).Select(s => ("weld", s.spot, s.moveSize)));
+        var off = new List<string>();
+        foreach (var (kind, spot, moveSize) in seams)
+        {
+            // The tool rides the seam between its ends; a seam may cross from one part onto the next.
+            var along = Vector3.Transform(Vector3.UnitX, Rotations.Euler(spot.rotation));
+            // Close enough steps that a thin fin or rib across the seam cannot slip between them.
+            var steps = (int)MathF.Ceiling(2f * moveSize / 0.01f);
+            for (var i = 0; i <= steps; i++)
+            {
+                var t = -1f + (2f * i / steps);
+                var at = spot.position + (along * (t * moveSize));
+                var d = gun.gunPieces.Min(p => MathF.Abs(ShapeDistance.To(p.shapes, at)));
+                if (d <= Tolerance) continue;
+                off.Add($"{kind} on {spot.on} at {spot.position}: {t * moveSize:0.00} along it is {d:0.000} off the gun");
                 break;
             }
         }
