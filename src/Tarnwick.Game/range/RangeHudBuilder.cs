@@ -145,7 +145,13 @@ public static class RangeHudBuilder
         Label(card, "Title", new Vector2(0f, 150f), new Vector2(500f, 80f), "Paused", 56, Ink, bold: true);
         var resume = Button(card.transform, "Resume", new Vector2(0f, 20f), new Vector2(380f, 110f), Green);
         Label(resume, "Label", Vector2.Zero, new Vector2(360f, 80f), "Resume", 44, Color.white, bold: true);
-        resume.GetComponent<Button>()!.onClick.AddListener(hud.CloseShootingPausePanel);
+        // Through the game: in the whole game the window manager holds the open pop-up, and closing only
+        // the panel here would leave the range paused for good.
+        resume.GetComponent<Button>()!.onClick.AddListener(() =>
+        {
+            if (range.host is { } host) host.CloseShootingPausePanel();
+            else hud.CloseShootingPausePanel();
+        });
         var leave = LinkButton(card.transform, "Leave", new Vector2(0f, -130f), "Leave the range");
         leave.onClick.AddListener(() => range.host?.ShowInterstitialAd("leaveShooting"));
         hud.shootingPausePanel = panel;

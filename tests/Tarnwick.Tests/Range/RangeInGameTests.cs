@@ -210,6 +210,47 @@ public sealed class RangeInGameTests
         Assert.Equal("0$", FlowScene.Stand.shootingTxt!.text);
     }
 
+    [Fact]
+    public void Aiming_is_a_held_drag_and_a_drag_after_the_pause_panel_closes_turns_the_view_only_by_its_own_travel()
+    {
+        using var rig = new GameRangeRig(FourOrdersDone);
+        rig.ShootFromLibrary(1);
+        rig.WaitForShooting();
+        var range = rig.Range;
+        var input = rig.Runner.Input;
+        var r = range.restricts;
+        float YawOf(float pixels) => pixels * (r.xMax - r.xMin) / (FlowScene.Width * 4f / 5f);
+
+        // A mouse moving with no button held does not aim.
+        input.Position = rig.Centre + new Vector2(150f, 90f);
+        rig.Runner.Frames(3);
+        input.Position = rig.Centre;
+        rig.Runner.Frames(3);
+        Assert.Equal((0f, 0f), (range.rotX, range.rotY));
+
+        // Under the pause panel a drag neither aims nor runs the clock.
+        rig.Runner.PressKey(Key.Escape);
+        var pause = FlowScene.Windows.shootingPausePanel!;
+        Assert.True(pause.activeSelf);
+        var used = range.tmpTimer;
+        rig.Runner.Drag(rig.Centre + new Vector2(-200f, 0f), rig.Centre + new Vector2(200f, 150f), 12);
+        Assert.Equal((0f, 0f), (range.rotX, range.rotY));
+        Assert.Equal(used, range.tmpTimer);
+
+        // Resume closes the panel for the whole game; a press far from the last one then starts a new drag.
+        rig.Scene.Press(pause, "Resume");
+        Assert.False(pause.activeSelf);
+        Assert.False(FlowScene.Windows.isWindowOpen);
+        var start = rig.Centre + new Vector2(-180f, -200f);
+        rig.Runner.Press(start);
+        rig.Runner.Frame();
+        Assert.Equal((0f, 0f), (range.rotX, range.rotY));
+        rig.Runner.MoveTo(start + new Vector2(40f, 0f), 4);
+        Assert.Equal(YawOf(40f), range.rotX, 3);
+        Assert.True(range.tmpTimer > used);
+        rig.Runner.Release();
+    }
+
     private static void AssertRotation(Quaternion expected, Quaternion actual) =>
         Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.9999f, $"{actual} is not {expected}");
 }
