@@ -21,6 +21,8 @@ public sealed class RangeInGameTests
         var game = FlowScene.Game;
         var stand = FlowScene.Stand;
         var range = rig.Range;
+        var render = rig.Scene.World.Render;
+        var (workshopFog, workshopAmbient) = (render.fogColor, render.ambientLight);
         rig.Scene.Press(stand.goToShootingBtn!, "Go Shooting");
 
         // The range view: the workshop, its camera and the stand go; the range's time panel comes.
@@ -31,6 +33,10 @@ public sealed class RangeInGameTests
         Assert.False(game.completeStand!.activeSelf);
         Assert.False(FlowScene.Windows.completePanel!.activeSelf);
         Assert.True(rig.Hud.shootingTimePanel!.activeSelf);
+        // The range's own outdoor air, not the workshop's indoor fog that would darken everything far away.
+        Assert.True(render.fog);
+        Assert.NotEqual(workshopFog, render.fogColor);
+        Assert.True(render.fogStartDistance >= 30f);
         Assert.Equal(game.guns[1].gunName, range.gun!.gunName);
         Assert.Equal("20.<size=80%>0", range.timerTxt!.text);
 
@@ -94,6 +100,8 @@ public sealed class RangeInGameTests
         Assert.False(rig.Hud.shootingTimePanel.activeSelf);
         Assert.False(range.crossHair.activeSelf);
         Assert.True(game.completeStand.activeSelf);
+        Assert.False(render.fog);
+        Assert.Equal((workshopFog, workshopAmbient), (render.fogColor, render.ambientLight));
         Assert.Equal("750$", stand.buildingTxt!.text);
         Assert.Equal(score + "$", stand.shootingTxt!.text);
         Assert.Equal((750 + score) + "$", stand.totalTxt!.text);
