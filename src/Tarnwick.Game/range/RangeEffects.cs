@@ -88,7 +88,9 @@ internal static class RangeEffects
         ps.gravityModifier = look.Gravity;
         ps.simulationSpace = ParticleSpace.World;
         ps.colorOverLifetime = true;
-        ps.endColor = Color.clear;
+        // Blended particles fade by alpha alone; darkening them too turns splashes and splinters into grey
+        // grit mid-life. Glowing ones are added to the picture, where black is already nothing.
+        ps.endColor = look.Glow ? Color.clear : new Color(1f, 1f, 1f, 0f);
         ps.sizeOverLifetime = true;
         ps.endSizeScale = look.Grow;
         ps.maxParticles = Math.Max(64, look.Count * 3);
