@@ -37,6 +37,8 @@ public sealed partial class GunScript
             shootParticle.Play();
         }
 
+        if (ShootingRange._Instance is { } range && range.gun == this) range.Recoil();
+
         (ShootingRange._Instance?.host ?? feedback)?.Vibrate(RangeFeedback.Heavy);
         if (audioSource is null) return;
         if (oncePlay && audioSource.isPlaying) return;

@@ -97,6 +97,14 @@ public sealed class ShootingRange : Behaviour
     /// <summary>"Hurry Up!!!" has been shown in this visit.</summary>
     public bool hurryUp;
 
+    /// <summary>How far a shot jolts the held gun, in the view's frame: back toward the eye and a little up.</summary>
+    public Vector3 recoilKick = new(0f, 0.035f, -0.16f);
+
+    /// <summary>Seconds a shot's jolt takes to settle.</summary>
+    public float recoilTime = 0.22f;
+
+    private Vector3 gunRest;
+
     public void AddTarget(GameObject target) => targets.Add(target);
 
     public void RemoveTarget(GameObject target) => targets.Remove(target);
@@ -138,6 +146,18 @@ public sealed class ShootingRange : Behaviour
         reticle.CancelTweens();
         reticle.transform.localScale = Vector3.One;
         reticle.Scale(new Vector3(1.7f), 0.8f).SetEase(Ease.Punch);
+    }
+
+    /// <summary>
+    /// A shot of the range's gun: the gun jolts back and settles. The guns' own firing animations move
+    /// them by a few millimetres, too little to feel at arm's length in front of the camera.
+    /// </summary>
+    public void Recoil()
+    {
+        if (gunTransform is null) return;
+        gunTransform.CancelTweens();
+        gunTransform.transform.localPosition = gunRest;
+        gunTransform.MoveLocal(gunRest + recoilKick, recoilTime).SetEase(Ease.Punch);
     }
 
     /// <summary>Jolts the range camera sideways; it settles back where it was.</summary>
@@ -279,7 +299,8 @@ public sealed class ShootingRange : Behaviour
             if (gunTransform is not null && gun is not null)
             {
                 var p = gun.positionOnPos;
-                gunTransform.transform.localPosition = new Vector3(p.X, p.Y + 0.2f, p.Z - 0.45f);
+                gunRest = new Vector3(p.X, p.Y + 0.2f, p.Z - 0.45f);
+                gunTransform.transform.localPosition = gunRest;
                 gunTransform.transform.localRotation = Rotations.Euler(gun.rotationOnPos);
             }
         }

@@ -178,8 +178,7 @@ public sealed class RangeWindowTests(ITestOutputHelper output) : IDisposable
         Shot(window, "range-game-aiming-hit.png");
         var scoreBefore = range.score;
         Assert.True(Until(() => range.score > scoreBefore, 60 * 10), "the target never broke");
-        host.RunFrame();
-        host.RunFrame();
+        for (var i = 0; i < 6; i++) host.RunFrame();
         Shot(window, "range-game-burst.png");
         scripted.Input.PointerUp();
         host.RunFrame();
