@@ -109,7 +109,6 @@ public static class RangeHudBuilder
     private static void BuildEndPanel(Transform root, RangeHud hud, ShootingRange range)
     {
         var (panel, card) = Modal(root, "Complete Shooting Panel", new Vector2(620f, 780f));
-        Label(card, "Title", new Vector2(0f, 320f), new Vector2(560f, 80f), "Range Results", 52, Ink, bold: true);
         var picture = UiParts.At(card.transform, "Gun Picture", new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(460f, 200f));
         UiParts.Box(picture, Color.white, UiParts.Rounded(new Color(0.9f, 0.87f, 0.8f), new Vector2(460f, 200f), 36f), raycast: false);
         var gunImage = UiParts.At(picture.transform, "Gun Image", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 180f));
@@ -117,7 +116,10 @@ public static class RangeHudBuilder
         range.gunImage.preserveAspect = true;
         range.completeScoreTxt = Label(card, "Score", new Vector2(0f, 25f), new Vector2(560f, 70f), "Score: 0$", 50, Ink, bold: true);
 
+        // Each offer carries its own title (the panel shows one offer at a time): a time-out that offers more
+        // time is not yet the result.
         var extra = UiParts.At(card.transform, "Extra Time Offer", new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(560f, 300f));
+        Label(extra, "Title", new Vector2(0f, 490f), new Vector2(560f, 80f), "Time's Up!", 52, Ink, bold: true);
         var extraBtn = Button(extra.transform, "Extra Time Button", new Vector2(0f, 50f), new Vector2(460f, 130f), Green);
         range.extraTimeTxt = Label(extraBtn, "Label", new Vector2(0f, 16f), new Vector2(440f, 64f), "+10 Seconds", 48, Color.white, bold: true);
         Label(extraBtn, "Caption", new Vector2(0f, -34f), new Vector2(440f, 40f), "watch a video", 26, new Color(1f, 1f, 1f, 0.85f));
@@ -127,6 +129,7 @@ public static class RangeHudBuilder
         hud.completeExtraBtn = extra;
 
         var triple = UiParts.At(card.transform, "Triple Offer", new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(560f, 300f));
+        Label(triple, "Title", new Vector2(0f, 490f), new Vector2(560f, 80f), "Range Results", 52, Ink, bold: true);
         var x3Btn = Button(triple.transform, "X3 Button", new Vector2(0f, 50f), new Vector2(460f, 130f), Orange);
         Label(x3Btn, "Times Three", new Vector2(-130f, 0f), new Vector2(160f, 100f), "x3", 64, Color.white, bold: true);
         range.completeX3ScoreTxt = Label(x3Btn, "Amount", new Vector2(70f, 14f), new Vector2(280f, 64f), "0$", 50, Color.white, bold: true);

@@ -159,7 +159,9 @@ public sealed class RangeWindowTests(ITestOutputHelper output) : IDisposable
         Seconds(0.25f);
         Shot(window, "range-game-opening-ready.png");
         Assert.True(Until(() => range.allowToShoot, 200));
-        Seconds(2f);
+        Seconds(0.4f);
+        Shot(window, "range-game-shoot-hint.png");
+        Seconds(1.6f);
 
         var camera = game.shootingCam!;
         var target = RangeAim.Easiest(range, camera) ?? throw new InvalidOperationException("no target in sight");
