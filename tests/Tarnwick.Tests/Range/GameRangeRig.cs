@@ -25,6 +25,8 @@ internal sealed class GameRangeRig : IDisposable
 
     public GameRangeRig(Action<PlayerData>? progress = null, params (string Key, string Value)[] variables)
     {
+        // A range from an earlier test's world would answer for this one until this range wakes.
+        ResetRangeInstances();
         var vars = new List<(string, string)> { ("ShootingTutoEnable", "false") };
         vars.AddRange(variables);
         Scene = new FlowScene(settings: ["abtest.isInTest=true"], tuning: FlowScene.Vars([.. vars]), prepareFolder: FlowScene.WithSave(progress ?? OneOrderDone));
@@ -113,5 +115,15 @@ internal sealed class GameRangeRig : IDisposable
         Range.host = Host;
     }
 
-    public void Dispose() => Scene.Dispose();
+    public void Dispose()
+    {
+        Scene.Dispose();
+        ResetRangeInstances();
+    }
+
+    private static void ResetRangeInstances()
+    {
+        ShootingRange._Instance = null;
+        ParticleManager._Instance = null;
+    }
 }
