@@ -216,6 +216,9 @@ public sealed class ShootingRange : Behaviour
         {
             if (host is not null) host.shootingRangeScore = score;
             crossHair?.SetActive(false);
+            // The hint lives on the range's interface, which stays up over the stand; left from the pause
+            // panel before the pointer was ever held, nothing else would take it down.
+            infinite?.SetActive(false);
             host?.ShowCompleteStand();
             host?.SetCamera(false);
             host?.CloseShootingTimePanel();

@@ -178,6 +178,30 @@ public sealed class RangeInGameTests
     }
 
     [Fact]
+    public void Leaving_a_visit_from_the_stand_keeps_the_score_so_far_for_the_ticket()
+    {
+        using var rig = new GameRangeRig();
+        rig.BuildOrderToStand();
+        rig.Scene.Press(FlowScene.Stand.goToShootingBtn!, "Go Shooting");
+        rig.WaitForShooting();
+        rig.BreakATarget();
+        var score = rig.Range.score;
+
+        rig.Runner.PressKey(Key.Escape);
+        rig.Scene.Press(FlowScene.Windows.shootingPausePanel!, "Leave");
+
+        var stand = FlowScene.Stand;
+        Assert.True(stand.ticketPanel!.activeSelf);
+        Assert.False(FlowScene.Windows.shootingPausePanel!.activeSelf);
+        Assert.False(FlowScene.Windows.isWindowOpen);
+        Assert.False(FlowScene.Game.shootingRange!.activeSelf);
+        Assert.Equal(score + "$", stand.shootingTxt!.text);
+        Assert.Equal(760, FlowScene.Master.coins);
+        Assert.True(rig.Scene.Reloads(() => rig.Scene.Press(stand.moneyBtns!, "Collect")));
+        Assert.Equal(760 + score, FlowScene.Master.coins);
+    }
+
+    [Fact]
     public void A_library_visit_that_ends_on_the_stand_itemises_no_building_money_and_pays_what_the_ticket_says()
     {
         using var rig = new GameRangeRig(FourOrdersDone, ("ShootingDuration", "15"), ("ShootingExtraTimeBonus", "0"));
