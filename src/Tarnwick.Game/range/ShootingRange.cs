@@ -104,6 +104,8 @@ public sealed class ShootingRange : Behaviour
     public float recoilTime = 0.22f;
 
     private Vector3 gunRest;
+    private readonly char[] shownDigits = new char[16];
+    private int shownLength = -1;
 
     public void AddTarget(GameObject target) => targets.Add(target);
 
@@ -122,8 +124,24 @@ public sealed class ShootingRange : Behaviour
     public void SetTimer()
     {
         var remaining = maxTimer - tmpTimer;
-        if (timerTxt is not null) timerTxt.text = FormatTimer(remaining);
+        if (timerTxt is not null && TimerChanged(remaining)) timerTxt.text = FormatTimer(remaining);
+
         if (timerBar is not null) timerBar.transform.localScale = new Vector3(maxTimer > 0f ? remaining / maxTimer : 0f, 1f, 1f);
+    }
+
+    /// <summary>
+    /// Whether the one-decimal time differs from what the text shows. Called every frame while the clock
+    /// runs, and the text changes only ten times a second: the digits are written to the stack and the
+    /// text is built only when they change.
+    /// </summary>
+    private bool TimerChanged(float remaining)
+    {
+        Span<char> digits = stackalloc char[16];
+        if (!Math.Max(0f, remaining).TryFormat(digits, out var n, "F1", CultureInfo.InvariantCulture)) return true;
+        if (n == shownLength && digits[..n].SequenceEqual(shownDigits.AsSpan(0, n))) return false;
+        digits[..n].CopyTo(shownDigits);
+        shownLength = n;
+        return true;
     }
 
     /// <summary>"12.<size=80%>3" for 12.3 s: one decimal, always with a point, whatever the machine's culture.</summary>
