@@ -24,14 +24,22 @@ internal sealed class GameRangeRig : IDisposable
     };
 
     public GameRangeRig(Action<PlayerData>? progress = null, params (string Key, string Value)[] variables)
+        : this(progress, adsOff: true, variables)
+    {
+    }
+
+    /// <param name="progress">The save the game starts from.</param>
+    /// <param name="adsOff">A test build with ads switched off (rewards granted at once); otherwise no video is ever ready.</param>
+    /// <param name="variables">Tuning variables.</param>
+    public GameRangeRig(Action<PlayerData>? progress, bool adsOff, params (string Key, string Value)[] variables)
     {
         // A range from an earlier test's world would answer for this one until this range wakes.
         ResetRangeInstances();
         var vars = new List<(string, string)> { ("ShootingTutoEnable", "false") };
         vars.AddRange(variables);
-        Scene = new FlowScene(settings: ["abtest.isInTest=true"], tuning: FlowScene.Vars([.. vars]), prepareFolder: FlowScene.WithSave(progress ?? OneOrderDone));
+        Scene = new FlowScene(settings: adsOff ? ["abtest.isInTest=true"] : [], tuning: FlowScene.Vars([.. vars]), prepareFolder: FlowScene.WithSave(progress ?? OneOrderDone));
         var ads = AdvertisementManager._Instance!;
-        ads.showAdOnCheat = false;
+        ads.showAdOnCheat = !adsOff;
         ads.CheckConnection();
         Spy();
     }

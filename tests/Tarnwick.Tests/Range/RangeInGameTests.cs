@@ -228,6 +228,25 @@ public sealed class RangeInGameTests
     }
 
     [Fact]
+    public void Without_a_video_to_watch_the_extra_time_offer_cannot_be_taken_and_no_thanks_goes_to_the_ticket()
+    {
+        using var rig = new GameRangeRig(null, adsOff: false, ("ShootingDuration", "12"));
+        rig.BuildOrderToStand();
+        rig.Scene.Press(FlowScene.Stand.goToShootingBtn!, "Go Shooting");
+        rig.WaitForShooting();
+        Assert.True(rig.Runner.Until(() => rig.Hud.completeExtraBtn!.activeInHierarchy, 60 * 16));
+        var offer = rig.Hud.completeExtraBtn!.GetComponentsInChildren<Button>().First(b => b.name == "Extra Time Button");
+        Assert.False(offer.interactable);
+
+        rig.PressOnEndPanel("Extra Time Button");
+        Assert.True(rig.Hud.completeShootingPanel!.activeSelf);
+        Assert.Equal(0, rig.Range.maxTimer - rig.Range.tmpTimer);
+        rig.PressOnEndPanel("No Thanks");
+        Assert.True(FlowScene.Stand.ticketPanel!.activeSelf);
+        Assert.False(FlowScene.Windows.isWindowOpen);
+    }
+
+    [Fact]
     public void With_no_extra_time_offers_the_first_time_out_goes_straight_back_to_the_stand()
     {
         using var rig = new GameRangeRig(variables: [("ShootingDuration", "12"), ("ShootingExtraTimeBonus", "0")]);
