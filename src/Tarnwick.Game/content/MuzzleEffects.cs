@@ -17,7 +17,8 @@ public static class MuzzleEffects
         ps.radius = 0.02f;
         ps.simulationSpace = ParticleSpace.World;
         ps.colorOverLifetime = true;
-        ps.endColor = Color.clear;
+        // Fade by alpha alone: darkening as well turns a water jet or a smoke puff into grey grit.
+        ps.endColor = new Color(1f, 1f, 1f, 0f);
         ps.maxParticles = 64;
         switch (mode)
         {

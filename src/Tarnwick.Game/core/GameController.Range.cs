@@ -22,6 +22,15 @@ public sealed partial class GameController : IShootingRangeHost
 
     public void ShowCompleteStand() => completeStand?.SetActive(true);
 
+    void IShootingRangeHost.ShowGunStand(int gunNumber, bool showTicket)
+    {
+        // A visit from the library built nothing. The level's star count still holds its starting three,
+        // which the stand would record for the gun, itemise as building money and pay again in the tripled
+        // reward; the visit earned no stars.
+        if (directShooting && levelControll is { } level) level.currentStar = 0;
+        ShowGunStand(gunNumber, showTicket);
+    }
+
     void IShootingRangeHost.ShowWhitePanel() => Windows?.ShowWhitePanel();
 
     void IShootingRangeHost.CloseMenuPanel() => Windows?.CloseMenuPanel();

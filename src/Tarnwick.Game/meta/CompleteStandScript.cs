@@ -209,7 +209,14 @@ public sealed class CompleteStandScript : Behaviour
 
     private static int Shooting => Game?.shootingRangeScore ?? 0;
 
-    private void Fire() => Game?.currentGun?.GetComponent<GunScript>()?.ShootAnimation();
+    private void Fire()
+    {
+        if (Game?.currentGun?.GetComponent<GunScript>() is not { } gun) return;
+        // The range, which hands a shot's haptic to the game, wakes only when first shown; until then the
+        // copy on the stand reports to the game itself. Set on the copy, so it never outlives this scene.
+        gun.feedback = Game;
+        gun.ShootAnimation();
+    }
 
     private void ShowMedal(int medal)
     {

@@ -13,8 +13,9 @@ public sealed partial class GunScript
     public const string ShootState = "Shoot";
 
     /// <summary>
-    /// Where shots report their haptic when no range is open (the completion stand's gun fires by itself).
-    /// Set on a template, it is shared by every copy.
+    /// Where shots report their haptic when there is no range to ask (the completion stand's gun fires by
+    /// itself before the range was ever shown). The stand sets it on its own copy; set on a template it
+    /// would be shared by every copy and outlive the scene it points into.
     /// </summary>
     public IGunFeedback? feedback;
 
@@ -35,6 +36,8 @@ public sealed partial class GunScript
             shootParticle.Stop();
             shootParticle.Play();
         }
+
+        if (ShootingRange._Instance is { } range && range.gun == this) range.Recoil();
 
         (ShootingRange._Instance?.host ?? feedback)?.Vibrate(RangeFeedback.Heavy);
         if (audioSource is null) return;

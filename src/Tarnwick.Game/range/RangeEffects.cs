@@ -64,7 +64,8 @@ internal static class RangeEffects
             {
                 BulletMode.multiBullet => new Look(34, new(2f, 6f), new(0.08f, 0.2f), new(0.15f, 0.35f), new Color(1f, 0.95f, 0.6f), new Color(1f, 0.55f, 0.15f), 0.6f, 0.9f, 0.2f, true),
                 BulletMode.explosive => new Look(60, new(3f, 10f), new(0.5f, 1.3f), new(0.35f, 0.8f), new Color(1f, 0.88f, 0.35f), new Color(1f, 0.3f, 0.05f), -0.3f, 0.8f, 2.6f, true),
-                BulletMode.water => new Look(40, new(3f, 7f), new(0.1f, 0.24f), new(0.4f, 0.75f), new Color(0.45f, 0.75f, 1f, 0.95f), new Color(0.9f, 0.97f, 1f, 0.95f), 1.8f, 0.4f, 0.6f),
+                // Big, pale drops: small blue ones mix with the sand behind them into grey.
+                BulletMode.water => new Look(40, new(3f, 7f), new(0.2f, 0.42f), new(0.4f, 0.75f), new Color(0.62f, 0.86f, 1f, 0.95f), new Color(0.95f, 0.99f, 1f, 0.95f), 1.8f, 0.4f, 0.7f),
                 BulletMode.fire => new Look(40, new(1.5f, 4f), new(0.3f, 0.7f), new(0.35f, 0.7f), new Color(1f, 0.82f, 0.3f), new Color(1f, 0.3f, 0.06f), -0.5f, 0.5f, 2f, true),
                 BulletMode.smoke => new Look(26, new(0.8f, 2.5f), new(0.5f, 1f), new(0.8f, 1.4f), new Color(0.82f, 0.84f, 0.88f, 0.85f), new Color(0.6f, 0.62f, 0.68f, 0.85f), -0.1f, 0.5f, 3f),
                 _ => new Look(18, new(2f, 5f), new(0.07f, 0.16f), new(0.12f, 0.3f), new Color(1f, 0.97f, 0.7f), new Color(1f, 0.6f, 0.2f), 0.8f, 0.2f, 0.3f, true),
@@ -88,7 +89,9 @@ internal static class RangeEffects
         ps.gravityModifier = look.Gravity;
         ps.simulationSpace = ParticleSpace.World;
         ps.colorOverLifetime = true;
-        ps.endColor = Color.clear;
+        // Blended particles fade by alpha alone; darkening them too turns splashes and splinters into grey
+        // grit mid-life. Glowing ones are added to the picture, where black is already nothing.
+        ps.endColor = look.Glow ? Color.clear : new Color(1f, 1f, 1f, 0f);
         ps.sizeOverLifetime = true;
         ps.endSizeScale = look.Grow;
         ps.maxParticles = Math.Max(64, look.Count * 3);

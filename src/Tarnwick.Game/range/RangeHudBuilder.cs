@@ -109,7 +109,6 @@ public static class RangeHudBuilder
     private static void BuildEndPanel(Transform root, RangeHud hud, ShootingRange range)
     {
         var (panel, card) = Modal(root, "Complete Shooting Panel", new Vector2(620f, 780f));
-        Label(card, "Title", new Vector2(0f, 320f), new Vector2(560f, 80f), "Range Results", 52, Ink, bold: true);
         var picture = UiParts.At(card.transform, "Gun Picture", new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(460f, 200f));
         UiParts.Box(picture, Color.white, UiParts.Rounded(new Color(0.9f, 0.87f, 0.8f), new Vector2(460f, 200f), 36f), raycast: false);
         var gunImage = UiParts.At(picture.transform, "Gun Image", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 180f));
@@ -117,21 +116,28 @@ public static class RangeHudBuilder
         range.gunImage.preserveAspect = true;
         range.completeScoreTxt = Label(card, "Score", new Vector2(0f, 25f), new Vector2(560f, 70f), "Score: 0$", 50, Ink, bold: true);
 
+        // Each offer carries its own title (the panel shows one offer at a time): a time-out that offers more
+        // time is not yet the result.
         var extra = UiParts.At(card.transform, "Extra Time Offer", new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(560f, 300f));
+        Label(extra, "Title", new Vector2(0f, 490f), new Vector2(560f, 80f), "Time's Up!", 52, Ink, bold: true);
         var extraBtn = Button(extra.transform, "Extra Time Button", new Vector2(0f, 50f), new Vector2(460f, 130f), Green);
         range.extraTimeTxt = Label(extraBtn, "Label", new Vector2(0f, 16f), new Vector2(440f, 64f), "+10 Seconds", 48, Color.white, bold: true);
         Label(extraBtn, "Caption", new Vector2(0f, -34f), new Vector2(440f, 40f), "watch a video", 26, new Color(1f, 1f, 1f, 0.85f));
         extraBtn.GetComponent<Button>()!.onClick.AddListener(() => range.host?.ShowAdvertisement("shootingExtraTime"));
+        // Rewarded offers are pressable only while a video is ready, as everywhere else in the game.
+        extraBtn.AddComponent<Meta.AddToRVButtons>();
         var noThanks = LinkButton(extra.transform, "No Thanks", new Vector2(0f, -85f), "No, thanks");
         noThanks.onClick.AddListener(range.GoToTicket);
         hud.completeExtraBtn = extra;
 
         var triple = UiParts.At(card.transform, "Triple Offer", new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(560f, 300f));
+        Label(triple, "Title", new Vector2(0f, 490f), new Vector2(560f, 80f), "Range Results", 52, Ink, bold: true);
         var x3Btn = Button(triple.transform, "X3 Button", new Vector2(0f, 50f), new Vector2(460f, 130f), Orange);
         Label(x3Btn, "Times Three", new Vector2(-130f, 0f), new Vector2(160f, 100f), "x3", 64, Color.white, bold: true);
         range.completeX3ScoreTxt = Label(x3Btn, "Amount", new Vector2(70f, 14f), new Vector2(280f, 64f), "0$", 50, Color.white, bold: true);
         Label(x3Btn, "Caption", new Vector2(70f, -36f), new Vector2(280f, 40f), "watch a video", 26, new Color(1f, 1f, 1f, 0.85f));
         x3Btn.GetComponent<Button>()!.onClick.AddListener(() => range.host?.ShowAdvertisement("shootingx3"));
+        x3Btn.AddComponent<Meta.AddToRVButtons>();
         var collect = Button(triple.transform, "Collect Button", new Vector2(0f, -80f), new Vector2(300f, 86f), Blue);
         Label(collect, "Label", Vector2.Zero, new Vector2(280f, 70f), "Collect", 40, Color.white, bold: true);
         collect.GetComponent<Button>()!.onClick.AddListener(() => range.host?.ShowInterstitialAd("shootingCollect"));
@@ -145,7 +151,13 @@ public static class RangeHudBuilder
         Label(card, "Title", new Vector2(0f, 150f), new Vector2(500f, 80f), "Paused", 56, Ink, bold: true);
         var resume = Button(card.transform, "Resume", new Vector2(0f, 20f), new Vector2(380f, 110f), Green);
         Label(resume, "Label", Vector2.Zero, new Vector2(360f, 80f), "Resume", 44, Color.white, bold: true);
-        resume.GetComponent<Button>()!.onClick.AddListener(hud.CloseShootingPausePanel);
+        // Through the game: in the whole game the window manager holds the open pop-up, and closing only
+        // the panel here would leave the range paused for good.
+        resume.GetComponent<Button>()!.onClick.AddListener(() =>
+        {
+            if (range.host is { } host) host.CloseShootingPausePanel();
+            else hud.CloseShootingPausePanel();
+        });
         var leave = LinkButton(card.transform, "Leave", new Vector2(0f, -130f), "Leave the range");
         leave.onClick.AddListener(() => range.host?.ShowInterstitialAd("leaveShooting"));
         hud.shootingPausePanel = panel;

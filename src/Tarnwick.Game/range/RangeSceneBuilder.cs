@@ -41,6 +41,7 @@ public static class RangeSceneBuilder
             r.host = host;
             r.restricts = new RestrictClass { xMin = -35f, xMax = 35f, yMin = -8f, yMax = 20f, rotSpeed = 0.35f };
         });
+        root.AddComponent<RangeLook>();
 
         var sun = new GameObject(world, "Sun", root.transform);
         sun.transform.localRotation = Rotations.Euler(48f, -35f, 0f);
@@ -69,19 +70,6 @@ public static class RangeSceneBuilder
         var particles = BuildImpacts(world, root.transform);
         var hud = RangeHudBuilder.Build(world, range);
         return new RangeScene(root, range, hud, camera, particles, targets, spawners, standing);
-    }
-
-    /// <summary>The range view's fog and light; the game flow turns the fog on when it switches to the range.</summary>
-    public static void ApplyLook(RenderSettings render)
-    {
-        render.fog = true;
-        render.fogMode = FogMode.Linear;
-        render.fogColor = new Color(0.76f, 0.87f, 0.96f);
-        render.fogStartDistance = 40f;
-        render.fogEndDistance = 260f;
-        render.ambientLight = new Color(0.46f, 0.49f, 0.56f);
-        render.shadowDistance = 80f;
-        render.groundHeight = 0f;
     }
 
     private static Camera BuildRig(GameWorld world, Transform root, ShootingRange range)

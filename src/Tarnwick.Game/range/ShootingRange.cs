@@ -97,6 +97,16 @@ public sealed class ShootingRange : Behaviour
     /// <summary>"Hurry Up!!!" has been shown in this visit.</summary>
     public bool hurryUp;
 
+    /// <summary>How far a shot jolts the held gun, in the view's frame: back toward the eye and a little up.</summary>
+    public Vector3 recoilKick = new(0f, 0.035f, -0.16f);
+
+    /// <summary>Seconds a shot's jolt takes to settle.</summary>
+    public float recoilTime = 0.22f;
+
+    private Vector3 gunRest;
+    private readonly char[] shownDigits = new char[16];
+    private int shownLength = -1;
+
     public void AddTarget(GameObject target) => targets.Add(target);
 
     public void RemoveTarget(GameObject target) => targets.Remove(target);
@@ -114,8 +124,24 @@ public sealed class ShootingRange : Behaviour
     public void SetTimer()
     {
         var remaining = maxTimer - tmpTimer;
-        if (timerTxt is not null) timerTxt.text = FormatTimer(remaining);
+        if (timerTxt is not null && TimerChanged(remaining)) timerTxt.text = FormatTimer(remaining);
+
         if (timerBar is not null) timerBar.transform.localScale = new Vector3(maxTimer > 0f ? remaining / maxTimer : 0f, 1f, 1f);
+    }
+
+    /// <summary>
+    /// Whether the one-decimal time differs from what the text shows. Called every frame while the clock
+    /// runs, and the text changes only ten times a second: the digits are written to the stack and the
+    /// text is built only when they change.
+    /// </summary>
+    private bool TimerChanged(float remaining)
+    {
+        Span<char> digits = stackalloc char[16];
+        if (!Math.Max(0f, remaining).TryFormat(digits, out var n, "F1", CultureInfo.InvariantCulture)) return true;
+        if (n == shownLength && digits[..n].SequenceEqual(shownDigits.AsSpan(0, n))) return false;
+        digits[..n].CopyTo(shownDigits);
+        shownLength = n;
+        return true;
     }
 
     /// <summary>"12.<size=80%>3" for 12.3 s: one decimal, always with a point, whatever the machine's culture.</summary>
@@ -138,6 +164,18 @@ public sealed class ShootingRange : Behaviour
         reticle.CancelTweens();
         reticle.transform.localScale = Vector3.One;
         reticle.Scale(new Vector3(1.7f), 0.8f).SetEase(Ease.Punch);
+    }
+
+    /// <summary>
+    /// A shot of the range's gun: the gun jolts back and settles. The guns' own firing animations move
+    /// them by a few millimetres, too little to feel at arm's length in front of the camera.
+    /// </summary>
+    public void Recoil()
+    {
+        if (gunTransform is null) return;
+        gunTransform.CancelTweens();
+        gunTransform.transform.localPosition = gunRest;
+        gunTransform.MoveLocal(gunRest + recoilKick, recoilTime).SetEase(Ease.Punch);
     }
 
     /// <summary>Jolts the range camera sideways; it settles back where it was.</summary>
@@ -196,6 +234,9 @@ public sealed class ShootingRange : Behaviour
         {
             if (host is not null) host.shootingRangeScore = score;
             crossHair?.SetActive(false);
+            // The hint lives on the range's interface, which stays up over the stand; left from the pause
+            // panel before the pointer was ever held, nothing else would take it down.
+            infinite?.SetActive(false);
             host?.ShowCompleteStand();
             host?.SetCamera(false);
             host?.CloseShootingTimePanel();
@@ -279,7 +320,8 @@ public sealed class ShootingRange : Behaviour
             if (gunTransform is not null && gun is not null)
             {
                 var p = gun.positionOnPos;
-                gunTransform.transform.localPosition = new Vector3(p.X, p.Y + 0.2f, p.Z - 0.45f);
+                gunRest = new Vector3(p.X, p.Y + 0.2f, p.Z - 0.45f);
+                gunTransform.transform.localPosition = gunRest;
                 gunTransform.transform.localRotation = Rotations.Euler(gun.rotationOnPos);
             }
         }

@@ -84,7 +84,8 @@ public sealed class StandaloneRangeHost : IShootingRangeHost
         if (scene is null) return;
         if (shooting)
         {
-            RangeSceneBuilder.ApplyLook(world.Render);
+            world.Render.fog = true;
+            world.Render.shadowDistance = 80f;
             standView?.SetActive(false);
             scene.root.SetActive(true);
         }

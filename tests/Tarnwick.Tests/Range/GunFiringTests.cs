@@ -105,6 +105,32 @@ public sealed class GunFiringTests
         Assert.Equal(1e9f - (shots * rig.Range.gun.gunVars.Damage), post.health, 1e9f * 1e-6f);
     }
 
+    [Fact]
+    public void Each_shot_jolts_the_held_gun_back_toward_the_eye_and_it_settles_where_it_was()
+    {
+        using var rig = new RangeRig(gun: Pistol);
+        rig.Ahead(rig.Scene.targets.Bullseye, health: 1e9f);
+        rig.OpenAndWaitForShooting();
+        var held = rig.Range.gunTransform!.transform;
+        var rest = held.localPosition;
+        var shots = 0;
+        rig.Range.gun!.anim!.OnEvent += _ => shots++;
+        var nearest = rest.Z;
+        rig.Runner.Press(rig.Centre);
+        rig.Runner.Until(
+            () =>
+            {
+                nearest = MathF.Min(nearest, held.localPosition.Z);
+                return shots > 0 && nearest < rest.Z - 0.1f;
+            },
+            30);
+        rig.Runner.Release();
+        Assert.True(shots > 0, "the gun never fired");
+        Assert.True(nearest < rest.Z - 0.1f, $"the gun moved back only {rest.Z - nearest}");
+        rig.Runner.Seconds(1.2f);
+        Assert.True(Vector3.Distance(rest, held.localPosition) < 1e-4f, $"the gun did not settle: {held.localPosition} vs {rest}");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

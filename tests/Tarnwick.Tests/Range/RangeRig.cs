@@ -89,23 +89,10 @@ internal sealed class RangeRig : IDisposable
     }
 
     /// <summary>The yaw and pitch (degrees) that put the centre of the view on <paramref name="point"/>.</summary>
-    public Vector2 AimFor(Vector3 point)
-    {
-        var eye = Camera.transform.position;
-        var d = point - eye;
-        var yaw = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
-        var pitch = MathF.Atan2(d.Y, MathF.Sqrt((d.X * d.X) + (d.Z * d.Z))) * Mathf.Rad2Deg;
-        return new Vector2(yaw, pitch);
-    }
+    public Vector2 AimFor(Vector3 point) => RangeAim.AimFor(Camera, point);
 
     /// <summary>The drag in pixels that turns the view from where it looks now to yaw and pitch <paramref name="aim"/>.</summary>
-    public Vector2 DragFor(Vector2 aim)
-    {
-        var r = Range.restricts;
-        return new Vector2(
-            (aim.X - Range.rotX) * (Width * 4f / 5f) / (r.xMax - r.xMin),
-            (aim.Y - Range.rotY) * (Height * 1.7f / 5f) / (r.yMax - r.yMin));
-    }
+    public Vector2 DragFor(Vector2 aim) => RangeAim.DragFor(Range, aim, Width, Height);
 
     /// <summary>Presses at the centre and drags until the view rests on <paramref name="point"/>; the pointer stays down.</summary>
     public void DragOnto(Vector3 point, int frames = 20)
@@ -116,11 +103,7 @@ internal sealed class RangeRig : IDisposable
     }
 
     /// <summary>The world point of a target's middle, where its collider is.</summary>
-    public static Vector3 Middle(TargetClass target)
-    {
-        var box = target.GetComponent<BoxCollider>()!;
-        return target.transform.TransformPoint(box.center);
-    }
+    public static Vector3 Middle(TargetClass target) => RangeAim.Middle(target);
 
     public List<string> Messages => [.. Host.messages.Select(m => m.Text)];
 

@@ -9,6 +9,21 @@ namespace Tarnwick.Tests.Range;
 [Collection(DebugLogCollection.Name)]
 public sealed class RangeRulesTests
 {
+    [Fact]
+    public void The_timer_text_follows_the_clock_frame_by_frame_and_stops_at_zero()
+    {
+        using var rig = new RangeRig(RangeVars.Of(duration: 11));
+        rig.OpenAndWaitForShooting();
+        var range = rig.Range;
+        while (range.allowToShoot)
+        {
+            rig.Runner.Frame();
+            Assert.Equal(ShootingRange.FormatTimer(range.maxTimer - range.tmpTimer), range.timerTxt!.text);
+        }
+
+        Assert.Equal("0.<size=80%>0", range.timerTxt!.text);
+    }
+
     [Theory]
     [InlineData(60f, "60.<size=80%>0")]
     [InlineData(59.96f, "60.<size=80%>0")]

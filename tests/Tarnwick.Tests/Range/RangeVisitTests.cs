@@ -169,6 +169,8 @@ public sealed class RangeVisitTests
         Assert.Equal(toTicket, rig.Host.calls.Contains("ShowGunStand(0, True)"));
         // A restart reloads the scene, panels and all; the way to the ticket closes the pause panel itself.
         Assert.Equal(toTicket, rig.Host.calls.Contains("CloseShootingPausePanel()"));
+        // Left before the pointer was ever held: the hold hint must not stay over the stand.
+        if (toTicket) Assert.False(rig.Range.infinite!.activeInHierarchy);
     }
 
     [Fact]
