@@ -90,10 +90,19 @@ internal sealed class AdRig : IDisposable
     public int Count(string eventName, string? placement = null) =>
         SocialEvents().Count(e => e.Name == eventName && (placement is null || e.Parameters.Any(p => p is ("placement", _, var v) && v == placement)));
 
-    public List<JsonElement> Lines(string service)
+    public List<JsonElement> Lines(string service) => RecordedLines(data.Path, service);
+
+    /// <summary>
+    /// The complete lines of a stand-in's record. A worker thread may be appending as it is read, so
+    /// a last line without its newline is not taken yet.
+    /// </summary>
+    public static List<JsonElement> RecordedLines(string dataFolder, string service)
     {
-        var path = Path.Combine(data.Path, "analytics", service + ".jsonl");
-        return File.Exists(path) ? File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList() : [];
+        var path = Path.Combine(dataFolder, "analytics", service + ".jsonl");
+        if (!File.Exists(path)) return [];
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var lines = new StreamReader(stream).ReadToEnd().Split('\n');
+        return lines.Take(lines.Length - 1).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
     }
 
     public void Dispose()
