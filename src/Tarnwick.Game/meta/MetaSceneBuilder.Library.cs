@@ -44,6 +44,7 @@ public sealed partial class MetaSceneBuilder
         library.starTxt = MetaUi.Label(starLock.transform, "Text", "", 46, MetaUi.Gold, new Vector2(0.5f, 0.5f), new Vector2(0f, -0f), new Vector2(620f, 90f));
         library.starTxt.spriteSheet = pictures.Sheet;
         var unlock = ui.Button(starLock.transform, "Unlock Page", new Vector2(0.5f, 0.5f), new Vector2(0f, -150f), new Vector2(420f, 110f), MetaUi.Green, "Watch Video to Unlock", () => GameController._Instance?.ShowAdvertisement("unlock"), 30);
+        unlock.gameObject.AddComponent<AddToRVButtons>();
         unlock.gameObject.SetActive(false);
         library.unlockPageButton = unlock.gameObject;
         starLock.SetActive(false);

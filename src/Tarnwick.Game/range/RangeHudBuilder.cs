@@ -122,6 +122,7 @@ public static class RangeHudBuilder
         range.extraTimeTxt = Label(extraBtn, "Label", new Vector2(0f, 16f), new Vector2(440f, 64f), "+10 Seconds", 48, Color.white, bold: true);
         Label(extraBtn, "Caption", new Vector2(0f, -34f), new Vector2(440f, 40f), "watch a video", 26, new Color(1f, 1f, 1f, 0.85f));
         extraBtn.GetComponent<Button>()!.onClick.AddListener(() => range.host?.ShowAdvertisement("shootingExtraTime"));
+        extraBtn.AddComponent<Meta.AddToRVButtons>();
         var noThanks = LinkButton(extra.transform, "No Thanks", new Vector2(0f, -85f), "No, thanks");
         noThanks.onClick.AddListener(range.GoToTicket);
         hud.completeExtraBtn = extra;
@@ -132,6 +133,7 @@ public static class RangeHudBuilder
         range.completeX3ScoreTxt = Label(x3Btn, "Amount", new Vector2(70f, 14f), new Vector2(280f, 64f), "0$", 50, Color.white, bold: true);
         Label(x3Btn, "Caption", new Vector2(70f, -36f), new Vector2(280f, 40f), "watch a video", 26, new Color(1f, 1f, 1f, 0.85f));
         x3Btn.GetComponent<Button>()!.onClick.AddListener(() => range.host?.ShowAdvertisement("shootingx3"));
+        x3Btn.AddComponent<Meta.AddToRVButtons>();
         var collect = Button(triple.transform, "Collect Button", new Vector2(0f, -80f), new Vector2(300f, 86f), Blue);
         Label(collect, "Label", Vector2.Zero, new Vector2(280f, 70f), "Collect", 40, Color.white, bold: true);
         collect.GetComponent<Button>()!.onClick.AddListener(() => range.host?.ShowInterstitialAd("shootingCollect"));
