@@ -18,6 +18,7 @@ public sealed class BannerTests
 
         var banner = Assert.Single(rig.Service.VisibleBanners);
         Assert.Equal(MediationAdPosition.BottomCenter, banner.Position);
+        Assert.Equal(1, rig.Count("ad_banner_shown"));
         Assert.True(FlowScene.Windows.bannerRect!.sizeDelta.Y > 0f);
 
         Assert.True(rig.Scene.Reloads(() => FlowScene.Game.Restart()));
@@ -45,8 +46,6 @@ public sealed class BannerTests
         using var rig = new AdRig();
         var ads = AdRig.Ads;
         Assert.True(rig.Runner.Until(() => ads.isBannerShow, 600));
-        // The first banner may come up while the loading scene, which has no analytics object, is still on.
-        var impressions = rig.Count("ad_banner_shown");
 
         ads.CloseBanner();
         rig.Runner.Frame();
@@ -58,6 +57,6 @@ public sealed class BannerTests
         ads.ResetBanner();
         Assert.True(rig.Runner.Until(() => ads.isBannerShow, 180), "the reset never brought a banner back");
         Assert.Single(rig.Service.VisibleBanners);
-        Assert.Equal(impressions + 1, rig.Count("ad_banner_shown"));
+        Assert.Equal(2, rig.Count("ad_banner_shown"));
     }
 }
