@@ -135,6 +135,31 @@ public sealed class RewardedPlacementTests
     }
 
     [Fact]
+    public void An_interstitial_that_finishes_loading_under_a_rewarded_video_does_not_resume_the_game()
+    {
+        using var rig = new AdRig(tuning: FlowScene.Vars(("InterstitialsUnlockAtLevel", "0"), ("InterstitialsDelayInSeconds", "0"), ("InterstitialsFrequencyInSeconds", "0")), prepareFolder: FlowScene.WithSave(p => p.coins = StartCoins));
+        var handler = SDKBundleManager.Instance!.adsManager!;
+        var ads = AdRig.Ads;
+        rig.UntilInterstitialReady();
+        rig.UntilRewardedReady();
+        Assert.True(ads.ShowInterstitialAd("shootingRange"));
+        rig.Runner.Until(() => rig.Service.Current is { CanClose: true }, 300);
+        rig.CloseAd();
+
+        // The next interstitial is loading as the player starts a video.
+        FlowScene.Game.ShowAdvertisement("500dollar");
+        Assert.False(handler.InterAdUnitReady(ads.interstitialAdUnits[0]));
+        Assert.True(rig.Runner.Until(() => handler.InterAdUnitReady(ads.interstitialAdUnits[0]), 120), "the next interstitial never loaded");
+        Assert.Equal(AdFormat.RewardedVideo, rig.Service.Current?.Format);
+        Assert.Equal(0f, rig.World.Time.timeScale);
+
+        rig.UntilPaid();
+        rig.CloseAd();
+        Assert.Equal(1f, rig.World.Time.timeScale);
+        Assert.Equal(StartCoins + 500, GameMaster._Instance!.coins);
+    }
+
+    [Fact]
     public void Reward_buttons_are_pressable_only_while_a_video_is_ready_and_a_failed_load_is_retried_after_ten_seconds_of_game_time()
     {
         using var rig = new AdRig(adSettings: s =>
