@@ -62,7 +62,7 @@ public sealed partial class AdvertisementManager : Behaviour
     private bool AdsOff => TuningVariables.IsInTest && !showAdOnCheat;
 
     /// <summary>The full-screen ad this manager has up, if any.</summary>
-    public AdType? FullScreenAd => fullScreen;
+    public AdType? ShowingFullScreen => fullScreen;
 
     /// <summary>Runs an interstitial placement's continuation; what happens when no ad is shown.</summary>
     public static void RunContinuation(string placement, GameController? game)

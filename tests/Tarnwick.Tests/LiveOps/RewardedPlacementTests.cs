@@ -58,7 +58,7 @@ public sealed class RewardedPlacementTests
 
         rig.CloseAd();
         Assert.Equal(1f, rig.World.Time.timeScale);
-        Assert.Null(AdRig.Ads.FullScreenAd);
+        Assert.Null(AdRig.Ads.ShowingFullScreen);
         rig.Runner.Frames(5);
         rewarded(order);
         Assert.Equal(1, rig.Count("ad_rewarded_shown"));
