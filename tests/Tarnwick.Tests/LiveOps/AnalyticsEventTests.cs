@@ -175,7 +175,9 @@ public sealed class AnalyticsEventTests : IDisposable
         SDKBundleManager.Create(world, platform);
         var analytics = new GameObject(world, "Analytics").AddComponent<GameAnalytics>();
         runner.Frames(3);
-        Assert.True(runner.Until(() => SDKBundleManager.Instance!.cloudHandler!.ServiceReady(), 300), "the cloud stand-in never got ready");
+        // Its readiness check finishes on a worker thread, in real time.
+        var cloud = SDKBundleManager.Instance!.cloudHandler!;
+        Assert.True(cloud.Started.Wait(TimeSpan.FromSeconds(10)) && cloud.ServiceReady(), "the cloud stand-in never got ready");
         return analytics;
     }
 
