@@ -63,7 +63,7 @@ public sealed class ABTest_Script : Behaviour
     /// <summary>The data folder; "/ABTest.dat" is appended to it as it stands. Set before the object wakes.</summary>
     public string persistentDataPath = "";
 
-    /// <summary>Where the "JoinPanel" event goes; unset until the analytics layer connects.</summary>
+    /// <summary>Where the "JoinPanel" event goes: the publisher layer's bridge unless a test puts its own.</summary>
     public IAnalyticsEventSink? analytics;
 
     /// <summary>
@@ -115,6 +115,7 @@ public sealed class ABTest_Script : Behaviour
         {
             s.persistentDataPath = persistentDataPath;
             s.androidElements = AbTestDefaults.Load();
+            s.analytics = new AnalyticsBridgeSink();
             s.Configure(config);
             adjust?.Invoke(s);
         });

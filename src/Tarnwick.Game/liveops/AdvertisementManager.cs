@@ -1,3 +1,4 @@
+using SDKBundle;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.Core;
@@ -8,12 +9,16 @@ namespace Tarnwick.Game.LiveOps;
 /// <summary>
 /// The game's side of advertising. The game names a placement and this decides what happens: a
 /// rewarded placement grants its reward once a video was watched, an interstitial placement always
-/// ends in its continuation, with or without an ad. Until the ad service is connected no video is
-/// ever ready, so rewards are granted only in a test build with ads switched off, and every
-/// interstitial placement runs its continuation at once. Lives for the whole run.
+/// ends in its continuation, with or without an ad. It drives the publisher layer's ads handler,
+/// keeps a banner at the bottom, retries failed loads and pauses the game while a full-screen ad is
+/// up. Without the publisher layer no video is ever ready and every placement's continuation runs
+/// at once. Lives for the whole run.
 /// </summary>
 public sealed partial class AdvertisementManager : Behaviour
 {
+    public const float RetrySeconds = 10f;
+    public const BannerPosition BannerAt = BannerPosition.BOTTOM;
+
     public static AdvertisementManager? _Instance;
 
     public List<Button> buttons = [];
@@ -24,10 +29,40 @@ public sealed partial class AdvertisementManager : Behaviour
     public bool isReady;
     public bool isBannerShow;
     public bool showAdOnCheat = true;
+    public bool isInterstitialFailed;
+    public bool isRewardedFailed;
+    public bool isBannerFailed;
+    public float interFailTimer = RetrySeconds;
+    public float rewardFailTimer = RetrySeconds;
+    public float bannerFailTimer = RetrySeconds;
+
+    // The build's identifiers come from the publisher settings at start; only element 0 is used.
+    public string[] interstitialAdUnits = [""];
+    public string[] rewardedVideoAdUnits = [""];
+    public string[] bannerAdUnits = [""];
 
     private bool isDuplicate;
+    private MainThreadDispatcher? dispatcher;
+
+    // The full-screen ad this manager put up, so that an event of the other kind does not resume the game under it.
+    private AdType? fullScreen;
 
     private static GameController? Game => GameController._Instance;
+
+    /// <summary>The publisher layer's ads handler; null without the layer.</summary>
+    private static AdsHandler? Ads => SDKBundleManager.Instance?.adsManager;
+
+    private string InterstitialUnit => First(interstitialAdUnits);
+
+    private string RewardedUnit => First(rewardedVideoAdUnits);
+
+    private string BannerUnit => First(bannerAdUnits);
+
+    /// <summary>A test build with ads switched off from the settings: rewards at once, no interstitials, no banner.</summary>
+    private bool AdsOff => TuningVariables.IsInTest && !showAdOnCheat;
+
+    /// <summary>The full-screen ad this manager has up, if any.</summary>
+    public AdType? ShowingFullScreen => fullScreen;
 
     /// <summary>Runs an interstitial placement's continuation; what happens when no ad is shown.</summary>
     public static void RunContinuation(string placement, GameController? game)
@@ -74,14 +109,40 @@ public sealed partial class AdvertisementManager : Behaviour
         _ => null,
     };
 
+    /// <summary>Starts the rewarded placement <paramref name="mode"/>; its reward comes when the video has been watched.</summary>
     public void ShowReward(string mode)
     {
+        // A second press while a video plays must not change whose reward that video pays.
+        if (fullScreen is not null) return;
         modeString = mode;
         if (!isReady) return;
-        if (TuningVariables.IsInTest && !showAdOnCheat) OnCompleteRewardedShow();
+        if (AdsOff)
+        {
+            OnCompleteRewardedShow();
+            return;
+        }
+
+        ShowRewardBaseAd();
     }
 
-    /// <returns>True when an ad was shown; without an ad service never.</returns>
+    /// <summary>Shows a ready rewarded video without naming a placement; the reward goes to whatever <see cref="modeString"/> holds.</summary>
+    public void ShowRewardBaseAd()
+    {
+        if (fullScreen is not null || Ads is not { } ads || !ads.RVAdUnitReady(RewardedUnit)) return;
+        ShowRewardedVideo();
+    }
+
+    /// <summary>Pauses the game and asks the handler for the rewarded video.</summary>
+    public void ShowRewardedVideo()
+    {
+        if (fullScreen is not null || Ads is not { } ads) return;
+        Pause(AdType.REWARDEDVIDEO);
+        interstitialCheck = TuningVariables.GetFloat("InterstitialsFrequencyInSeconds");
+        ads.ShowRewardedVideo(RewardedUnit);
+    }
+
+    /// <summary>Runs the interstitial placement <paramref name="interName"/>: maybe an ad, always its continuation, once.</summary>
+    /// <returns>True when an ad was shown.</returns>
     public bool ShowInterstitialAd(string interName)
     {
         interstititalName = interName;
@@ -93,16 +154,27 @@ public sealed partial class AdvertisementManager : Behaviour
             return false;
         }
 
-        var master = GameMaster._Instance;
-        var paced = interstitialCheck < 0f
-            && (master?.completeGuns.Count ?? 0) >= TuningVariables.GetInt("InterstitialsUnlockAtLevel")
-            && (master?.gameTimer ?? 0f) >= TuningVariables.GetInt("InterstitialsDelayInSeconds")
-            && (!TuningVariables.IsInTest || showAdOnCheat);
-        if (paced) Debug.Log("Show Interstitial: Not Ready Yet");
+        if (InterstitialPaced())
+        {
+            if (Ads is { } ads && ads.InterAdUnitReady(InterstitialUnit))
+            {
+                Debug.Log("Start Interstitial: " + interName);
+                Pause(AdType.INTERSTITIAL);
+                ads.ShowInterstitial(InterstitialUnit);
+                GameMaster._Instance?.Save();
+                // The continuation runs under the ad; the game stays paused until it closes.
+                OnCompleteInterstitialShow(true);
+                return true;
+            }
+
+            Debug.Log("Show Interstitial: Not Ready Yet");
+        }
+
         OnCompleteInterstitialShow(false);
         return false;
     }
 
+    /// <summary>Restarts the cooldown and runs the continuation of the placement in <see cref="interstititalName"/>.</summary>
     public void OnCompleteInterstitialShow(bool log)
     {
         interstitialCheck = TuningVariables.GetFloat("InterstitialsFrequencyInSeconds");
@@ -113,23 +185,13 @@ public sealed partial class AdvertisementManager : Behaviour
     /// <summary>Refreshes whether a rewarded video can be offered, and the reward buttons with it.</summary>
     public void CheckConnection()
     {
-        var ready = IsRewardedLoaded() || (TuningVariables.IsInTest && !showAdOnCheat);
+        var ready = IsRewardedLoaded() || AdsOff;
         foreach (var b in buttons) b.interactable = ready;
         isReady = ready;
     }
 
-    /// <summary>Without an ad service no video is ever loaded.</summary>
-    public bool IsRewardedLoaded() => false;
-
-    public void RequestBanner()
-    {
-    }
-
-    public void CloseBanner()
-    {
-        isBannerShow = false;
-        WindowManager._Instance?.BannerCustomPosition(false);
-    }
+    /// <summary>Whether the handler has the rewarded unit loaded; never without the publisher layer.</summary>
+    public bool IsRewardedLoaded() => Ads?.RVAdUnitReady(RewardedUnit) ?? false;
 
     protected override void Awake()
     {
@@ -143,11 +205,14 @@ public sealed partial class AdvertisementManager : Behaviour
             isDuplicate = true;
             Destroy(gameObject);
         }
+
+        dispatcher = World.Dispatcher;
     }
 
     protected override void Start()
     {
         if (isDuplicate) return;
+        ConnectAdService();
         interstitialCheck = 0f;
         CheckConnection();
     }
@@ -156,8 +221,12 @@ public sealed partial class AdvertisementManager : Behaviour
     {
         if (isDuplicate) return;
         buttons.RemoveAll(b => b.isDestroyed);
-        if (interstitialCheck >= 0f) interstitialCheck -= Time.deltaTime;
-        buttonsCheck += Time.deltaTime;
+        var dt = Time.deltaTime;
+        if (Retry(ref isBannerFailed, ref bannerFailTimer, dt)) RequestBanner();
+        if (Retry(ref isInterstitialFailed, ref interFailTimer, dt)) Ads?.RequestInterstitial(InterstitialUnit);
+        if (Retry(ref isRewardedFailed, ref rewardFailTimer, dt)) Ads?.RequestRewardedVideo(RewardedUnit);
+        if (interstitialCheck >= 0f) interstitialCheck -= dt;
+        buttonsCheck += dt;
         if (buttonsCheck < 1f) return;
         CheckConnection();
         buttonsCheck = 0f;
@@ -166,5 +235,39 @@ public sealed partial class AdvertisementManager : Behaviour
     protected override void OnDestroy()
     {
         if (_Instance == this) _Instance = null;
+    }
+
+    private static string First(string[] units) => units.Length > 0 ? units[0] : "";
+
+    /// <summary>Counts a pending retry down on game time; true when it is due (the flag is cleared and the timer rewound).</summary>
+    private static bool Retry(ref bool failed, ref float timer, float dt)
+    {
+        if (!failed) return false;
+        timer -= dt;
+        if (timer > 0f) return false;
+        failed = false;
+        timer = RetrySeconds;
+        return true;
+    }
+
+    private bool InterstitialPaced() =>
+        fullScreen is null
+        && interstitialCheck < 0f
+        && (GameMaster._Instance?.completeGuns.Count ?? 0) >= TuningVariables.GetInt("InterstitialsUnlockAtLevel")
+        && (GameMaster._Instance?.gameTimer ?? 0f) >= TuningVariables.GetInt("InterstitialsDelayInSeconds")
+        && !AdsOff;
+
+    private void Pause(AdType kind)
+    {
+        fullScreen = kind;
+        Time.timeScale = 0f;
+    }
+
+    /// <summary>The game runs again, unless the ad up is of the other kind (its own close resumes it).</summary>
+    private void Resume(AdType kind)
+    {
+        if (fullScreen is { } up && up != kind) return;
+        fullScreen = null;
+        Time.timeScale = 1f;
     }
 }

@@ -7,7 +7,8 @@ namespace Tarnwick.Game.LiveOps;
 /// The game's catalogue of analytics events: one operation per kind, each building its name and
 /// parameters (integers, floats or text, as each event has them) and handing them to the publisher
 /// layer's bridge; ad events also go to the attribution service. Sending never blocks or fails
-/// towards the game: without the publisher layer the events are dropped.
+/// towards the game: without the publisher layer the events are dropped. At start it starts the
+/// social SDK (again at each return from the background) and the attribution service.
 /// </summary>
 public sealed class AnalyticsManager : Behaviour
 {
@@ -61,7 +62,29 @@ public sealed class AnalyticsManager : Behaviour
         _ => "",
     };
 
-    protected override void Start() => _Instance = this;
+    /// <summary>
+    /// Starts the social SDK, or reports an app activation when it already runs. It goes through the
+    /// publisher layer's bridge so that the events the bridge buffered are replayed once the SDK is
+    /// up, and only once consent has been forwarded: before that the consent decision starts it.
+    /// </summary>
+    public void InitializeSocialSdk()
+    {
+        if (SDKBundle.SDKBundleManager.Instance is not { consentForwarded: true, socialManager: { } social }) return;
+        social.CheckActivation();
+    }
+
+    protected override void Start()
+    {
+        _Instance = this;
+        InitializeSocialSdk();
+        var bundle = SDKBundle.SDKBundleManager.Instance;
+        if (bundle?.platform?.Identifiers is { } ids) bundle.attributionManager?.Init(ids.AttributionDevKey, ids.AndroidAppId, ids.IOSAppId);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused) InitializeSocialSdk();
+    }
 
     protected override void OnDestroy()
     {

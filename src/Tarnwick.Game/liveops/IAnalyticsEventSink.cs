@@ -1,8 +1,8 @@
 namespace Tarnwick.Game.LiveOps;
 
 /// <summary>
-/// Where live-operations code hands analytics events. The analytics layer provides one; until it is
-/// connected the holders' fields stay unset and the events are dropped.
+/// Where live-operations code hands analytics events; <see cref="AnalyticsBridgeSink"/> takes them to
+/// the publisher layer. A holder whose field is unset drops its events.
 /// </summary>
 public interface IAnalyticsEventSink
 {

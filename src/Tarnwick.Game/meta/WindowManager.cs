@@ -172,6 +172,9 @@ public sealed partial class WindowManager : Behaviour
         {
             if (o is not null) o.rectTransform.anchoredPosition = new Vector2(0f, y);
         }
+
+        // The parts tray stands on the banner space, so the banner never covers the cards.
+        if (panel2DPieces is not null) panel2DPieces.rectTransform.anchoredPosition = new Vector2(0f, show ? y : 0f);
     }
 
     /// <summary>The progress ring at the pointer.</summary>

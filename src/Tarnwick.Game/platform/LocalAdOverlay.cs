@@ -157,6 +157,8 @@ public sealed class LocalAdOverlay : Behaviour
         UiParts.Label(UiParts.Fill(content.transform, "Text", 4f), $"{name}  ·  Ad", 15, Color.white, bold: true);
         var unit = banner.AdUnit;
         content.AddComponent<Button>().onClick.AddListener(() => service.ClickBanner(unit));
+        // A full-screen ad covers the banner, as on a phone: it stays the overlay's last child.
+        fullScreen?.transform.SetAsLastSibling();
         return strip;
     }
 }

@@ -26,7 +26,11 @@ public sealed class LocalAdSettings
     /// <summary>Seconds a rewarded video runs before it pays and can be closed.</summary>
     public float RewardedSeconds { get; set; } = 15f;
 
-    public float BannerHeight { get; set; } = 50f;
+    /// <summary>
+    /// Height of the banner strip on the overlay's 360-unit-wide canvas: an eighth of the width, the
+    /// space the game's interface keeps free at the bottom for it.
+    /// </summary>
+    public float BannerHeight { get; set; } = 45f;
 
     /// <summary>Seed of the fill draws, kept apart from the game's own random numbers.</summary>
     public int Seed { get; set; } = 7;
@@ -35,18 +39,19 @@ public sealed class LocalAdSettings
     public static LocalAdSettings FromConfig(GameConfig config)
     {
         var s = new LocalAdSettings();
-        s.InitSeconds = Seconds(config, "initSeconds", s.InitSeconds);
-        s.LoadSeconds = Seconds(config, "loadSeconds", s.LoadSeconds);
+        s.InitSeconds = NonNegative(config, "initSeconds", s.InitSeconds);
+        s.LoadSeconds = NonNegative(config, "loadSeconds", s.LoadSeconds);
         s.FillRate = Math.Clamp(Number(config, "fillRate", s.FillRate), 0f, 1f);
         s.FailLoads = config.GetBool("ads.standIn.failLoads", s.FailLoads);
         s.FailShows = config.GetBool("ads.standIn.failShows", s.FailShows);
-        s.InterstitialSeconds = Seconds(config, "interstitialSeconds", s.InterstitialSeconds);
-        s.RewardedSeconds = Seconds(config, "rewardedSeconds", s.RewardedSeconds);
+        s.InterstitialSeconds = NonNegative(config, "interstitialSeconds", s.InterstitialSeconds);
+        s.RewardedSeconds = NonNegative(config, "rewardedSeconds", s.RewardedSeconds);
+        s.BannerHeight = NonNegative(config, "bannerHeight", s.BannerHeight);
         s.Seed = config.GetInt("ads.standIn.seed", s.Seed);
         return s;
     }
 
-    private static float Seconds(GameConfig config, string key, float fallback) => Math.Max(0f, Number(config, key, fallback));
+    private static float NonNegative(GameConfig config, string key, float fallback) => Math.Max(0f, Number(config, key, fallback));
 
     private static float Number(GameConfig config, string key, float fallback) =>
         float.TryParse(config.GetString("ads.standIn." + key), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v : fallback;

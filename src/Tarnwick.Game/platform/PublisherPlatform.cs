@@ -8,6 +8,8 @@ namespace Tarnwick.Game.Platform;
 /// </summary>
 public sealed class PublisherPlatform
 {
+    private PublisherSettings? identifiers;
+
     public required IAdMediationSdk Ads { get; init; }
 
     public required IDirectAdNetworkSdk DirectAdNetwork { get; init; }
@@ -28,6 +30,9 @@ public sealed class PublisherPlatform
     public required UrlLauncher Links { get; init; }
 
     public GameConfig Config { get; init; } = GameConfig.Empty;
+
+    /// <summary>The publisher's identifiers for this build, read from <see cref="Config"/> once per run.</summary>
+    public PublisherSettings Identifiers => identifiers ??= PublisherSettings.FromConfig(Config);
 
     /// <summary>
     /// The stand-ins of a desktop run: ads shown in our window, events recorded under

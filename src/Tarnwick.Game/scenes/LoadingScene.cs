@@ -21,6 +21,8 @@ public static class LoadingScene
         ABTest_Script.AddTo(new GameObject(world, "ABTest"), setup.DataFolder, setup.Config, setup.AdjustTuning);
         new GameObject(world, "Advertisement").AddComponent<AdvertisementManager>();
         setup.CreatePublisherLayer?.Invoke(world);
+        // The first banner usually comes up during the loading pause; its impression needs someone to record it.
+        new GameObject(world, "Analytics").AddComponent<AnalyticsManager>();
 
         var cam = new GameObject(world, "Loading Camera") { tag = "MainCamera" };
         cam.AddComponent<Camera>(c => c.backgroundColor = new Color(0.13f, 0.14f, 0.19f));

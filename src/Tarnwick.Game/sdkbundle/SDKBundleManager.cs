@@ -52,6 +52,9 @@ public sealed class SDKBundleManager : Behaviour, GDPRHandler
 
     internal CloudServicesHandler? cloudHandler { get; private set; }
 
+    /// <summary>Consent has gone to the services at least once this run (the social SDK may start).</summary>
+    public bool consentForwarded { get; private set; }
+
     /// <summary>Whether the game should show the consent popup; decided on the first frame.</summary>
     public bool shouldShowGDPR { get; private set; }
 
@@ -207,6 +210,7 @@ public sealed class SDKBundleManager : Behaviour, GDPRHandler
 
     private void GDPRConsent()
     {
+        consentForwarded = true;
         socialManager?.CheckActivation();
         adsManager?.GrantGDPR(true);
     }

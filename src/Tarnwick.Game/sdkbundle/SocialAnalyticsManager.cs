@@ -11,6 +11,8 @@ public sealed class SocialAnalyticsManager(ISocialSdk sdk, GameTime time)
 {
     public const string PackageNameParameter = "mygame_packagename";
 
+    private bool initPending;
+
     /// <summary>Events without parameters waiting for the SDK, in arrival order.</summary>
     public List<string> storedEvent { get; } = [];
 
@@ -19,8 +21,16 @@ public sealed class SocialAnalyticsManager(ISocialSdk sdk, GameTime time)
 
     public void CheckActivation()
     {
-        if (sdk.IsInitialized) sdk.ActivateApp();
-        else sdk.Init(InitCallback, OnHideGame);
+        if (sdk.IsInitialized)
+        {
+            sdk.ActivateApp();
+        }
+        else if (!initPending)
+        {
+            // The consent decision and the game's start can both ask in one frame; one start-up is enough.
+            initPending = true;
+            sdk.Init(InitCallback, OnHideGame);
+        }
     }
 
     public void TrackEvent(string eventName, IReadOnlyDictionary<string, object>? eventParam)
@@ -35,6 +45,7 @@ public sealed class SocialAnalyticsManager(ISocialSdk sdk, GameTime time)
 
     private void InitCallback()
     {
+        initPending = false;
         if (!sdk.IsInitialized)
         {
             SDKBundleLogs.LogError("Failed to initialize the Kinnet SDK");

@@ -1,9 +1,16 @@
+using System.Numerics;
 using Raylib_cs;
 using SDKBundle;
 using Tarnwick.Backend;
 using Tarnwick.Engine;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.LiveOps;
+using Tarnwick.Game.Meta;
 using Tarnwick.Game.Platform;
+using Tarnwick.Game.Scenes;
+using Tarnwick.Tests.Flow;
 using Tarnwick.Tests.Game.Publisher;
+using Tarnwick.Tests.LiveOps;
 
 namespace Tarnwick.Tests.Window;
 
@@ -114,5 +121,115 @@ public class PublisherWindowTests
         }
 
         return n;
+    }
+}
+
+/// <summary>A rewarded placement played in the real game in a window, on the local ad service.</summary>
+[Collection(GameWindowCollection.Name)]
+public sealed class RewardedPlacementWindowTests(Xunit.Abstractions.ITestOutputHelper output) : IDisposable
+{
+    private const int Width = 540;
+    private const int Height = 960;
+
+    private readonly TempFolder data = new();
+
+    public void Dispose()
+    {
+        FlowScene.ResetInstances();
+        data.Dispose();
+    }
+
+    [WindowFact]
+    public void A_rewarded_placement_shows_the_sponsored_card_pays_after_the_countdown_and_the_game_resumes()
+    {
+        FlowScene.ResetInstances();
+        FlowScene.WithSave(p => p.coins = 100)(data.Path);
+        var world = new GameWorld(new WorldOptions { Seed = 5, ScreenWidth = Width, ScreenHeight = Height });
+        using var window = new RaylibWindowBackend(world, new WindowOptions { Size = (Width, Height), Title = "Rewarded placement" });
+        using var font = new UiFont();
+        using var ui = new RaylibUiRenderer(window.Textures, font);
+        window.DrawOverlay = ui.Draw;
+        var scripted = new ScriptedWindow(window);
+        var host = new GameHost(world, scripted);
+        var config = GameConfig.Load(null, null, AdRig.StandIn);
+        var clock = new ManualWallClock(new DateTime(2025, 6, 1, 9, 0, 0, DateTimeKind.Utc));
+        PublisherPlatform? platform = null;
+        new GameSetup(world, GameAssets.Load(world), data.Path, config, clock)
+        {
+            CreatePublisherLayer = w =>
+            {
+                platform ??= PublisherPlatform.CreateLocal(w, data.Path, config, clock, new Preferences(Path.Combine(data.Path, "preferences.json")));
+                SDKBundleManager.Create(w, platform);
+            },
+        }.Start();
+
+        bool Until(Func<bool> condition, int max)
+        {
+            for (var i = 0; i < max && !condition(); i++) host.RunFrame();
+            return condition();
+        }
+
+        void Tap(GameObject ui)
+        {
+            scripted.Input.PointerDown(new Vector2(ui.transform.position.X, ui.transform.position.Y));
+            host.RunFrame();
+            host.RunFrame();
+            scripted.Input.PointerUp();
+            host.RunFrame();
+        }
+
+        Assert.True(Until(() => GameController._Instance is not null && AdvertisementManager._Instance is { isReady: true }, 900), "the game never offered a rewarded video");
+        var service = (LocalAdService)platform!.Ads;
+        var overlay = world.Objects.All.Select(o => o.GetComponent<LocalAdOverlay>()).First(o => o is not null)!;
+        var master = GameMaster._Instance!;
+        WindowManager._Instance!.ShowMoneyRVPanel();
+        var watch = WindowManager._Instance.moneyRVPanel!.GetComponentsInChildren<Button>().First(b => b.gameObject.GetComponent<AddToRVButtons>() is not null);
+        Assert.True(Until(() => !watch.gameObject.IsTweening() && !WindowManager._Instance.moneyRVPanel.transform.Children.Any(c => c.gameObject.IsTweening()), 120));
+        Assert.True(watch.interactable);
+
+        Tap(watch.gameObject);
+
+        Assert.Equal(AdFormat.RewardedVideo, service.Current?.Format);
+        Assert.Equal(0f, world.Time.timeScale);
+        Until(() => false, 20);
+        Assert.StartsWith("Reward in", overlay.countdown!.text, StringComparison.Ordinal);
+        var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "publisher-rewarded-placement-card.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        Assert.True(window.SaveScreenshot(shot), "no screenshot of the card");
+        output.WriteLine($"Screenshot: {shot}");
+        var (w, h, rgba) = PngReader.Read(shot);
+        var light = 0;
+        for (var y = h / 3; y < 2 * h / 3; y++)
+        {
+            for (var x = w / 3; x < 2 * w / 3; x++)
+            {
+                var i = ((y * w) + x) * 4;
+                if (rgba[i] > 200 && rgba[i + 1] > 200 && rgba[i + 2] > 200) light++;
+            }
+        }
+
+        Assert.True(light > w * h / 40, "no light card in the middle of the screen");
+        var bright = 0;
+        for (var i = (h - 50) * w * 4; i < rgba.Length; i += 4)
+        {
+            if (Math.Max(rgba[i], Math.Max(rgba[i + 1], rgba[i + 2])) > 120) bright++;
+        }
+
+        Assert.True(bright < w, "the banner strip draws over the full-screen ad");
+        Assert.Equal(100, master.coins);
+
+        Assert.True(Until(() => service.Current is { CanClose: true }, 600), "the countdown never ended");
+        Assert.True(service.RewardDelivery.Wait(TimeSpan.FromSeconds(10)));
+        host.RunFrame();
+        Assert.Equal(600, master.coins);
+        Assert.Equal("Reward earned", overlay.countdown.text);
+        Assert.Equal(0f, world.Time.timeScale);
+
+        Tap(overlay.closeButton!);
+
+        Assert.Null(service.Current);
+        Assert.Equal(1f, world.Time.timeScale);
+        Assert.False(overlay.fullScreen!.activeSelf);
+        Assert.Equal(600, master.coins);
     }
 }

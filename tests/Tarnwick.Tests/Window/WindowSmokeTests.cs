@@ -60,13 +60,16 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         var (width, height, rgba) = PngReader.Read(shot);
         Assert.Equal((540, 960), (width, height));
 
-        // The bottom of the picture is the tray: dark, with four light cards on it.
-        var cardRow = height - 60;
+        // Near the bottom, over the banner strip, is the tray: dark, with four light cards on it.
         var light = 0;
-        for (var x = 0; x < width; x++)
+        for (var cardRow = height - 40; cardRow > height - 240 && light <= width / 3; cardRow -= 10)
         {
-            var i = ((cardRow * width) + x) * 4;
-            if (rgba[i] > 200 && rgba[i + 1] > 200 && rgba[i + 2] > 180) light++;
+            light = 0;
+            for (var x = 0; x < width; x++)
+            {
+                var i = ((cardRow * width) + x) * 4;
+                if (rgba[i] > 200 && rgba[i + 1] > 200 && rgba[i + 2] > 180) light++;
+            }
         }
 
         Assert.True(light > width / 3, $"only {light} light pixels along the tray's card row");

@@ -106,6 +106,21 @@ public class AnalyticsBridgeTests
     }
 
     [Fact]
+    public void Activations_asked_for_while_the_social_sdk_is_still_starting_start_it_once()
+    {
+        var social = new FakeSocialSdk();
+        var bridge = new SocialAnalyticsManager(social, new GameTime());
+        bridge.TrackEvent("A", null);
+
+        bridge.CheckActivation();
+        bridge.CheckActivation();
+        social.FinishInit(success: true);
+        bridge.CheckActivation();
+
+        Assert.Equal(["Init", "ActivateApp", "Event(A)", "ActivateApp"], social.Calls);
+    }
+
+    [Fact]
     public void The_social_overlay_stops_game_time_until_the_game_shows_again()
     {
         var social = new FakeSocialSdk();
