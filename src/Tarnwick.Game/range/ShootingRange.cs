@@ -97,6 +97,9 @@ public sealed class ShootingRange : Behaviour
     /// <summary>"Hurry Up!!!" has been shown in this visit.</summary>
     public bool hurryUp;
 
+    private readonly char[] shownTimer = new char[32];
+    private int shownTimerLength = -1;
+
     public void AddTarget(GameObject target) => targets.Add(target);
 
     public void RemoveTarget(GameObject target) => targets.Remove(target);
@@ -114,8 +117,19 @@ public sealed class ShootingRange : Behaviour
     public void SetTimer()
     {
         var remaining = maxTimer - tmpTimer;
-        if (timerTxt is not null) timerTxt.text = FormatTimer(remaining);
+        if (timerTxt is not null && TimerTextChanges(remaining)) timerTxt.text = FormatTimer(remaining);
         if (timerBar is not null) timerBar.transform.localScale = new Vector3(maxTimer > 0f ? remaining / maxTimer : 0f, 1f, 1f);
+    }
+
+    // The label is set every frame, but its text changes ten times a second: build a new string only then.
+    private bool TimerTextChanges(float remaining)
+    {
+        Span<char> now = stackalloc char[32];
+        if (!Math.Max(0f, remaining).TryFormat(now, out var n, "F1", CultureInfo.InvariantCulture)) return true;
+        if (n == shownTimerLength && now[..n].SequenceEqual(shownTimer.AsSpan(0, n))) return false;
+        now[..n].CopyTo(shownTimer);
+        shownTimerLength = n;
+        return true;
     }
 
     /// <summary>"12.<size=80%>3" for 12.3 s: one decimal, always with a point, whatever the machine's culture.</summary>
@@ -247,6 +261,7 @@ public sealed class ShootingRange : Behaviour
     private void Entry()
     {
         numberOfExtraTime = 0;
+        shownTimerLength = -1;
         var duration = RangeVariables.Int(RangeVariables.ShootingDuration);
         if (duration > 0)
         {
