@@ -11,13 +11,67 @@ namespace Tarnwick.Bench;
 /// </summary>
 internal static class BareLoop
 {
+    /// <summary>Cubes in a grid with raylib's default material, as many as the game drew meshes.</summary>
     public static double[] Run(int width, int height, int sceneScale, int meshes, int sceneQuads, int uiQuads, int frames)
     {
-        var scene = sceneScale > 1 ? Raylib.LoadRenderTexture(width * sceneScale, height * sceneScale) : default;
-        var picture = Raylib.LoadRenderTexture(width, height);
         var cube = Raylib.GenMeshCube(0.4f, 0.4f, 0.4f);
         var material = Raylib.LoadMaterialDefault();
         var camera = new Camera3D(new Vector3(0f, 1.5f, 6f), new Vector3(0f, 1f, 0f), Vector3.UnitY, 45f, CameraProjection.Perspective);
+        var times = Loop(width, height, sceneScale, sceneQuads, uiQuads, frames, f =>
+        {
+            Raylib.BeginMode3D(camera);
+            for (var i = 0; i < meshes; i++)
+            {
+                var x = ((i % 12) - 5.5f) * 0.45f;
+                var y = ((i / 12 % 8) * 0.4f) - 0.2f;
+                var z = -(i / 96) * 0.5f;
+                Raylib.DrawMesh(cube, material, Matrix4x4.Transpose(Matrix4x4.CreateRotationY((f * 0.01f) + i) * Matrix4x4.CreateTranslation(x, y, z)));
+            }
+        });
+        Raylib.UnloadMesh(cube);
+        return times;
+    }
+
+    /// <summary>
+    /// The very meshes a game frame drew, with its matrices and colours, straight through raylib: with the
+    /// default material, or with the game's own lit shader (left with the game's last lights and fog).
+    /// </summary>
+    public static double[] Replay(IReadOnlyList<Tarnwick.Backend.DrawnMesh> drawn, Shader? shader, int width, int height, int sceneScale, int sceneQuads, int uiQuads, int frames)
+    {
+        var material = Raylib.LoadMaterialDefault();
+        if (shader is { } s) material.Shader = s;
+        var times = Loop(width, height, sceneScale, sceneQuads, uiQuads, frames, _ =>
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            for (var i = 0; i < drawn.Count; i++)
+            {
+                var d = drawn[i];
+                if (i == 0 || d.View != drawn[i - 1].View || d.Projection != drawn[i - 1].Projection)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.SetMatrixProjection(d.Projection);
+                    Rlgl.SetMatrixModelView(d.View);
+                }
+
+                unsafe
+                {
+                    material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
+                }
+
+                Raylib.DrawMesh(d.Mesh, material, d.Model);
+            }
+
+            Raylib.BeginMode3D(new Camera3D(new Vector3(0f, 1.5f, 6f), new Vector3(0f, 1f, 0f), Vector3.UnitY, 45f, CameraProjection.Perspective));
+        });
+        return times;
+    }
+
+    private static double[] Loop(int width, int height, int sceneScale, int sceneQuads, int uiQuads, int frames, Action<int> drawMeshes)
+    {
+        var scene = sceneScale > 1 ? Raylib.LoadRenderTexture(width * sceneScale, height * sceneScale) : default;
+        var picture = Raylib.LoadRenderTexture(width, height);
         var times = new double[frames];
         Raylib.SetTargetFPS(0);
         Raylib.ClearWindowState(ConfigFlags.VSyncHint);
@@ -27,15 +81,7 @@ internal static class BareLoop
             var target = sceneScale > 1 ? scene : picture;
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(new Color(40, 44, 52, 255));
-            Raylib.BeginMode3D(camera);
-            for (var i = 0; i < meshes; i++)
-            {
-                var x = ((i % 12) - 5.5f) * 0.45f;
-                var y = ((i / 12 % 8) * 0.4f) - 0.2f;
-                var z = -(i / 96) * 0.5f;
-                Raylib.DrawMesh(cube, material, Matrix4x4.Transpose(Matrix4x4.CreateRotationY((f * 0.01f) + i) * Matrix4x4.CreateTranslation(x, y, z)));
-            }
-
+            drawMeshes(f);
             Rlgl.DisableDepthMask();
             Rlgl.Begin(DrawMode.Quads);
             for (var i = 0; i < sceneQuads; i++)
@@ -73,7 +119,6 @@ internal static class BareLoop
             times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
-        Raylib.UnloadMesh(cube);
         Raylib.UnloadRenderTexture(picture);
         if (sceneScale > 1) Raylib.UnloadRenderTexture(scene);
         return times;

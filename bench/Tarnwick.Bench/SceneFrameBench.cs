@@ -83,6 +83,7 @@ internal static class SceneFrameBench
         try
         {
             long meshes = 0, sceneQuads = 0, uiQuads = 0;
+            var drawn = new List<DrawnMesh>();
             RaylibWindowBackend? window = null;
             RaylibUiRenderer? ui = null;
             var (world, report, _) = RunScene(setUp, data, frames, w =>
@@ -91,8 +92,11 @@ internal static class SceneFrameBench
                 ui = new RaylibUiRenderer(window.Textures, new UiFont());
                 window.DrawOverlay = ui.Draw;
                 return window;
-            }, _ =>
+            }, i =>
             {
+                // The second-last frame's meshes are noted as they are drawn in the last one.
+                if (i == frames - 2) window!.Scene.Capture = drawn;
+                if (i == frames - 1) window!.Scene.Capture = null;
                 meshes += window!.MeshesDrawn;
                 sceneQuads += window.SceneQuadsDrawn;
                 uiQuads += ui!.QuadsDrawn;
@@ -101,12 +105,13 @@ internal static class SceneFrameBench
             var q = (int)(sceneQuads / frames);
             var u = (int)(uiQuads / frames);
             var box = window!.Letterbox;
-            var bare = BareLoop.Run(box.GameWidth, box.GameHeight, window.SceneScale, m, q, u, frames);
-            Array.Sort(bare);
-            var bareMedian = bare[bare.Length / 2];
+            var bareMedian = Median(BareLoop.Run(box.GameWidth, box.GameHeight, window.SceneScale, m, q, u, frames));
+            var replayMedian = Median(BareLoop.Replay(drawn, null, box.GameWidth, box.GameHeight, window.SceneScale, q, u, frames));
+            var litMedian = Median(BareLoop.Replay(drawn, window.Scene.LitShader, box.GameWidth, box.GameHeight, window.SceneScale, q, u, frames));
             var gameMedian = report.Draw.Median * 1e3;
             Console.WriteLine($"{name,-30} window    drawing median {gameMedian,7:F3} ms  p95 {report.Draw.P95 * 1e3,7:F3} ms  logic median {report.Logic.Median * 1e3,6:F3} ms  allocated mean {report.Allocated.Mean,8:F1} B/frame");
             Console.WriteLine($"{string.Empty,-30} bare loop drawing median {bareMedian,7:F3} ms  ({m} meshes, {q} 3D quads, {u} interface quads, 3D drawn {window.SceneScale}x finer)  ratio {gameMedian / bareMedian:F2}");
+            Console.WriteLine($"{string.Empty,-30} the frame's own {drawn.Count} meshes replayed: default material {replayMedian,7:F3} ms (ratio {gameMedian / replayMedian:F2}), the game's lit shader {litMedian,7:F3} ms (ratio {gameMedian / litMedian:F2})");
             window.Dispose();
             ui!.Dispose();
             GC.KeepAlive(world);
@@ -150,6 +155,12 @@ internal static class SceneFrameBench
         if (types is not null) types.Recording = false;
 
         return (world, profiler.Report(window is null ? "headless" : "window"), backend);
+    }
+
+    private static double Median(double[] times)
+    {
+        Array.Sort(times);
+        return times[times.Length / 2];
     }
 
     private static void ResetInstances()

@@ -116,7 +116,7 @@ public static class GameLauncher
         {
             using var headless = new HeadlessBackend(width, height);
             WatchScreens(options, world);
-            var profiled = Profile(options, headless);
+            var profiled = Profile(options, world, headless);
             var ran = new GameHost(world, profiled).Run(options.Frames);
             Debug.Log($"Headless run ended after {ran} frames.");
             PrintPerfReport(profiled, "headless");
@@ -142,7 +142,7 @@ public static class GameLauncher
         {
             window.DrawOverlay = ui.Draw;
             WatchScreens(options, world);
-            var profiled = Profile(options, window);
+            var profiled = Profile(options, world, window);
             var frames = new GameHost(world, profiled).Run(options.Frames);
             Debug.Log($"Window closed after {frames} frames.");
             PrintPerfReport(profiled, "window");
@@ -156,9 +156,13 @@ public static class GameLauncher
     public static ScreenWatcher? WatchScreens(LaunchOptions options, GameWorld world) =>
         options.Screenshots is { } folder ? ScreenWatcher.Install(world, folder) : null;
 
-    /// <summary>With --perf-report, the backend is measured frame by frame.</summary>
-    public static IPlatformBackend Profile(LaunchOptions options, IPlatformBackend backend) =>
-        options.PerfReport ? new FrameProfiler(backend) : backend;
+    /// <summary>With --perf-report, the backend is measured frame by frame and the start-up's first frames are announced.</summary>
+    public static IPlatformBackend Profile(LaunchOptions options, GameWorld world, IPlatformBackend backend)
+    {
+        if (!options.PerfReport) return backend;
+        StartupProbe.Install(world, Console.Out);
+        return new FrameProfiler(backend);
+    }
 
     /// <summary>Prints the figures of a measured run (nothing when it was not measured).</summary>
     public static void PrintPerfReport(IPlatformBackend backend, string name)

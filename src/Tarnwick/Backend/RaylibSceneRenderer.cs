@@ -25,6 +25,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private readonly RlTexture white;
     private readonly EngineMaterial fallbackMaterial = new("Default");
     private readonly List<DrawItem> transparent = [];
+    private readonly List<DrawItem> opaque = [];
     private readonly List<Light> nearLights = [];
     private readonly NearestFirst nearestFirst = new();
     private readonly Vector3[] pointPos = new Vector3[ShaderSources.MaxPointLights];
@@ -45,6 +46,12 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     /// <summary>Meshes now held on the graphics card.</summary>
     public int UploadedMeshes => meshes.Count;
+
+    /// <summary>When set, every mesh drawn is also noted here with its matrices (benchmarks replay them); null in play.</summary>
+    internal List<DrawnMesh>? Capture { get; set; }
+
+    /// <summary>The lit shader the 3D pass draws meshes with.</summary>
+    internal Shader LitShader => shaders.Lit;
 
     /// <summary>Meshes drawn in the last frame (one per material pass), for benchmarks.</summary>
     public int MeshesDrawn { get; private set; }
@@ -232,20 +239,28 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         {
             var r = list[i];
             if (!Visible(r, camera) || r.mesh is null || !meshes.TryGet(r.mesh, out var gpu)) continue;
-            var model = RaylibSpace.ToRaylib(RaylibSpace.Matrix(r.transform.localToWorldMatrix));
             var passes = Math.Max(1, r.materialCount);
+            var distance = Vector3.DistanceSquared(eye, r.bounds.center);
             for (var m = 0; m < passes; m++)
             {
                 var mat = r.GetSharedMaterial(m) ?? fallbackMaterial;
-                if (mat.transparent)
-                {
-                    transparent.Add(new DrawItem(DrawKind.Mesh, i, m, r.sortingOrder, Vector3.DistanceSquared(eye, r.bounds.center)));
-                    continue;
-                }
-
-                DrawMesh(gpu, mat, model);
+                if (mat.transparent) transparent.Add(new DrawItem(DrawKind.Mesh, i, m, r.sortingOrder, distance));
+                else opaque.Add(new DrawItem(DrawKind.Mesh, i, m, 0, distance));
             }
         }
+
+        // Near to far: what is hidden behind something already drawn fails the depth test before it is
+        // shaded, and shading is most of a frame's cost on a software rasteriser. Ties keep registry order.
+        opaque.Sort(static (a, b) => a.DistanceSquared != b.DistanceSquared ? a.DistanceSquared.CompareTo(b.DistanceSquared) : a.Index != b.Index ? a.Index.CompareTo(b.Index) : a.Material.CompareTo(b.Material));
+        for (var k = 0; k < opaque.Count; k++)
+        {
+            var item = opaque[k];
+            var r = list[item.Index];
+            if (!meshes.TryGet(r.mesh!, out var gpu)) continue;
+            DrawMesh(gpu, r.GetSharedMaterial(item.Material) ?? fallbackMaterial, RaylibSpace.ToRaylib(RaylibSpace.Matrix(r.transform.localToWorldMatrix)));
+        }
+
+        opaque.Clear();
 
         var sprites = world.Renderers.SpriteRenderers;
         for (var i = 0; i < sprites.Count; i++)
@@ -275,6 +290,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(mat.color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.mainTexture is null ? white : textures.Get(mat.mainTexture);
         if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
+        Capture?.Add(new DrawnMesh(gpu, model, Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection(), material.Maps[(int)MaterialMapIndex.Albedo].Color));
         Raylib.DrawMesh(gpu, material, model);
         if (mat.doubleSided) Rlgl.EnableBackfaceCulling();
     }
@@ -518,3 +534,6 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             Vector3.DistanceSquared(a!.transform.position, Eye).CompareTo(Vector3.DistanceSquared(b!.transform.position, Eye));
     }
 }
+
+/// <summary>One mesh as the 3D pass drew it: the GPU mesh, its model, view and projection matrices (raylib's), its colour.</summary>
+internal readonly record struct DrawnMesh(RlMesh Mesh, Matrix4x4 Model, Matrix4x4 View, Matrix4x4 Projection, Raylib_cs.Color Color);

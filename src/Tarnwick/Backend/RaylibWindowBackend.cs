@@ -60,6 +60,9 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
         Debug.Log($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, game picture {box.GameWidth}x{box.GameHeight}, 3D drawn {sceneScale}x finer.");
     }
 
+    /// <summary>The 3D pass, for benchmarks that replay what it drew.</summary>
+    internal RaylibSceneRenderer Scene => scene;
+
     /// <summary>Meshes the 3D pass drew in the last frame (one per material pass).</summary>
     public int MeshesDrawn => scene.MeshesDrawn;
 
