@@ -54,7 +54,7 @@ internal static class SceneFrameBench
         foreach (var (name, setUp) in Scenes)
         {
             types?.Clear();
-            MeasureDrawing(name, setUp, frames, supersample, types);
+            MeasureDrawing(name, setUp, frames, supersample, types, args.Contains("--no-ui"));
             if (types is null) continue;
             foreach (var (type, samples) in types.Commonest(12)) Console.WriteLine($"    {samples,5} samples  {AllocationTypes.Explain(type)}");
         }
@@ -76,7 +76,7 @@ internal static class SceneFrameBench
         }
     }
 
-    private static void MeasureDrawing(string name, Func<GameWorld, GameHost, DrivenBackend, string, Action<int>> setUp, int frames, int supersample, AllocationTypes? types)
+    private static void MeasureDrawing(string name, Func<GameWorld, GameHost, DrivenBackend, string, Action<int>> setUp, int frames, int supersample, AllocationTypes? types, bool noUi)
     {
         var data = Path.Combine(Path.GetTempPath(), "tarnwick-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -90,7 +90,7 @@ internal static class SceneFrameBench
             {
                 window = new RaylibWindowBackend(w, new WindowOptions { Size = (Width, Height), Supersample = supersample });
                 ui = new RaylibUiRenderer(window.Textures, new UiFont());
-                window.DrawOverlay = ui.Draw;
+                window.DrawOverlay = noUi ? null : ui.Draw;
                 return window;
             }, i =>
             {
@@ -109,7 +109,7 @@ internal static class SceneFrameBench
             var replayMedian = Median(BareLoop.Replay(drawn, null, box.GameWidth, box.GameHeight, window.SceneScale, q, u, frames));
             var litMedian = Median(BareLoop.Replay(drawn, window.Scene.LitShader, box.GameWidth, box.GameHeight, window.SceneScale, q, u, frames));
             var gameMedian = report.Draw.Median * 1e3;
-            Console.WriteLine($"{name,-30} window    drawing median {gameMedian,7:F3} ms  p95 {report.Draw.P95 * 1e3,7:F3} ms  logic median {report.Logic.Median * 1e3,6:F3} ms  allocated mean {report.Allocated.Mean,8:F1} B/frame");
+            Console.WriteLine($"{name,-30} window    drawing median {gameMedian,7:F3} ms  p95 {report.Draw.P95 * 1e3,7:F3} ms  logic median {report.Logic.Median * 1e3,6:F3} ms  allocated median {report.Allocated.Median,5:F0} B, mean {report.Allocated.Mean,7:F1} B/frame");
             Console.WriteLine($"{string.Empty,-30} bare loop drawing median {bareMedian,7:F3} ms  ({m} meshes, {q} 3D quads, {u} interface quads, 3D drawn {window.SceneScale}x finer)  ratio {gameMedian / bareMedian:F2}");
             Console.WriteLine($"{string.Empty,-30} the frame's own {drawn.Count} meshes replayed: default material {replayMedian,7:F3} ms (ratio {gameMedian / replayMedian:F2}), the game's lit shader {litMedian,7:F3} ms (ratio {gameMedian / litMedian:F2})");
             window.Dispose();
