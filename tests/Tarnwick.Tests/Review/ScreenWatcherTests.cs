@@ -45,6 +45,41 @@ public sealed class ScreenWatcherTests : IDisposable
         Assert.Equal([("-", "puzzle")], Lines());
     }
 
+    [Fact]
+    public void The_workbench_its_pop_ups_the_envelope_the_level_and_the_stand_are_named_as_they_show()
+    {
+        using var flow = new FlowScene(prepareFolder: FlowScene.WithSave(p => p.completeGuns[0] = 3));
+        var watcher = ScreenWatcher.Install(flow.World, output.Path);
+        var seen = new List<string?>();
+        void Settle(float seconds = 1f)
+        {
+            flow.Runner.Seconds(seconds);
+            seen.Add(ScreenNames.Current(flow.World));
+        }
+
+        Settle(2.5f);
+        flow.Press(FlowScene.Windows.menuPanel!, "Settings");
+        Settle();
+        flow.Runner.PressKey(Key.Escape);
+        Settle();
+        flow.Press(FlowScene.Windows.menuPanel!, "Library");
+        Settle();
+        flow.Runner.PressKey(Key.Escape);
+        flow.Press(FlowScene.Windows.startBtnHolder!, "Play");
+        Settle(0.6f);
+        flow.Runner.Tap(new System.Numerics.Vector2(flow.World.Screen.width / 2f, flow.World.Screen.height / 2f));
+        flow.Runner.Until(() => FlowScene.Game.gameStart, 120);
+        Settle();
+        flow.SolvePuzzle();
+        flow.Runner.Until(() => FlowScene.Windows.completePanel!.activeSelf, 600);
+        Settle();
+
+        Assert.Equal(["menu", "settings", "menu", "library", "envelope", "puzzle", "stand"], seen);
+        // The menu came back in the same visit: listed once.
+        Assert.Equal(["menu", "settings", "library", "envelope", "puzzle", "stand"], Lines().Select(l => l.Name));
+        Assert.Equal(6, watcher.Count);
+    }
+
     public void Dispose() => output.Dispose();
 
     private List<(string File, string Name)> Lines() =>
