@@ -6,6 +6,8 @@ public static class Program
     private static readonly (string Name, string Summary, Func<string[], int> Run)[] Benchmarks =
     [
         ("engine-frame", "one engine frame: 500 objects, 50 tweens, 20 timed sequences", EngineFrameBench.Run),
+        ("scene-frame", "the busiest scenes: logic and allocation per frame, drawing against a bare raylib loop [--frames N] [--headless]", SceneFrameBench.Run),
+        ("cold-start", "start the game afresh in a window [rounds]: time to the first drawn and first interactive frame", ColdStartBench.Run),
         ("content-startup", "read the catalogue, synthesise the sounds, build the gun templates [rounds]", ContentStartupBench.Run),
         ("save", "encode, decode and save a 45-order progress store", SaveBenchmark.Run),
         ("save-crash", "kill a saving process at random moments [rounds]; the main file must always read", SaveCrashHarness.Run),

@@ -2,10 +2,12 @@ using System.Security.Cryptography;
 using Tarnwick.Backend;
 using Tarnwick.Cli;
 using Tarnwick.Demo;
+using Tarnwick.Profiling;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using SDKBundle;
 using Tarnwick.Game.Platform;
+using Tarnwick.Game.Review;
 using Tarnwick.Game.Range;
 using Tarnwick.Game.Scenes;
 
@@ -113,8 +115,11 @@ public static class GameLauncher
         if (options.Headless)
         {
             using var headless = new HeadlessBackend(width, height);
-            var ran = new GameHost(world, headless).Run(options.Frames);
+            WatchScreens(options, world);
+            var profiled = Profile(options, world, headless);
+            var ran = new GameHost(world, profiled).Run(options.Frames);
             Debug.Log($"Headless run ended after {ran} frames.");
+            PrintPerfReport(profiled, "headless");
             if (options.Screenshot is not null) Debug.LogWarning($"--screenshot {options.Screenshot}: a headless run draws nothing, so no picture was saved.");
             return Program.ExitOk;
         }
@@ -136,11 +141,35 @@ public static class GameLauncher
         using (var ui = new RaylibUiRenderer(window.Textures, font))
         {
             window.DrawOverlay = ui.Draw;
-            var frames = new GameHost(world, window).Run(options.Frames);
+            WatchScreens(options, world);
+            var profiled = Profile(options, world, window);
+            var frames = new GameHost(world, profiled).Run(options.Frames);
             Debug.Log($"Window closed after {frames} frames.");
+            PrintPerfReport(profiled, "window");
             if (options.Screenshot is { } shot && !window.SaveScreenshot(shot)) return Program.ExitFailure;
         }
 
         return Program.ExitOk;
+    }
+
+    /// <summary>With --screenshots, every screen the run reaches is pictured (the window must exist first).</summary>
+    public static ScreenWatcher? WatchScreens(LaunchOptions options, GameWorld world) =>
+        options.Screenshots is { } folder ? ScreenWatcher.Install(world, folder) : null;
+
+    /// <summary>With --perf-report, the backend is measured frame by frame and the start-up's first frames are announced.</summary>
+    public static IPlatformBackend Profile(LaunchOptions options, GameWorld world, IPlatformBackend backend)
+    {
+        if (!options.PerfReport) return backend;
+        StartupProbe.Install(world, Console.Out);
+        return new FrameProfiler(backend);
+    }
+
+    /// <summary>Prints the figures of a measured run (nothing when it was not measured).</summary>
+    public static void PrintPerfReport(IPlatformBackend backend, string name)
+    {
+        if (backend is not FrameProfiler profiler) return;
+        var report = profiler.Report(name).Format();
+        Console.WriteLine(report);
+        Debug.Log(report);
     }
 }

@@ -45,15 +45,25 @@ public sealed class PhysicsWorld(GameWorld world)
     public List<RaycastHit> RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool hitTriggers = false)
     {
         var hits = new List<RaycastHit>();
+        RaycastAll(ray, hits, maxDistance, layerMask, hitTriggers);
+        return hits;
+    }
+
+    /// <summary>Every hit along the ray, nearest first, into <paramref name="results"/> (cleared first): nothing is allocated once the list has grown.</summary>
+    public void RaycastAll(Ray ray, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool hitTriggers = false)
+    {
+        results.Clear();
         foreach (var c in colliders)
         {
             if (!Accepts(c, layerMask, hitTriggers)) continue;
-            if (Intersect(c, ray, out var distance, out var point, out var normal) && distance <= maxDistance) hits.Add(new RaycastHit(c, point, normal, distance));
+            if (Intersect(c, ray, out var distance, out var point, out var normal) && distance <= maxDistance) results.Add(new RaycastHit(c, point, normal, distance));
         }
 
-        hits.Sort((a, b) => a.distance.CompareTo(b.distance));
-        return hits;
+        results.Sort(static (a, b) => a.distance.CompareTo(b.distance));
     }
+
+    /// <summary>Reused by shadow placement, which casts a ray per caster on every drawn frame (main thread only).</summary>
+    internal List<RaycastHit> ShadowHits { get; } = [];
 
     internal void Add(Collider c)
     {

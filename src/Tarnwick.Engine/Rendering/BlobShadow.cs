@@ -102,7 +102,9 @@ public readonly record struct ShadowDisc(Vector3 center, Vector3 axisX, Vector3 
     private static bool FindGround(Renderer caster, Ray ray, out RaycastHit ground)
     {
         var self = caster.transform;
-        foreach (var hit in caster.World.Physics.RaycastAll(ray))
+        var hits = caster.World.Physics.ShadowHits;
+        caster.World.Physics.RaycastAll(ray, hits);
+        foreach (var hit in hits)
         {
             // Its own colliders, and any box it sits inside (the ray starts within it), are not the ground.
             if (hit.transform.IsChildOf(self) || hit.distance <= 1e-4f) continue;

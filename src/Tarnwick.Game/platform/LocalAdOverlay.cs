@@ -21,6 +21,8 @@ public sealed class LocalAdOverlay : Behaviour
     ];
 
     private readonly Dictionary<string, GameObject> strips = [];
+    private readonly List<LocalBanner> visibleBanners = [];
+    private readonly List<string> goneStrips = [];
     private FullScreenAd? shown;
     private int creativeIndex;
 
@@ -117,8 +119,16 @@ public sealed class LocalAdOverlay : Behaviour
 
     private void SyncBanners()
     {
-        var visible = service!.VisibleBanners.ToList();
-        foreach (var unit in strips.Keys.Where(u => visible.All(b => b.AdUnit != u)).ToList())
+        // Every frame: reused lists and plain loops, so a steady frame allocates nothing.
+        var visible = visibleBanners;
+        service!.CollectVisibleBanners(visible);
+        goneStrips.Clear();
+        foreach (var unit in strips.Keys)
+        {
+            if (!Shows(visible, unit)) goneStrips.Add(unit);
+        }
+
+        foreach (var unit in goneStrips)
         {
             Destroy(strips[unit]);
             strips.Remove(unit);
@@ -128,6 +138,16 @@ public sealed class LocalAdOverlay : Behaviour
         {
             if (!strips.ContainsKey(banner.AdUnit)) strips[banner.AdUnit] = BuildStrip(banner);
         }
+    }
+
+    private static bool Shows(List<LocalBanner> visible, string unit)
+    {
+        foreach (var b in visible)
+        {
+            if (b.AdUnit == unit) return true;
+        }
+
+        return false;
     }
 
     private GameObject BuildStrip(LocalBanner banner)

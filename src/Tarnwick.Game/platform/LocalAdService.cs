@@ -90,6 +90,16 @@ public sealed class LocalAdService : IAdMediationSdk, IDirectAdNetworkSdk, IFram
     /// <summary>The banners loaded and asked to show, with their SDK positions.</summary>
     public IEnumerable<LocalBanner> VisibleBanners => banners.Values.Where(b => b.Loaded && b.Visible);
 
+    /// <summary>Fills <paramref name="into"/> with <see cref="VisibleBanners"/>, allocating nothing (the overlay asks every frame).</summary>
+    public void CollectVisibleBanners(List<LocalBanner> into)
+    {
+        into.Clear();
+        foreach (var b in banners.Values)
+        {
+            if (b.Loaded && b.Visible) into.Add(b);
+        }
+    }
+
     /// <summary>The worker-thread delivery of the last reward; tests wait on it.</summary>
     public Task RewardDelivery { get; private set; } = Task.CompletedTask;
 
@@ -236,8 +246,12 @@ public sealed class LocalAdService : IAdMediationSdk, IDirectAdNetworkSdk, IFram
         ad.SecondsLeft = Math.Max(0f, ad.CountdownSeconds - (world.Time.unscaledTime - ad.StartedAt));
         if (ad.SecondsLeft > 0f) return;
         ad.CanClose = true;
-        if (ad.Format != AdFormat.RewardedVideo) return;
-        var unit = ad.AdUnit;
+        if (ad.Format == AdFormat.RewardedVideo) DeliverReward(ad.AdUnit);
+    }
+
+    // Its own method: a lambda's captured locals would otherwise be allocated on every countdown tick.
+    private void DeliverReward(string unit)
+    {
         var reward = RewardedVideoReceivedReward;
         RewardDelivery = Task.Run(() => reward?.Invoke(unit, "reward", 1f));
     }

@@ -288,6 +288,7 @@ public sealed class ShootingRange : Behaviour
     private void Entry()
     {
         numberOfExtraTime = 0;
+        shownLength = -1;
         var duration = RangeVariables.Int(RangeVariables.ShootingDuration);
         if (duration > 0)
         {

@@ -25,7 +25,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private readonly RlTexture white;
     private readonly EngineMaterial fallbackMaterial = new("Default");
     private readonly List<DrawItem> transparent = [];
+    private readonly List<DrawItem> opaque = [];
     private readonly List<Light> nearLights = [];
+    private readonly NearestFirst nearestFirst = new();
     private readonly Vector3[] pointPos = new Vector3[ShaderSources.MaxPointLights];
     private readonly Vector3[] pointColor = new Vector3[ShaderSources.MaxPointLights];
     private readonly float[] pointRange = new float[ShaderSources.MaxPointLights];
@@ -45,12 +47,26 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     /// <summary>Meshes now held on the graphics card.</summary>
     public int UploadedMeshes => meshes.Count;
 
+    /// <summary>When set, every mesh drawn is also noted here with its matrices (benchmarks replay them); null in play.</summary>
+    internal List<DrawnMesh>? Capture { get; set; }
+
+    /// <summary>The lit shader the 3D pass draws meshes with.</summary>
+    internal Shader LitShader => shaders.Lit;
+
+    /// <summary>Meshes drawn in the last frame (one per material pass), for benchmarks.</summary>
+    public int MeshesDrawn { get; private set; }
+
+    /// <summary>Camera-facing quads (shadows, sprites, particles) drawn in the last frame.</summary>
+    public int QuadsDrawn { get; private set; }
+
     /// <summary>
     /// Draws every enabled camera: those with a target texture into it, the others into
     /// <paramref name="screen"/>. With no camera on the screen it is cleared to black.
     /// </summary>
     public void DrawCameras(GameWorld world, RenderTexture2D screen, int width, int height)
     {
+        MeshesDrawn = 0;
+        QuadsDrawn = 0;
         var drewScreen = false;
         var cameras = world.Cameras.All;
         for (var i = 0; i < cameras.Count; i++)
@@ -165,8 +181,11 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Raylib.SetShaderValue(lit, shaders.ViewPos, RaylibSpace.Point(eye), ShaderUniformDataType.Vec3);
         Light? sun = null;
         nearLights.Clear();
-        foreach (var l in world.Renderers.Lights)
+        // Index loops: a foreach over the registry's read-only lists boxes an enumerator every frame.
+        var lights = world.Renderers.Lights;
+        for (var li = 0; li < lights.Count; li++)
         {
+            var l = lights[li];
             if (!l.isActiveAndEnabled) continue;
             if (l.type == LightType.Directional)
             {
@@ -184,7 +203,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Raylib.SetShaderValue(lit, shaders.LightDir, toLight, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, shaders.LightColor, sunColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, shaders.Ambient, RaylibSpace.Rgb(settings.ambientLight), ShaderUniformDataType.Vec3);
-        nearLights.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, eye).CompareTo(Vector3.DistanceSquared(b.transform.position, eye)));
+        nearestFirst.Eye = eye;
+        nearLights.Sort(nearestFirst);
         var count = Math.Min(nearLights.Count, ShaderSources.MaxPointLights);
         for (var i = 0; i < count; i++)
         {
@@ -219,20 +239,28 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         {
             var r = list[i];
             if (!Visible(r, camera) || r.mesh is null || !meshes.TryGet(r.mesh, out var gpu)) continue;
-            var model = RaylibSpace.ToRaylib(RaylibSpace.Matrix(r.transform.localToWorldMatrix));
             var passes = Math.Max(1, r.materialCount);
+            var distance = Vector3.DistanceSquared(eye, r.bounds.center);
             for (var m = 0; m < passes; m++)
             {
                 var mat = r.GetSharedMaterial(m) ?? fallbackMaterial;
-                if (mat.transparent)
-                {
-                    transparent.Add(new DrawItem(DrawKind.Mesh, i, m, r.sortingOrder, Vector3.DistanceSquared(eye, r.bounds.center)));
-                    continue;
-                }
-
-                DrawMesh(gpu, mat, model);
+                if (mat.transparent) transparent.Add(new DrawItem(DrawKind.Mesh, i, m, r.sortingOrder, distance));
+                else opaque.Add(new DrawItem(DrawKind.Mesh, i, m, 0, distance));
             }
         }
+
+        // Near to far: what is hidden behind something already drawn fails the depth test before it is
+        // shaded, and shading is most of a frame's cost on a software rasteriser. Ties keep registry order.
+        opaque.Sort(static (a, b) => a.DistanceSquared != b.DistanceSquared ? a.DistanceSquared.CompareTo(b.DistanceSquared) : a.Index != b.Index ? a.Index.CompareTo(b.Index) : a.Material.CompareTo(b.Material));
+        for (var k = 0; k < opaque.Count; k++)
+        {
+            var item = opaque[k];
+            var r = list[item.Index];
+            if (!meshes.TryGet(r.mesh!, out var gpu)) continue;
+            DrawMesh(gpu, r.GetSharedMaterial(item.Material) ?? fallbackMaterial, RaylibSpace.ToRaylib(RaylibSpace.Matrix(r.transform.localToWorldMatrix)));
+        }
+
+        opaque.Clear();
 
         var sprites = world.Renderers.SpriteRenderers;
         for (var i = 0; i < sprites.Count; i++)
@@ -253,6 +281,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     private void DrawMesh(RlMesh gpu, EngineMaterial mat, Matrix4x4 model)
     {
+        MeshesDrawn++;
         var lit = shaders.Lit;
         Raylib.SetShaderValue(lit, shaders.Metalness, Mathf.Clamp01(mat.metalness), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(lit, shaders.Glossiness, Mathf.Clamp01(mat.glossiness), ShaderUniformDataType.Float);
@@ -261,6 +290,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(mat.color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.mainTexture is null ? white : textures.Get(mat.mainTexture);
         if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
+        Capture?.Add(new DrawnMesh(gpu, model, Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection(), material.Maps[(int)MaterialMapIndex.Albedo].Color));
         Raylib.DrawMesh(gpu, material, model);
         if (mat.doubleSided) Rlgl.EnableBackfaceCulling();
     }
@@ -277,13 +307,17 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(softDot.Id);
         Rlgl.Begin(DrawMode.Quads);
-        foreach (var s in world.Renderers.BlobShadows)
+        var blobs = world.Renderers.BlobShadows;
+        for (var bi = 0; bi < blobs.Count; bi++)
         {
+            var s = blobs[bi];
             if (s.isActiveAndEnabled && InMask(s.gameObject, camera)) ShadowQuad(s.Disc, eye, reach);
         }
 
-        foreach (var r in world.Renderers.MeshRenderers)
+        var casters = world.Renderers.MeshRenderers;
+        for (var ci = 0; ci < casters.Count; ci++)
         {
+            var r = casters[ci];
             if (!r.castShadows || !Visible(r, camera) || ShadowDisc.Under(r, lightDirection: light) is not { } disc) continue;
             if (disc.ground is null || InMask(disc.ground, camera)) ShadowQuad(disc, eye, reach);
         }
@@ -294,8 +328,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private static void ShadowQuad(ShadowDisc disc, Vector3 eye, float reach)
+    private void ShadowQuad(ShadowDisc disc, Vector3 eye, float reach)
     {
+        QuadsDrawn++;
         // Shadows thin out over the last quarter of their reach instead of popping away.
         var distance = Vector3.Distance(disc.center, eye);
         var fade = 1f - Mathf.InverseLerp(reach * 0.75f, reach, distance);
@@ -338,6 +373,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     private void DrawSprite(SpriteRenderer s, EngineCamera camera)
     {
+        QuadsDrawn++;
         var sprite = s.sprite!;
         var tex = textures.Get(sprite.texture);
         float tw = sprite.texture.width, th = sprite.texture.height;
@@ -397,6 +433,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         var colors = p.colors;
         var n = Math.Min(positions.Length, Math.Min(sizes.Length, colors.Length));
         if (n == 0) return;
+        QuadsDrawn += n;
         var additive = p.blendMode == ParticleBlendMode.Additive;
         var right = camera.transform.right;
         var up = camera.transform.up;
@@ -487,4 +524,16 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     }
 
     private readonly record struct DrawItem(DrawKind Kind, int Index, int Material, int Order, float DistanceSquared);
+
+    /// <summary>Orders lights by distance from the eye; one reused object, since a lambda catching the eye would be a new one every frame.</summary>
+    private sealed class NearestFirst : IComparer<Light>
+    {
+        public Vector3 Eye { get; set; }
+
+        public int Compare(Light? a, Light? b) =>
+            Vector3.DistanceSquared(a!.transform.position, Eye).CompareTo(Vector3.DistanceSquared(b!.transform.position, Eye));
+    }
 }
+
+/// <summary>One mesh as the 3D pass drew it: the GPU mesh, its model, view and projection matrices (raylib's), its colour.</summary>
+internal readonly record struct DrawnMesh(RlMesh Mesh, Matrix4x4 Model, Matrix4x4 View, Matrix4x4 Projection, Raylib_cs.Color Color);

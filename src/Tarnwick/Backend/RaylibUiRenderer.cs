@@ -28,8 +28,12 @@ public sealed class RaylibUiRenderer : IDisposable
         this.font = font;
     }
 
+    /// <summary>Quads (glyphs, sprites, widget triangles counted in pairs) drawn in the last frame, for benchmarks.</summary>
+    public int QuadsDrawn { get; private set; }
+
     public void Draw(GameWorld world)
     {
+        QuadsDrawn = 0;
         var ui = world.Ui;
         if (!ReferenceEquals(ui.textMeasurer, font)) ui.textMeasurer = font;
         ui.CollectDrawList(items);
@@ -80,6 +84,7 @@ public sealed class RaylibUiRenderer : IDisposable
         g.PopulateMesh(mesh, item.tint);
         var vertices = mesh.Vertices;
         if (vertices.Count == 0) return;
+        QuadsDrawn += (vertices.Count / 3 + 1) / 2;
         var (id, flipV) = Bind(g.mainTexture);
         // Triangles go through the quad batch with their last corner doubled, as raylib's own shapes
         // do: switching the batch to triangle mode would drop the texture just bound.
@@ -123,6 +128,7 @@ public sealed class RaylibUiRenderer : IDisposable
             var (id, flipV) = Bind(s.sprite.texture);
             var uv = UvRect.Of(s.sprite);
             if (flipV) uv = uv with { v0 = 1f - uv.v0, v1 = 1f - uv.v1 };
+            QuadsDrawn++;
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.SetTexture(id);
             Rlgl.Begin((int)DrawMode.Quads);
@@ -162,7 +168,12 @@ public sealed class RaylibUiRenderer : IDisposable
                 var w = (rec.Width + (2 * pad)) * scale;
                 var h = (rec.Height + (2 * pad)) * scale;
                 Quad(x, y, w, h, uv, color, m);
-                if (fakeBold) Quad(x + boldShift, y, w, h, uv, color, m);
+                QuadsDrawn++;
+                if (fakeBold)
+                {
+                    Quad(x + boldShift, y, w, h, uv, color, m);
+                    QuadsDrawn++;
+                }
             }
 
             pen += face.Advance(index) * scale;

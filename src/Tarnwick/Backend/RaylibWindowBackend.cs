@@ -60,6 +60,18 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
         Debug.Log($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, game picture {box.GameWidth}x{box.GameHeight}, 3D drawn {sceneScale}x finer.");
     }
 
+    /// <summary>The 3D pass, for benchmarks that replay what it drew.</summary>
+    internal RaylibSceneRenderer Scene => scene;
+
+    /// <summary>Meshes the 3D pass drew in the last frame (one per material pass).</summary>
+    public int MeshesDrawn => scene.MeshesDrawn;
+
+    /// <summary>Camera-facing quads (shadows, sprites, particles) the 3D pass drew in the last frame.</summary>
+    public int SceneQuadsDrawn => scene.QuadsDrawn;
+
+    /// <summary>How many times finer than the game picture the 3D pass is drawn (1 or <see cref="WindowOptions.Supersample"/>).</summary>
+    public int SceneScale => sceneScale;
+
     /// <summary>The GPU texture cache shared with the UI renderer.</summary>
     public RaylibTextures Textures { get; }
 

@@ -27,6 +27,9 @@ public static class CommandLine
         ("--seed", "N", "seed the random numbers (a run can be replayed)"),
         ("--window", "WxH", "window size in pixels, e.g. 540x960 (headless: the screen size)"),
         ("--screenshot", "PATH", "save the last frame as a PNG at exit"),
+        ("--screenshots", "DIR", "picture every screen the run reaches into DIR (window only), with an index"),
+        ("--perf-report", null, "print frame time, logic time and bytes allocated per frame at exit"),
+        ("--expect", "A,B,...", "screens check: the screen names the pictures must include"),
         ("--verbose", null, "also print the debug log to the console"),
         ("--set", "KEY=VALUE", "override a setting, e.g. abtest.isEnable=false (repeatable)"),
         ("--server", "URL", "crosspromo demo: base address of the cross-promotion server"),
@@ -100,6 +103,18 @@ public static class CommandLine
                     break;
                 case "--verbose":
                     o = o with { Verbose = true };
+                    break;
+                case "--perf-report":
+                    o = o with { PerfReport = true };
+                    break;
+                case "--screenshots":
+                    if (string.IsNullOrWhiteSpace(value)) return Fail("--screenshots needs a folder");
+                    o = o with { Screenshots = value };
+                    break;
+                case "--expect":
+                    var names = value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    if (names.Length == 0) return Fail("--expect needs screen names separated by commas");
+                    o = o with { Expect = [.. o.Expect, .. names] };
                     break;
                 case "--help":
                     o = o with { Help = true };

@@ -24,6 +24,15 @@ public sealed record LaunchOptions
     /// <summary>Save the last frame here at exit.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Picture every screen the run reaches into this folder (with an index).</summary>
+    public string? Screenshots { get; init; }
+
+    /// <summary>Print frame-time, logic-time and allocation figures at exit.</summary>
+    public bool PerfReport { get; init; }
+
+    /// <summary>Screen names a check expects to find (screens check).</summary>
+    public IReadOnlyList<string> Expect { get; init; } = [];
+
     /// <summary>Log to the console as well as the log file.</summary>
     public bool Verbose { get; init; }
 

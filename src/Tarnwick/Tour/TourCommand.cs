@@ -46,6 +46,7 @@ public static class TourCommand
             var scripted = new ScriptedWindow(window);
             var host = new GameHost(world, scripted);
             GameLauncher.StartGame(world, data, GameLauncher.LoadSettings(options));
+            GameLauncher.WatchScreens(options, world);
             var walk = new Walk(world, new TourHand(host, scripted), window, Path.GetFullPath(outDir));
             if (timeAttack) walk.RunTimeAttack();
             else walk.Run();

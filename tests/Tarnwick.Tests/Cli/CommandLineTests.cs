@@ -16,6 +16,7 @@ public class CommandLineTests
         { ["--seed", "-7"], new LaunchOptions { Seed = -7 } },
         { ["--data-dir", "/tmp/tw data"], new LaunchOptions { DataDir = "/tmp/tw data" } },
         { ["--screenshot", "out/shot.png", "--verbose"], new LaunchOptions { Screenshot = "out/shot.png", Verbose = true } },
+        { ["--perf-report", "--screenshots", "review/shots"], new LaunchOptions { PerfReport = true, Screenshots = "review/shots" } },
         { ["run", "--frames", "2"], new LaunchOptions { Frames = 2 } },
         { ["--help"], new LaunchOptions { Help = true } },
         { ["-h"], new LaunchOptions { Help = true } },
@@ -47,6 +48,14 @@ public class CommandLineTests
         Assert.Equal(["abtest.isEnable=false", "ads.banner=B 1"], parsed.Options!.Settings);
     }
 
+    [Fact]
+    public void Expected_screen_names_split_on_commas_and_add_up()
+    {
+        var parsed = CommandLine.Parse(["screens", "check", "d", "--expect", "menu, puzzle,", "--expect=stand"], Table);
+        Assert.Equal(["menu", "puzzle", "stand"], parsed.Options!.Expect);
+        Assert.Equal(["check", "d"], parsed.Options.Arguments);
+    }
+
     [Theory]
     [InlineData(new[] { "--set", "noequals" }, "--set needs section.key=value")]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
@@ -62,6 +71,9 @@ public class CommandLineTests
     [InlineData(new[] { "--window", "540x960x2" }, "--window needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--screenshots", " " }, "--screenshots needs a folder")]
+    [InlineData(new[] { "--expect", ", ," }, "--expect needs screen names")]
+    [InlineData(new[] { "--perf-report=1" }, "--perf-report takes no value")]
     public void Bad_command_lines_say_what_is_wrong(string[] args, string error)
     {
         var parsed = CommandLine.Parse(args, Table);

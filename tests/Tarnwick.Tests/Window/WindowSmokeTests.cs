@@ -75,6 +75,24 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.True(light > width / 3, $"only {light} light pixels along the tray's card row");
     }
 
+    [WindowFact]
+    public void A_window_run_pictures_each_screen_it_reaches_and_reports_its_frame_figures()
+    {
+        Assert.True(WindowFactAttribute.HasDisplay, "CI=true but there is no DISPLAY: run the tests under xvfb-run -a.");
+        var shots = Path.Combine(work, "screens");
+        var data = Path.Combine(work, "screens-data");
+
+        var (code, stdout, stderr) = RunGame("--frames", "240", "--window", "540x960", "--screenshots", shots, "--perf-report", "--data-dir", data);
+
+        Assert.True(code == 0, $"exit code {code}\nstdout:\n{stdout}\nstderr:\n{stderr}");
+        var problems = Tarnwick.Cli.ScreensCommand.Check(shots, ["loading", "puzzle"], out var pictured);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        Assert.Equal(2, pictured);
+        foreach (var png in Directory.GetFiles(shots, "*.png")) output.WriteLine($"Screen: {Keep(png)}");
+        Assert.Contains("Performance (window, over 240 frames)", stdout);
+        Assert.Contains("allocated", stdout);
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(work)) Directory.Delete(work, true);

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Meta;
+using Tarnwick.Game.Platform;
+using Tarnwick.Game.Range;
+using Tarnwick.Game.Stages;
+
+namespace Tarnwick.Bench;
+
+/// <summary>
+/// Brings the real game to its busiest moments through injected input: the bench during welding
+/// (mask down, torch held on a seam) and the shooting range with ten targets up while the gun fires.
+/// Each set-up returns a per-frame gesture that keeps the scene busy while it is measured.
+/// </summary>
+internal static class BusyScenes
+{
+    /// <summary>The first order whose gun is welded.</summary>
+    public const int WeldedOrder = 31;
+
+    public static Action<int> Welding(GameWorld world, GameHost host, DrivenBackend input, string data)
+    {
+        var store = new ProgressStore(data, new SystemWallClock());
+        store.StartUp();
+        for (var i = 0; i < WeldedOrder; i++) store.Live.completeGuns[i] = 3;
+        store.Live.upgradeCount = 16;
+        store.Live.coins = 5000;
+        store.Save();
+        GameLauncher.StartGame(world, data, GameConfig.Load(null, null, ["abtest.isEnable=false"]));
+        Until(host, () => GameController._Instance is { } g && WindowManager._Instance?.menuPanel is { activeInHierarchy: true }, "the workbench");
+        Frames(host, 150);
+        var game = GameController._Instance!;
+        Press(host, input, WindowManager._Instance!.startBtnHolder!, "Play");
+        Until(host, () => game.envelope!.activeSelf || game.gameStart, "the envelope");
+        if (!game.gameStart)
+        {
+            Frames(host, 60);
+            Tap(host, input, new Vector2(world.Screen.width / 2f, world.Screen.height / 2f));
+        }
+
+        Until(host, () => game.gameStart, "the level");
+        var level = game.levelControll!;
+        SolvePuzzle(world, host, input, level.puzzle!);
+        LevelMode?[] before = [level.screw, level.wrench, level.oil, level.hammer, level.tape, level.glue];
+        var finished = new HashSet<LevelMode>();
+        Until(host, () =>
+        {
+            // Each earlier stage is finished once, as the skip button would; it then hands over.
+            foreach (var stage in before)
+            {
+                if (stage is { gameObject.activeSelf: true } && finished.Add(stage)) stage.Done();
+            }
+
+            return level.weld is { gameObject.activeSelf: true, canDrive: true };
+        }, "the welding stage");
+        Frames(host, 60);
+
+        // The torch stays down on the seam, sliding a little each way: sparks and arc, no progress to the end.
+        var at = new Vector2(world.Screen.width / 2f, world.Screen.height * 0.45f);
+        input.Input.PointerDown(at);
+        return frame => input.Input.Position = at + new Vector2(MathF.Sin(frame * 0.2f) * 6f, 0f);
+    }
+
+    public static Action<int> Range(GameWorld world, GameHost host, DrivenBackend input, string data)
+    {
+        RangeDemoCommand.Install(world, WeldedOrder, data, GameConfig.Load(null, null, ["abtest.isEnable=false"]));
+        Until(host, () => ShootingRange._Instance is { allowToShoot: true }, "the range's opening");
+        var centre = new Vector2(world.Screen.width / 2f, world.Screen.height / 2f);
+        input.Input.PointerDown(centre);
+        Until(host, () => ShootingRange._Instance!.targets.Count >= 10, "ten targets", 60 * 40);
+        // The gun keeps firing while the aim sweeps across the targets.
+        return frame => input.Input.Position = centre + new Vector2(MathF.Sin(frame * 0.05f) * 120f, MathF.Cos(frame * 0.035f) * 60f);
+    }
+
+    public static void Frames(GameHost host, int n)
+    {
+        for (var i = 0; i < n; i++) host.RunFrame();
+    }
+
+    private static void Until(GameHost host, Func<bool> condition, string what, int maxFrames = 60 * 30)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return;
+            host.RunFrame();
+        }
+
+        if (!condition()) throw new InvalidOperationException($"The benchmark never reached {what}.");
+    }
+
+    private static void Tap(GameHost host, DrivenBackend input, Vector2 at)
+    {
+        input.Input.PointerDown(at);
+        host.RunFrame();
+        input.Input.PointerUp();
+        host.RunFrame();
+    }
+
+    private static void Press(GameHost host, DrivenBackend input, GameObject root, string name)
+    {
+        var button = root.GetComponentsInChildren<Button>().First(b => b.name == name);
+        Tap(host, input, new Vector2(button.transform.position.X, button.transform.position.Y));
+    }
+
+    private static void SolvePuzzle(GameWorld world, GameHost host, DrivenBackend input, PuzzleMode puzzle)
+    {
+        for (var guard = 0; guard < 200 && !puzzle.complete; guard++)
+        {
+            Until(host, () => !puzzle.cardsHolder!.transform.Children.Any(c => c.gameObject.IsTweening()), "a settled tray", 240);
+            var card = puzzle.cardsHolder!.transform.Children.Select(c => c.gameObject)
+                .FirstOrDefault(c => c.transform.localScale.X > 0.5f && c.GetComponent<PiecesUIScript>()?.piece is { } p && p.transform.localScale.X == 0f);
+            if (card is null)
+            {
+                host.RunFrame();
+                continue;
+            }
+
+            var part = card.GetComponent<PiecesUIScript>()!.piece!;
+            var start = new Vector2(card.transform.position.X, card.transform.position.Y);
+            input.Input.PointerDown(start);
+            host.RunFrame();
+            var move = PuzzleMode.PointerMoveFor(part.startPos - part.transform.localPosition, world.Screen.width, world.Screen.height);
+            for (var i = 1; i <= 20; i++)
+            {
+                input.Input.Position = start + (move * (i / 20f));
+                host.RunFrame();
+            }
+
+            input.Input.PointerUp();
+            host.RunFrame();
+        }
+
+        if (!puzzle.complete) throw new InvalidOperationException("The benchmark could not finish the puzzle.");
+    }
+}

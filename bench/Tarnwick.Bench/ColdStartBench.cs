@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tarnwick.Profiling;
+
+namespace Tarnwick.Bench;
+
+/// <summary>
+/// Starts the built game afresh (new data folder each round, in a 540×960 window) and times, from the
+/// moment the process is started, its first drawn frame and its first interactive frame as the game
+/// announces them with --perf-report; then stops that process.
+/// </summary>
+internal static class ColdStartBench
+{
+    public static int Run(string[] args)
+    {
+        var rounds = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 5;
+        var game = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Tarnwick.exe" : "Tarnwick");
+        if (!File.Exists(game))
+        {
+            Console.Error.WriteLine($"The game is not built beside the benchmark: {game}");
+            return 1;
+        }
+
+        var first = new List<double>();
+        var interactive = new List<double>();
+        for (var r = 0; r < rounds; r++)
+        {
+            var data = Path.Combine(Path.GetTempPath(), "tarnwick-cold-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                var (drawn, ready, screen) = Once(game, data);
+                first.Add(drawn);
+                interactive.Add(ready);
+                Console.WriteLine($"round {r + 1}: first frame {drawn,7:F0} ms, first interactive frame {ready,7:F0} ms ({screen})");
+            }
+            finally
+            {
+                if (Directory.Exists(data)) Directory.Delete(data, true);
+            }
+        }
+
+        first.Sort();
+        interactive.Sort();
+        Console.WriteLine($"median of {rounds}: first frame {first[rounds / 2]:F0} ms, first interactive frame {interactive[rounds / 2]:F0} ms (the loading scene waits {Tarnwick.Game.Meta.Loading.Delay:F1} s by design)");
+        return 0;
+    }
+
+    private static (double Drawn, double Ready, string Screen) Once(string game, string data)
+    {
+        var info = new ProcessStartInfo(game) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "--perf-report", "--window", "540x960", "--data-dir", data, "--frames", "1200" }) info.ArgumentList.Add(a);
+        var clock = Stopwatch.StartNew();
+        using var process = Process.Start(info)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        double drawn = double.NaN;
+        try
+        {
+            while (process.StandardOutput.ReadLine() is { } line)
+            {
+                if (line.StartsWith(StartupProbe.FirstFrameLine, StringComparison.Ordinal)) drawn = clock.Elapsed.TotalMilliseconds;
+                if (!line.StartsWith(StartupProbe.InteractiveLine, StringComparison.Ordinal)) continue;
+                var ready = clock.Elapsed.TotalMilliseconds;
+                var open = line.IndexOf('(', StringComparison.Ordinal);
+                return (drawn, ready, open > 0 ? line[(open + 1)..^1] : "?");
+            }
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill();
+            process.WaitForExit();
+        }
+
+        throw new InvalidOperationException("The game ended without announcing an interactive frame.");
+    }
+}

@@ -1,0 +1,178 @@
+using System.Globalization;
+using SDKBundle;
+using Tarnwick.Backend;
+using Tarnwick.Engine;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.LiveOps;
+using Tarnwick.Game.Meta;
+using Tarnwick.Profiling;
+
+namespace Tarnwick.Bench;
+
+/// <summary>
+/// A frame of the game's busiest scenes: the world's logic time and allocation per frame (headless,
+/// so nothing but the game runs), then in the window the drawing time per frame against a bare raylib
+/// loop drawing as many primitives into the same window in the same process.
+/// </summary>
+internal static class SceneFrameBench
+{
+    private const int Width = 540;
+    private const int Height = 960;
+
+    private static readonly (string Name, Func<GameWorld, GameHost, DrivenBackend, string, Action<int>> SetUp)[] Scenes =
+    [
+        ("bench, welding with the mask", BusyScenes.Welding),
+        ("range, ten targets, firing", BusyScenes.Range),
+    ];
+
+    public static int Run(string[] args)
+    {
+        var at = Array.IndexOf(args, "--frames");
+        var frames = at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 600;
+        var headlessOnly = args.Contains("--headless");
+        var windowOnly = args.Contains("--window-only");
+        using var types = args.Contains("--types") ? new AllocationTypes() : null;
+        Console.WriteLine($"{frames} measured frames per scene, after a warm-up; {Width}x{Height}.");
+        foreach (var (name, setUp) in windowOnly ? [] : Scenes)
+        {
+            types?.Clear();
+            var logic = Measure(setUp, frames, types);
+            Console.WriteLine($"{name,-30} headless  logic median {logic.Logic.Median * 1e3,7:F3} ms  p95 {logic.Logic.P95 * 1e3,7:F3} ms  allocated median {logic.Allocated.Median,6:F0} B  mean {logic.Allocated.Mean,8:F1} B/frame  ({logic.Allocated.ZeroShare:P0} of frames allocate nothing)");
+            if (types is null) continue;
+            foreach (var (type, samples) in types.Commonest(12)) Console.WriteLine($"    {samples,5} samples  {AllocationTypes.Explain(type)}");
+        }
+
+        if (headlessOnly) return 0;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("The drawing half needs a display: run under xvfb-run -a -s \"-screen 0 1280x1024x24\" (or pass --headless).");
+            return 1;
+        }
+
+        var ss = Array.IndexOf(args, "--supersample");
+        var supersample = ss >= 0 && ss + 1 < args.Length && int.TryParse(args[ss + 1], CultureInfo.InvariantCulture, out var k) && k > 0 ? k : new WindowOptions().Supersample;
+        foreach (var (name, setUp) in Scenes)
+        {
+            types?.Clear();
+            MeasureDrawing(name, setUp, frames, supersample, types, args.Contains("--no-ui"));
+            if (types is null) continue;
+            foreach (var (type, samples) in types.Commonest(12)) Console.WriteLine($"    {samples,5} samples  {AllocationTypes.Explain(type)}");
+        }
+        return 0;
+    }
+
+    private static PerfReport Measure(Func<GameWorld, GameHost, DrivenBackend, string, Action<int>> setUp, int frames, AllocationTypes? types)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "tarnwick-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            var (_, report, _) = RunScene(setUp, data, frames, null, _ => { }, types);
+            return report;
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    private static void MeasureDrawing(string name, Func<GameWorld, GameHost, DrivenBackend, string, Action<int>> setUp, int frames, int supersample, AllocationTypes? types, bool noUi)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "tarnwick-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            long meshes = 0, sceneQuads = 0, uiQuads = 0;
+            var drawn = new List<DrawnMesh>();
+            RaylibWindowBackend? window = null;
+            RaylibUiRenderer? ui = null;
+            var (world, report, _) = RunScene(setUp, data, frames, w =>
+            {
+                window = new RaylibWindowBackend(w, new WindowOptions { Size = (Width, Height), Supersample = supersample });
+                ui = new RaylibUiRenderer(window.Textures, new UiFont());
+                window.DrawOverlay = noUi ? null : ui.Draw;
+                return window;
+            }, i =>
+            {
+                // The second-last frame's meshes are noted as they are drawn in the last one.
+                if (i == frames - 2) window!.Scene.Capture = drawn;
+                if (i == frames - 1) window!.Scene.Capture = null;
+                meshes += window!.MeshesDrawn;
+                sceneQuads += window.SceneQuadsDrawn;
+                uiQuads += ui!.QuadsDrawn;
+            }, types);
+            var m = (int)(meshes / frames);
+            var q = (int)(sceneQuads / frames);
+            var u = (int)(uiQuads / frames);
+            var box = window!.Letterbox;
+            var bareMedian = Median(BareLoop.Run(box.GameWidth, box.GameHeight, window.SceneScale, m, q, u, frames));
+            var replayMedian = Median(BareLoop.Replay(drawn, null, box.GameWidth, box.GameHeight, window.SceneScale, q, u, frames));
+            var litMedian = Median(BareLoop.Replay(drawn, window.Scene.LitShader, box.GameWidth, box.GameHeight, window.SceneScale, q, u, frames));
+            var gameMedian = report.Draw.Median * 1e3;
+            Console.WriteLine($"{name,-30} window    drawing median {gameMedian,7:F3} ms  p95 {report.Draw.P95 * 1e3,7:F3} ms  logic median {report.Logic.Median * 1e3,6:F3} ms  allocated median {report.Allocated.Median,5:F0} B, mean {report.Allocated.Mean,7:F1} B/frame");
+            Console.WriteLine($"{string.Empty,-30} bare loop drawing median {bareMedian,7:F3} ms  ({m} meshes, {q} 3D quads, {u} interface quads, 3D drawn {window.SceneScale}x finer)  ratio {gameMedian / bareMedian:F2}");
+            Console.WriteLine($"{string.Empty,-30} the frame's own {drawn.Count} meshes replayed: default material {replayMedian,7:F3} ms (ratio {gameMedian / replayMedian:F2}), the game's lit shader {litMedian,7:F3} ms (ratio {gameMedian / litMedian:F2})");
+            window.Dispose();
+            ui!.Dispose();
+            GC.KeepAlive(world);
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    private static (GameWorld World, PerfReport Report, DrivenBackend Backend) RunScene(
+        Func<GameWorld, GameHost, DrivenBackend, string, Action<int>> setUp, string data, int frames, Func<GameWorld, RaylibWindowBackend>? openWindow, Action<int> afterFrame, AllocationTypes? types)
+    {
+        ResetInstances();
+        var world = new GameWorld(new WorldOptions { Seed = 11, ScreenWidth = Width, ScreenHeight = Height });
+        var window = openWindow?.Invoke(world);
+        var backend = new DrivenBackend(window, Width, Height);
+        var host = new GameHost(world, backend);
+        var keepBusy = setUp(world, host, backend, data);
+        for (var i = 0; i < 120; i++)
+        {
+            keepBusy(i);
+            host.RunFrame();
+        }
+
+        // Drawing is measured unpaced: no frame-rate cap, no vertical sync.
+        world.Time.targetFrameRate = 100_000;
+        world.Render.vSyncCount = 0;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var profiler = new FrameProfiler(backend);
+        var measured = new GameHost(world, profiler);
+        if (types is not null) types.Recording = true;
+        for (var i = 0; i < frames; i++)
+        {
+            keepBusy(120 + i);
+            measured.RunFrame();
+            afterFrame(i);
+        }
+
+        if (types is not null) types.Recording = false;
+
+        return (world, profiler.Report(window is null ? "headless" : "window"), backend);
+    }
+
+    private static double Median(double[] times)
+    {
+        Array.Sort(times);
+        return times[times.Length / 2];
+    }
+
+    private static void ResetInstances()
+    {
+        GameMaster._Instance = null;
+        ABTest_Script._Instance = null;
+        AdvertisementManager._Instance = null;
+        Tarnwick.Game.LiveOps.AnalyticsManager._Instance = null;
+        GameController._Instance = null;
+        WindowManager._Instance = null;
+        AudioManager._Instance = null;
+        VibrationManager._instance = null;
+        SDKBundleManager.ResetInstance();
+    }
+}
