@@ -4,6 +4,7 @@ using Tarnwick.Cli;
 using Tarnwick.Demo;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Game.Autoplay;
 using SDKBundle;
 using Tarnwick.Game.Platform;
 using Tarnwick.Game.Range;
@@ -97,6 +98,9 @@ public static class GameLauncher
         return setup;
     }
 
+    private static AutoplayOptions AutoplayOptionsFor(LaunchOptions options, int seed, string dataDir, AutoplayPace pace) =>
+        new() { Orders = options.Autoplay ?? 1, Seed = seed, Pace = pace, DataFolder = dataDir };
+
     private static int RunWorld(LaunchOptions options, string dataDir, GameConfig settings, Action<GameWorld, string, GameConfig> setUp)
     {
         // Without a seed each run plays differently; the seed goes to the log so a run can be replayed.
@@ -113,6 +117,7 @@ public static class GameLauncher
         if (options.Headless)
         {
             using var headless = new HeadlessBackend(width, height);
+            if (options.Autoplay is not null) return AutoplayRun.Play(new GameHost(world, headless), headless.Input, AutoplayOptionsFor(options, seed, dataDir, AutoplayPace.Fast), Console.Out, Console.Error);
             var ran = new GameHost(world, headless).Run(options.Frames);
             Debug.Log($"Headless run ended after {ran} frames.");
             if (options.Screenshot is not null) Debug.LogWarning($"--screenshot {options.Screenshot}: a headless run draws nothing, so no picture was saved.");
@@ -136,6 +141,20 @@ public static class GameLauncher
         using (var ui = new RaylibUiRenderer(window.Textures, font))
         {
             window.DrawOverlay = ui.Draw;
+            if (options.Autoplay is not null)
+            {
+                // The attract mode: the game plays itself in the window, its finger drawn over the picture.
+                var injected = new InjectedInputWindow(window);
+                window.DrawOverlay = w =>
+                {
+                    ui.Draw(w);
+                    injected.DrawFinger(w);
+                };
+                var code = AutoplayRun.Play(new GameHost(world, injected), injected.Input, AutoplayOptionsFor(options, seed, dataDir, AutoplayPace.Watchable), Console.Out, Console.Error);
+                if (options.Screenshot is { } last && !window.SaveScreenshot(last)) return Program.ExitFailure;
+                return code;
+            }
+
             var frames = new GameHost(world, window).Run(options.Frames);
             Debug.Log($"Window closed after {frames} frames.");
             if (options.Screenshot is { } shot && !window.SaveScreenshot(shot)) return Program.ExitFailure;

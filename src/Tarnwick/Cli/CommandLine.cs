@@ -28,6 +28,7 @@ public static class CommandLine
         ("--window", "WxH", "window size in pixels, e.g. 540x960 (headless: the screen size)"),
         ("--screenshot", "PATH", "save the last frame as a PNG at exit"),
         ("--verbose", null, "also print the debug log to the console"),
+        ("--autoplay", "N", "play N orders by itself from the current save, printing a line per order"),
         ("--set", "KEY=VALUE", "override a setting, e.g. abtest.isEnable=false (repeatable)"),
         ("--server", "URL", "crosspromo demo: base address of the cross-promotion server"),
         ("--app-id", "N", "crosspromo demo: the game's id at that server"),
@@ -107,6 +108,10 @@ public static class CommandLine
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1) return Fail($"--frames needs a whole number of at least 1, not '{value}'");
                     o = o with { Frames = frames };
+                    break;
+                case "--autoplay":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var orders) || orders < 1) return Fail($"--autoplay needs a whole number of orders, at least 1, not '{value}'");
+                    o = o with { Autoplay = orders };
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) return Fail($"--seed needs a whole number, not '{value}'");

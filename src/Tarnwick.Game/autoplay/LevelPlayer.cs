@@ -1,0 +1,165 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Stages;
+
+namespace Tarnwick.Game.Autoplay;
+
+/// <summary>
+/// Plays the stages of a running level with the gestures a player makes: parts dragged from the
+/// tray onto the gun, circles for screws, up-and-down slides for nuts, holds for oil and tape, taps
+/// for the hammer, slides along seams and holds for spot welds. Looks at the stages only to know
+/// which tool is out and where its piece shows; acts only through the hand.
+/// </summary>
+internal sealed class LevelPlayer(AutoplayHand hand)
+{
+    private const float ScrewRadius = 90f;
+    private const int PieceFrames = 60 * 40;
+
+    /// <summary>Plays one move of the running level (one part, or one piece of a tool); false when nothing was there to do.</summary>
+    public bool Step(GameController game, LevelController level)
+    {
+        var cam = game.cam;
+        if (level.puzzle is { } puzzle && puzzle.gameObject.activeInHierarchy && !puzzle.complete) return PlacePart(puzzle);
+        if (cam is null) return false;
+        if (Active(level.screw) is { canDrive: true } screw && NextOf(screw.pieces, s => s.done) is { } s) return DriveScrew(cam, s);
+        if (Active(level.wrench) is { canDrive: true } wrench && NextOf(wrench.pieces, n => n.done) is { } n) return RockNut(cam, n);
+        if (Active(level.oil) is { canDrive: true } oil && NextOf(oil.pieces, o => o.done) is { } o) return HoldOn(cam, o, new Vector2(50f, -80f), () => o.done);
+        if (Active(level.hammer) is { canDrive: true } hammer && NextOf(hammer.pieces, h => h.done) is { } h) return Hammer(cam, hammer, h);
+        if (Active(level.tape) is { canDrive: true } tape && NextOf(tape.pieces, t => t.done) is { } t) return HoldOn(cam, t, new Vector2(50f, -80f), () => t.done);
+        if (Active(level.glue) is { canDrive: true } glue && NextOf(glue.pieces, g => g.done) is { } g) return Slide(cam, g, g.direct, () => g.done);
+        if (Active(level.weld) is { canDrive: true } weld && NextOf(weld.pieces, w => w.done) is { } w) return Weld(cam, w);
+        return false;
+    }
+
+    private static T? Active<T>(T? stage)
+        where T : LevelMode => stage is not null && stage.gameObject.activeInHierarchy ? stage : null;
+
+    private static T? NextOf<T>(List<T> pieces, Func<T, bool> done)
+        where T : class
+    {
+        foreach (var p in pieces)
+        {
+            if (!done(p)) return p;
+        }
+
+        return null;
+    }
+
+    private static Vector2 ScreenOf(Camera cam, Component piece)
+    {
+        ScreenReader.TryScreenOf(cam, piece.transform.position, out var p);
+        return p;
+    }
+
+    private bool PlacePart(PuzzleMode puzzle)
+    {
+        // The cards slide in; a player waits for them to stop before picking one up.
+        if (puzzle.cardsHolder is not { } holder) return false;
+        hand.Until(() => !AnyMoving(holder.transform), 240);
+        if (FirstDealt(holder.transform) is not var (card, part)) return false;
+        var start = ScreenReader.CentreOf(card);
+        hand.Press(start);
+        var move = PuzzleMode.PointerMoveFor(part.startPos - part.transform.localPosition, hand.World.Screen.width, hand.World.Screen.height);
+        hand.MoveTo(start + move, hand.Pace.DragFrames + 4);
+        hand.Release();
+        hand.Pause();
+        return true;
+    }
+
+    private static bool AnyMoving(Transform cards)
+    {
+        for (var i = 0; i < cards.childCount; i++)
+        {
+            if (cards.GetChild(i).gameObject.IsTweening()) return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>The first card of the tray that shows a part not yet on the gun.</summary>
+    private static (GameObject Card, PiecesScript Part)? FirstDealt(Transform cards)
+    {
+        for (var i = 0; i < cards.childCount; i++)
+        {
+            var card = cards.GetChild(i).gameObject;
+            if (card.activeInHierarchy && card.transform.localScale.X > 0.5f && card.GetComponent<PiecesUIScript>()?.piece is { } part && part.transform.localScale.X == 0f)
+            {
+                return (card, part);
+            }
+        }
+
+        return null;
+    }
+
+    private bool DriveScrew(Camera cam, ScrewScript screw)
+    {
+        var at = ScreenOf(cam, screw);
+        hand.Press(at);
+        hand.MoveTo(at + new Vector2(ScrewRadius, 0f), 3);
+        // Clockwise on the screen drives a screw in.
+        for (var turns = 0; !screw.done && turns < 40; turns++) hand.CircleOn(at, ScrewRadius, -1f, 36);
+        hand.Release();
+        hand.Pause();
+        return true;
+    }
+
+    private bool RockNut(Camera cam, NutScript nut)
+    {
+        hand.Press(ScreenOf(cam, nut) + new Vector2(70f, 0f));
+        for (var rocks = 0; !nut.done && rocks < 60; rocks++)
+        {
+            hand.SlideBy(new Vector2(0f, -250f), 9);
+            hand.SlideBy(new Vector2(0f, 250f), 9);
+        }
+
+        hand.Release();
+        hand.Pause();
+        return true;
+    }
+
+    private bool HoldOn(Camera cam, Component piece, Vector2 offset, Func<bool> done)
+    {
+        hand.Press(ScreenOf(cam, piece) + offset);
+        hand.Until(done, PieceFrames);
+        hand.Release();
+        hand.Pause();
+        return true;
+    }
+
+    private bool Hammer(Camera cam, HammerMode stage, HammerPiece spot)
+    {
+        var at = ScreenOf(cam, spot) + new Vector2(0f, -90f);
+        for (var blows = 0; !spot.done && blows < 60; blows++)
+        {
+            // Each blow waits for the head to come back up.
+            hand.Until(() => stage.canTap || spot.done, 240);
+            if (spot.done) break;
+            hand.Tap(at);
+        }
+
+        hand.Pause();
+        return true;
+    }
+
+    private bool Weld(Camera cam, WeldPiece weld)
+    {
+        if (!weld.IsSpot) return Slide(cam, weld, weld.direct, () => weld.done);
+        return HoldOn(cam, weld, new Vector2(0f, -90f), () => weld.done);
+    }
+
+    private bool Slide(Camera cam, Component seam, Direction direct, Func<bool> done)
+    {
+        var step = direct == Direction.UD ? new Vector2(0f, 22f) : new Vector2(22f, 0f);
+        hand.Press(ScreenOf(cam, seam) + new Vector2(0f, -90f));
+        for (var passes = 0; !done() && passes < 300; passes++)
+        {
+            hand.SlideBy(step, 6);
+            hand.SlideBy(-step * 0.8f, 5);
+        }
+
+        hand.Release();
+        hand.Pause();
+        return true;
+    }
+}
