@@ -130,7 +130,7 @@ public sealed partial class Autoplayer
         shopChecked = false;
     }
 
-    private static string RunningStage(LevelController level)
+    internal static string RunningStage(LevelController level)
     {
         if (level.allComplete) return "finished";
         if (level.puzzle is { } p && p.gameObject.activeInHierarchy) return "puzzle";

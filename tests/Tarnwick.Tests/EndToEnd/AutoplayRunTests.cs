@@ -1,0 +1,131 @@
+using Tarnwick.Game.Autoplay;
+using Tarnwick.Game.Core;
+
+namespace Tarnwick.Tests.EndToEnd;
+
+/// <summary>
+/// The whole game played by the autoplayer on the headless clock, from a fresh install and from
+/// saves further on: every order finishes, the save keeps its rules after every order, and the
+/// analytics stand-ins received the events of the run in order.
+/// </summary>
+[Collection(EndToEndCollection.Name)]
+public sealed class AutoplayRunTests
+{
+    private const int FreshOrders = 12;
+
+    [Fact]
+    public void A_fresh_install_plays_its_first_twelve_orders_in_turn()
+    {
+        using var rig = new AutoplayRig();
+        var player = rig.Player(FreshOrders);
+        var stages = WatchStages(rig);
+        var saves = new List<PlayerData>();
+        player.OrderPlayed += _ => saves.Add(SaveInvariants.Read(rig.DataFolder));
+
+        var results = player.Run();
+
+        Assert.Equal(Enumerable.Range(0, FreshOrders), results.Select(r => r.Order));
+        Assert.All(results, r => Assert.False(r.TimeAttack));
+        Assert.All(results, r => Assert.InRange(r.Stars, 1, 3));
+        for (var i = 0; i < saves.Count; i++)
+        {
+            Assert.Empty(SaveInvariants.Check(saves[i]));
+            Assert.Equal(i + 1, saves[i].completeGuns.Count);
+            Assert.Equal(results[i].Coins, saves[i].coins);
+        }
+
+        // The schedule brings screws at order 2, oil at 5 and the hammer at 9.
+        Assert.Superset(new HashSet<string> { "puzzle", "screwdriver", "oil", "hammer" }, stages);
+        Assert.Empty(rig.Errors);
+        AnalyticsTellTheRun(rig, results, saves[^1]);
+    }
+
+    [Fact]
+    public void A_late_order_runs_every_tool_stage()
+    {
+        // Order 36 is the first with glue; by then every tool is on the bench.
+        using var rig = new AutoplayRig(AutoplayRig.Built(completed: 36, bench: 16));
+        var stages = WatchStages(rig);
+
+        var result = Assert.Single(rig.Player(1, rangeChance: 0f).Run());
+
+        Assert.Equal(36, result.Order);
+        Assert.Superset(new HashSet<string> { "puzzle", "screwdriver", "wrench", "oil", "hammer", "tape", "glue", "welding" }, stages);
+        Assert.Equal(37, SaveInvariants.Read(rig.DataFolder).completeGuns.Count);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void Once_every_order_is_built_play_goes_to_time_attack()
+    {
+        using var rig = new AutoplayRig(AutoplayRig.Built(completed: 45, bench: 16));
+
+        var result = Assert.Single(rig.Player(1).Run());
+
+        Assert.True(result.TimeAttack);
+        Assert.Equal(0, result.Order);
+        Assert.InRange(result.Stars, 1, 3);
+        var save = SaveInvariants.Read(rig.DataFolder);
+        Assert.Empty(SaveInvariants.Check(save));
+        Assert.Equal(result.Stars, save.completeGunsTime[0]);
+        var names = rig.Events("cloud").Select(e => e.Name).ToList();
+        Assert.Contains("lvl_achieved_time_attack", names);
+        Assert.DoesNotContain("lvl_achieved_order", names);
+    }
+
+    [Fact]
+    public void An_order_that_takes_too_long_stops_the_run_and_says_where_it_stood()
+    {
+        using var rig = new AutoplayRig();
+        var player = new Autoplayer(rig.Hand, new AutoplayOptions { Orders = 1, SecondsPerOrder = 5f });
+
+        var stuck = Assert.Throws<AutoplayStuckException>(() => player.Run());
+
+        Assert.StartsWith("order 1 of 1 was not finished within 5 s: scene 'game', order 0, level running", stuck.Message);
+        Assert.Contains("0 orders done", stuck.Message);
+    }
+
+    /// <summary>Which stages ran while the autoplayer played.</summary>
+    private static HashSet<string> WatchStages(AutoplayRig rig)
+    {
+        var seen = new HashSet<string>();
+        rig.Hand.AfterFrame += () =>
+        {
+            if (GameController._Instance?.levelControll is { } level) seen.Add(Autoplayer.RunningStage(level));
+        };
+        return seen;
+    }
+
+    private static void AnalyticsTellTheRun(AutoplayRig rig, IReadOnlyList<OrderResult> results, PlayerData last)
+    {
+        var cloud = rig.Events("cloud");
+        var names = cloud.Select(e => e.Name).ToList();
+
+        // Each finished order logs the level end, then the order with its number and stars, in the order played.
+        var orders = cloud.Where(e => e.Name == "lvl_achieved_order").ToList();
+        Assert.Equal(results.Select(r => r.Order.ToString(System.Globalization.CultureInfo.InvariantCulture)), orders.Select(e => Parameter(e.Line, "number")));
+        Assert.Equal(results.Select(r => r.Stars.ToString(System.Globalization.CultureInfo.InvariantCulture)), orders.Select(e => Parameter(e.Line, "stars")));
+        for (var i = 0; i < names.Count; i++)
+        {
+            if (names[i] == "lvl_achieved_order") Assert.Equal("lvl_achieved", names[i - 1]);
+        }
+
+        // The first order starts by itself; every later one with the play button, before its level ends.
+        Assert.Equal(results.Count - 1, names.Count(n => n == "press_play"));
+        Assert.True(names.IndexOf("press_play") > names.IndexOf("lvl_achieved_order"), "play was pressed before the first order finished");
+        Assert.Equal(last.upgradeCount, names.Count(n => n == "workbench_upgrade"));
+
+        // The social stand-in got the same events in the same order.
+        Assert.Equal(names, rig.Events("social").Select(e => e.Name));
+    }
+
+    private static string? Parameter(System.Text.Json.JsonElement line, string name)
+    {
+        foreach (var p in line.GetProperty("parameters").EnumerateArray())
+        {
+            if (p.GetProperty("name").GetString() == name) return p.GetProperty("value").ToString();
+        }
+
+        return null;
+    }
+}
