@@ -59,10 +59,12 @@ public sealed partial class Autoplayer
         return results;
     }
 
-    /// <summary>Looks at the screen once and answers it: one gesture, or a frame of waiting when nothing asks for a move.</summary>
-    public void Step()
+    /// <summary>Looks at the screen once and answers it: one gesture, or a frame of waiting when nothing asks for a move (then false).</summary>
+    public bool Step()
     {
-        if (!Act()) hand.Frame();
+        if (Act()) return true;
+        hand.Frame();
+        return false;
     }
 
     /// <summary>A sentence about where the game stands, for the stuck message.</summary>
@@ -90,7 +92,8 @@ public sealed partial class Autoplayer
     private void StartOrderClock()
     {
         orderStartedAt = World.Time.time;
-        var limit = (long)(options.SecondsPerOrder * 60f);
+        // Headless frames are 1/60 s; a limit beyond any run's length means none.
+        var limit = (long)Math.Min(options.SecondsPerOrder * 60.0, long.MaxValue / 4);
         hand.LimitTo(limit, () => string.Create(CultureInfo.InvariantCulture, $"order {results.Count + 1} of {options.Orders} was not finished within {options.SecondsPerOrder:F0} s: {DescribeScreen()}"));
     }
 

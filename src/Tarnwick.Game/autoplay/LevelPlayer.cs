@@ -14,7 +14,7 @@ namespace Tarnwick.Game.Autoplay;
 internal sealed class LevelPlayer(AutoplayHand hand)
 {
     private const float ScrewRadius = 90f;
-    private const int PieceFrames = 60 * 40;
+    private const int PieceFrames = 60 * 20;
 
     /// <summary>Plays one move of the running level (one part, or one piece of a tool); false when nothing was there to do.</summary>
     public bool Step(GameController game, LevelController level)
@@ -22,28 +22,32 @@ internal sealed class LevelPlayer(AutoplayHand hand)
         var cam = game.cam;
         if (level.puzzle is { } puzzle && puzzle.gameObject.activeInHierarchy && !puzzle.complete) return PlacePart(puzzle);
         if (cam is null) return false;
-        if (Active(level.screw) is { canDrive: true } screw && NextOf(screw.pieces, s => s.done) is { } s) return DriveScrew(cam, s);
-        if (Active(level.wrench) is { canDrive: true } wrench && NextOf(wrench.pieces, n => n.done) is { } n) return RockNut(cam, n);
-        if (Active(level.oil) is { canDrive: true } oil && NextOf(oil.pieces, o => o.done) is { } o) return HoldOn(cam, o, new Vector2(50f, -80f), () => o.done);
-        if (Active(level.hammer) is { canDrive: true } hammer && NextOf(hammer.pieces, h => h.done) is { } h) return Hammer(cam, hammer, h);
-        if (Active(level.tape) is { canDrive: true } tape && NextOf(tape.pieces, t => t.done) is { } t) return HoldOn(cam, t, new Vector2(50f, -80f), () => t.done);
-        if (Active(level.glue) is { canDrive: true } glue && NextOf(glue.pieces, g => g.done) is { } g) return Slide(cam, g, g.direct, () => g.done);
-        if (Active(level.weld) is { canDrive: true } weld && NextOf(weld.pieces, w => w.done) is { } w) return Weld(cam, w);
+        if (Active(level.screw) is { canDrive: true } screw && At(screw.pieces, screw.doneIterator) is { } s) return s.done ? Nudge(cam, s) : DriveScrew(cam, s);
+        if (Active(level.wrench) is { canDrive: true } wrench && At(wrench.pieces, wrench.doneIterator) is { } n) return n.done ? Nudge(cam, n) : RockNut(cam, n);
+        if (Active(level.oil) is { canDrive: true } oil && At(oil.pieces, oil.doneIterator) is { } o) return HoldOn(cam, o, new Vector2(50f, -80f), () => o.done);
+        if (Active(level.hammer) is { canDrive: true } hammer && At(hammer.pieces, hammer.doneIterator) is { } h) return h.done ? Nudge(cam, h) : Hammer(cam, hammer, h);
+        if (Active(level.tape) is { canDrive: true } tape && At(tape.pieces, tape.doneIterator) is { } t) return HoldOn(cam, t, new Vector2(50f, -80f), () => t.done);
+        if (Active(level.glue) is { canDrive: true } glue && At(glue.pieces, glue.doneIterator) is { } g) return g.done ? Nudge(cam, g) : Slide(cam, g, g.direct, () => g.done);
+        if (Active(level.weld) is { canDrive: true } weld && At(weld.pieces, weld.doneIterator) is { } w) return w.done ? Nudge(cam, w) : Weld(cam, w);
         return false;
     }
 
     private static T? Active<T>(T? stage)
         where T : LevelMode => stage is not null && stage.gameObject.activeInHierarchy ? stage : null;
 
-    private static T? NextOf<T>(List<T> pieces, Func<T, bool> done)
-        where T : class
-    {
-        foreach (var p in pieces)
-        {
-            if (!done(p)) return p;
-        }
+    /// <summary>The piece the tool sits on: the stage works its pieces in turn.</summary>
+    private static T? At<T>(List<T> pieces, int index)
+        where T : class => index >= 0 && index < pieces.Count ? pieces[index] : null;
 
-        return null;
+    /// <summary>
+    /// The piece is done but the stage has not moved on (the finger was lifted while a pop-up was up):
+    /// a player touches it once more.
+    /// </summary>
+    private bool Nudge(Camera cam, Component piece)
+    {
+        hand.Tap(ScreenOf(cam, piece) + new Vector2(0f, -90f));
+        hand.Pause();
+        return true;
     }
 
     private static Vector2 ScreenOf(Camera cam, Component piece)
