@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Meta;
 using Tarnwick.Game.Stages;
 
 namespace Tarnwick.Game.Autoplay;
@@ -22,11 +23,12 @@ internal sealed class LevelPlayer(AutoplayHand hand)
         var cam = game.cam;
         if (level.puzzle is { } puzzle && puzzle.gameObject.activeInHierarchy && !puzzle.complete) return PlacePart(puzzle);
         if (cam is null) return false;
-        if (Active(level.screw) is { canDrive: true } screw && At(screw.pieces, screw.doneIterator) is { } s) return s.done ? Nudge(cam, s) : DriveScrew(cam, s);
-        if (Active(level.wrench) is { canDrive: true } wrench && At(wrench.pieces, wrench.doneIterator) is { } n) return n.done ? Nudge(cam, n) : RockNut(cam, n);
-        if (Active(level.oil) is { canDrive: true } oil && At(oil.pieces, oil.doneIterator) is { } o) return HoldOn(cam, o, new Vector2(50f, -80f), () => o.done);
+        // A piece already done under a tool that has not moved on wants one more touch (its release went to a pop-up).
+        if (Active(level.screw) is { } screw && At(screw.pieces, screw.doneIterator) is { } s && (screw.canDrive || s.done)) return s.done ? Nudge(cam, s) : DriveScrew(cam, s);
+        if (Active(level.wrench) is { } wrench && At(wrench.pieces, wrench.doneIterator) is { } n && (wrench.canDrive || n.done)) return n.done ? Nudge(cam, n) : RockNut(cam, n);
+        if (Active(level.oil) is { canDrive: true } oil && At(oil.pieces, oil.doneIterator) is { } o) return o.done ? Nudge(cam, o) : HoldOn(cam, o, new Vector2(50f, -80f), () => o.done);
         if (Active(level.hammer) is { canDrive: true } hammer && At(hammer.pieces, hammer.doneIterator) is { } h) return h.done ? Nudge(cam, h) : Hammer(cam, hammer, h);
-        if (Active(level.tape) is { canDrive: true } tape && At(tape.pieces, tape.doneIterator) is { } t) return HoldOn(cam, t, new Vector2(50f, -80f), () => t.done);
+        if (Active(level.tape) is { canDrive: true } tape && At(tape.pieces, tape.doneIterator) is { } t) return t.done ? Nudge(cam, t) : HoldOn(cam, t, new Vector2(50f, -80f), () => t.done);
         if (Active(level.glue) is { canDrive: true } glue && At(glue.pieces, glue.doneIterator) is { } g) return g.done ? Nudge(cam, g) : Slide(cam, g, g.direct, () => g.done);
         if (Active(level.weld) is { canDrive: true } weld && At(weld.pieces, weld.doneIterator) is { } w) return w.done ? Nudge(cam, w) : Weld(cam, w);
         return false;
@@ -49,6 +51,9 @@ internal sealed class LevelPlayer(AutoplayHand hand)
         hand.Pause();
         return true;
     }
+
+    /// <summary>A pop-up came up over the level: a player stops the gesture and reads it.</summary>
+    private static bool Interrupted => WindowManager._Instance?.isWindowOpen ?? false;
 
     private static Vector2 ScreenOf(Camera cam, Component piece)
     {
@@ -102,7 +107,7 @@ internal sealed class LevelPlayer(AutoplayHand hand)
         hand.Press(at);
         hand.MoveTo(at + new Vector2(ScrewRadius, 0f), 3);
         // Clockwise on the screen drives a screw in.
-        for (var turns = 0; !screw.done && turns < 40; turns++) hand.CircleOn(at, ScrewRadius, -1f, 36);
+        for (var turns = 0; !screw.done && !Interrupted && turns < 40; turns++) hand.CircleOn(at, ScrewRadius, -1f, 36);
         hand.Release();
         hand.Pause();
         return true;
@@ -111,7 +116,7 @@ internal sealed class LevelPlayer(AutoplayHand hand)
     private bool RockNut(Camera cam, NutScript nut)
     {
         hand.Press(ScreenOf(cam, nut) + new Vector2(70f, 0f));
-        for (var rocks = 0; !nut.done && rocks < 60; rocks++)
+        for (var rocks = 0; !nut.done && !Interrupted && rocks < 60; rocks++)
         {
             hand.SlideBy(new Vector2(0f, -250f), 9);
             hand.SlideBy(new Vector2(0f, 250f), 9);
@@ -125,7 +130,7 @@ internal sealed class LevelPlayer(AutoplayHand hand)
     private bool HoldOn(Camera cam, Component piece, Vector2 offset, Func<bool> done)
     {
         hand.Press(ScreenOf(cam, piece) + offset);
-        hand.Until(done, PieceFrames);
+        hand.Until(() => done() || Interrupted, PieceFrames);
         hand.Release();
         hand.Pause();
         return true;
@@ -134,7 +139,7 @@ internal sealed class LevelPlayer(AutoplayHand hand)
     private bool Hammer(Camera cam, HammerMode stage, HammerPiece spot)
     {
         var at = ScreenOf(cam, spot) + new Vector2(0f, -90f);
-        for (var blows = 0; !spot.done && blows < 60; blows++)
+        for (var blows = 0; !spot.done && !Interrupted && blows < 60; blows++)
         {
             // Each blow waits for the head to come back up.
             hand.Until(() => stage.canTap || spot.done, 240);
@@ -156,7 +161,7 @@ internal sealed class LevelPlayer(AutoplayHand hand)
     {
         var step = direct == Direction.UD ? new Vector2(0f, 22f) : new Vector2(22f, 0f);
         hand.Press(ScreenOf(cam, seam) + new Vector2(0f, -90f));
-        for (var passes = 0; !done() && passes < 300; passes++)
+        for (var passes = 0; !done() && !Interrupted && passes < 300; passes++)
         {
             hand.SlideBy(step, 6);
             hand.SlideBy(-step * 0.8f, 5);

@@ -25,6 +25,7 @@ public sealed class MonkeyPlayer
     private readonly ErrorSink errors = new();
     private readonly List<Button> shown = [];
     private long lastAnswered;
+    private bool guiding;
     private DateTime lastSaveWrite;
 
     public MonkeyPlayer(AutoplayHand hand, MonkeyOptions options)
@@ -55,7 +56,7 @@ public sealed class MonkeyPlayer
             while (hand.FramesRun - start < options.Frames && fault is null)
             {
                 if (random.value < options.RandomShare) Mischief();
-                else if (guide.Step()) lastAnswered = hand.FramesRun;
+                else Guide();
                 fault = errors.First ?? fault;
             }
         }
@@ -83,10 +84,25 @@ public sealed class MonkeyPlayer
         return new MonkeyOutcome(options.Seed, frames, fault is null ? null : string.Create(CultureInfo.InvariantCulture, $"seed {options.Seed}, frame {frames}: {fault} ({guide.DescribeScreen()})"), guide.Results.Count);
     }
 
+    /// <summary>One of the autoplayer's moves; a long gesture is not a game that stopped answering.</summary>
+    private void Guide()
+    {
+        guiding = true;
+        try
+        {
+            if (guide.Step()) lastAnswered = hand.FramesRun;
+        }
+        finally
+        {
+            guiding = false;
+        }
+    }
+
     private void Check()
     {
         var now = hand.FramesRun;
-        if (now - lastAnswered > options.StuckSeconds * 60f)
+        // Inside a move the guide's own gestures are running; the bound is on the time between moves.
+        if (!guiding && now - lastAnswered > options.StuckSeconds * 60f)
         {
             throw new MonkeyFault(string.Create(CultureInfo.InvariantCulture, $"stuck: nothing on the screen took a move for {options.StuckSeconds:F0} s"));
         }
