@@ -18,6 +18,7 @@ public class CommandLineTests
         { ["--screenshot", "out/shot.png", "--verbose"], new LaunchOptions { Screenshot = "out/shot.png", Verbose = true } },
         { ["run", "--frames", "2"], new LaunchOptions { Frames = 2 } },
         { ["--help"], new LaunchOptions { Help = true } },
+        { ["--autoplay", "3", "--headless"], new LaunchOptions { Autoplay = 3, Headless = true } },
         { ["-h"], new LaunchOptions { Help = true } },
     };
 
@@ -62,6 +63,8 @@ public class CommandLineTests
     [InlineData(new[] { "--window", "540x960x2" }, "--window needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--autoplay", "0" }, "--autoplay needs a whole number of orders")]
+    [InlineData(new[] { "--autoplay", "all" }, "--autoplay needs a whole number of orders")]
     public void Bad_command_lines_say_what_is_wrong(string[] args, string error)
     {
         var parsed = CommandLine.Parse(args, Table);
