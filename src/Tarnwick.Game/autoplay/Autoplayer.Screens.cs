@@ -15,6 +15,7 @@ public sealed partial class Autoplayer
     private bool toRangeNext;
     private bool replayWanted;
     private bool boughtThisVisit;
+    private int shopWaits;
 
     /// <summary>One answer to what is on the screen; false when nothing asked for one.</summary>
     private bool Act()
@@ -127,6 +128,7 @@ public sealed partial class Autoplayer
             if (Chance(options.ShopChance) && ShopWorthVisiting(game, master) && Press(w.startBtnHolder, "Shop"))
             {
                 boughtThisVisit = false;
+                shopWaits = 0;
                 return true;
             }
         }
@@ -194,11 +196,17 @@ public sealed partial class Autoplayer
         return true;
     }
 
-    /// <summary>The shop: buy one look the money allows, then close it.</summary>
+    /// <summary>The shop: buy one look the money allows (once the panel has grown in), then close it.</summary>
     private bool Shop(GameObject panel)
     {
-        if (!boughtThisVisit && Master is { } master && AffordableLook(master) is { } look && Press(look))
+        if (!boughtThisVisit && Master is { } master && AffordableLook(master) is { } look && shopWaits < 120)
         {
+            if (!Press(look))
+            {
+                shopWaits++;
+                return false;
+            }
+
             boughtThisVisit = true;
             return true;
         }
@@ -217,7 +225,7 @@ public sealed partial class Autoplayer
         foreach (var part in World.Objects.FindObjectsOfType<StoreParts>())
         {
             if (part.buyBtn is not { activeInHierarchy: true } || part.price <= 0 || master.coins - part.price < reserve) continue;
-            if (part.GetComponent<Button>() is { } b && eye.Reachable(b)) return b;
+            if (part.GetComponent<Button>() is { isActiveAndEnabled: true } b) return b;
         }
 
         return null;

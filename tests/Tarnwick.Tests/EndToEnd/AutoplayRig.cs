@@ -47,8 +47,8 @@ internal sealed class AutoplayRig : IDisposable
 
     public IEnumerable<string> Errors => Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
 
-    public Autoplayer Player(int orders, int seed = 3, float rangeChance = 0.5f) =>
-        new(Hand, new AutoplayOptions { Orders = orders, Seed = seed, RangeChance = rangeChance, DataFolder = DataFolder });
+    public Autoplayer Player(int orders, int seed = 3, float rangeChance = 0.5f, float shopChance = 0.3f) =>
+        new(Hand, new AutoplayOptions { Orders = orders, Seed = seed, RangeChance = rangeChance, ShopChance = shopChance, DataFolder = DataFolder });
 
     /// <summary>A save with orders 0 … <paramref name="completed"/> − 1 built with three stars and the bench bought up to <paramref name="bench"/>.</summary>
     public static Action<string> Built(int completed, int bench, int coins = 0) => FlowScene.WithSave(save =>

@@ -11,13 +11,14 @@ namespace Tarnwick.Tests.EndToEnd;
 [Collection(EndToEndCollection.Name)]
 public sealed class AutoplayRunTests
 {
-    private const int FreshOrders = 12;
+    private const int FreshOrders = 13;
 
     [Fact]
-    public void A_fresh_install_plays_its_first_twelve_orders_in_turn()
+    public void A_fresh_install_plays_its_first_thirteen_orders_in_turn()
     {
         using var rig = new AutoplayRig();
-        var player = rig.Player(FreshOrders);
+        // The shop opens with the bench's fourth level (bought before order 9); from then on the player looks in after every order.
+        var player = rig.Player(FreshOrders, shopChance: 1f);
         var stages = WatchStages(rig);
         var saves = new List<PlayerData>();
         player.OrderPlayed += _ => saves.Add(SaveInvariants.Read(rig.DataFolder));
@@ -114,6 +115,10 @@ public sealed class AutoplayRunTests
         Assert.Equal(results.Count - 1, names.Count(n => n == "press_play"));
         Assert.True(names.IndexOf("press_play") > names.IndexOf("lvl_achieved_order"), "play was pressed before the first order finished");
         Assert.Equal(last.upgradeCount, names.Count(n => n == "workbench_upgrade"));
+
+        // Once the money allowed, a look was bought in the shop.
+        Assert.Contains("shop_purchase", names);
+        Assert.True(names.IndexOf("shop_purchase") > names.LastIndexOf("workbench_upgrade"), "a look was bought before the shop opened");
 
         // The social stand-in got the same events in the same order.
         Assert.Equal(names, rig.Events("social").Select(e => e.Name));
