@@ -57,6 +57,39 @@ public sealed class AutoplayRunTests
     }
 
     [Fact]
+    public void The_bench_level_that_opens_time_attack_leads_through_its_lesson_before_the_next_order()
+    {
+        // Order 18 needs bench level 10; buying level 8 on the way starts the time-attack lesson first.
+        using var rig = new AutoplayRig(AutoplayRig.Built(completed: 18, bench: 7, coins: 9000));
+
+        var results = rig.Player(2, rangeChance: 0f).Run();
+
+        Assert.Collection(
+            results,
+            r => Assert.Equal((17, true), (r.Order, r.TimeAttack)),
+            r => Assert.Equal((18, false), (r.Order, r.TimeAttack)));
+        var save = SaveInvariants.Read(rig.DataFolder);
+        Assert.Empty(SaveInvariants.Check(save));
+        Assert.False(save.timeAttackTut);
+        Assert.True(save.upgradeCount >= 10);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void Short_of_money_for_the_bench_the_player_builds_the_last_order_again()
+    {
+        // Order 9 needs four more bench levels (5500$); one more build of order 8 pays for them.
+        using var rig = new AutoplayRig(AutoplayRig.Built(completed: 9, bench: 2, coins: 4800));
+
+        var results = rig.Player(2, rangeChance: 0f).Run();
+
+        Assert.Equal([8, 9], results.Select(r => r.Order));
+        var save = SaveInvariants.Read(rig.DataFolder);
+        Assert.Equal(6, save.upgradeCount);
+        Assert.Equal(10, save.completeGuns.Count);
+    }
+
+    [Fact]
     public void Once_every_order_is_built_play_goes_to_time_attack()
     {
         using var rig = new AutoplayRig(AutoplayRig.Built(completed: 45, bench: 16));
