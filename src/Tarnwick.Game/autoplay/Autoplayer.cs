@@ -41,6 +41,12 @@ public sealed partial class Autoplayer
     /// <summary>Each finished order, as soon as it was collected.</summary>
     public event Action<OrderResult>? OrderPlayed;
 
+    /// <summary>Raised after the frame on which the screen's name (<see cref="ScreenNames.Current"/>) changed.</summary>
+    public event Action<string>? ScreenChanged;
+
+    /// <summary>The name of the screen as of the last frame.</summary>
+    public string Screen { get; private set; } = ScreenNames.Loading;
+
     public IReadOnlyList<OrderResult> Results => results;
 
     private GameWorld World => hand.World;
@@ -75,7 +81,7 @@ public sealed partial class Autoplayer
         if (Game is { } game)
         {
             text.Append(CultureInfo.InvariantCulture, $", order {game.currentGunNumber}{(game.isTimeAttack ? " (time attack)" : "")}, level {(game.gameStart ? "running" : "not running")}");
-            if (game.levelControll is { } level) text.Append(CultureInfo.InvariantCulture, $", stage {RunningStage(level)}");
+            if (game.levelControll is { } level) text.Append(CultureInfo.InvariantCulture, $", stage {ScreenNames.Stage(level)}");
         }
 
         if (Windows is { } w)
@@ -115,6 +121,13 @@ public sealed partial class Autoplayer
         {
             pending = new Pending(game.currentGunNumber, game.isTimeAttack, level.currentStar);
         }
+
+        var screen = ScreenNames.Current(scenes.activeSceneName);
+        if (!ReferenceEquals(screen, Screen))
+        {
+            Screen = screen;
+            ScreenChanged?.Invoke(screen);
+        }
     }
 
     private void Finish(Pending done)
@@ -131,20 +144,6 @@ public sealed partial class Autoplayer
         OrderPlayed?.Invoke(played);
         StartOrderClock();
         shopChecked = false;
-    }
-
-    internal static string RunningStage(LevelController level)
-    {
-        if (level.allComplete) return "finished";
-        if (level.puzzle is { } p && p.gameObject.activeInHierarchy) return "puzzle";
-        if (level.screw is { } s && s.gameObject.activeInHierarchy) return "screwdriver";
-        if (level.wrench is { } w && w.gameObject.activeInHierarchy) return "wrench";
-        if (level.oil is { } o && o.gameObject.activeInHierarchy) return "oil";
-        if (level.hammer is { } h && h.gameObject.activeInHierarchy) return "hammer";
-        if (level.tape is { } t && t.gameObject.activeInHierarchy) return "tape";
-        if (level.glue is { } g && g.gameObject.activeInHierarchy) return "glue";
-        if (level.weld is { } x && x.gameObject.activeInHierarchy) return "welding";
-        return "none";
     }
 
     private static string OpenPanels(WindowManager w)

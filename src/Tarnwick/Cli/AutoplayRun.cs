@@ -8,11 +8,15 @@ namespace Tarnwick.Cli;
 /// <summary>"--autoplay N": the game plays N orders by itself and prints a line for each.</summary>
 public static class AutoplayRun
 {
-    /// <summary>Plays the orders on <paramref name="host"/> through <paramref name="input"/>; 0 only when every order was finished.</summary>
-    public static int Play(GameHost host, VirtualInput input, AutoplayOptions options, TextWriter stdout, TextWriter stderr)
+    /// <summary>
+    /// Plays the orders on <paramref name="host"/> through <paramref name="input"/>; 0 only when every order was finished.
+    /// <paramref name="attach"/> sees the player before it starts (to follow its screens or orders).
+    /// </summary>
+    public static int Play(GameHost host, VirtualInput input, AutoplayOptions options, TextWriter stdout, TextWriter stderr, Action<Autoplayer>? attach = null)
     {
         var player = new Autoplayer(new AutoplayHand(host, input, options.Pace), options);
         player.OrderPlayed += result => stdout.WriteLine(result);
+        attach?.Invoke(player);
         try
         {
             player.Run();

@@ -20,6 +20,8 @@ public sealed class AutoplayRunTests
         // The shop opens with the bench's fourth level (bought before order 9); from then on the player looks in after every order.
         var player = rig.Player(FreshOrders, shopChance: 1f);
         var stages = WatchStages(rig);
+        var screens = new HashSet<string>();
+        player.ScreenChanged += s => screens.Add(s);
         var saves = new List<PlayerData>();
         player.OrderPlayed += _ => saves.Add(SaveInvariants.Read(rig.DataFolder));
 
@@ -37,6 +39,8 @@ public sealed class AutoplayRunTests
 
         // The schedule brings screws at order 2, oil at 5 and the hammer at 9.
         Assert.Superset(new HashSet<string> { "puzzle", "screwdriver", "oil", "hammer" }, stages);
+        // The shooting lesson after order 2 goes through the library; the range, the stand and the shop come on the way.
+        Assert.Superset(new HashSet<string> { "workbench", "envelope", "puzzle", "stand", "range", "library", "build-or-shoot", "shop" }, screens);
         Assert.Empty(rig.Errors);
         AnalyticsTellTheRun(rig, results, saves[^1]);
     }
@@ -125,7 +129,7 @@ public sealed class AutoplayRunTests
         var seen = new HashSet<string>();
         rig.Hand.AfterFrame += () =>
         {
-            if (GameController._Instance?.levelControll is { } level) seen.Add(Autoplayer.RunningStage(level));
+            if (GameController._Instance?.levelControll is { } level) seen.Add(ScreenNames.Stage(level));
         };
         return seen;
     }
