@@ -1,5 +1,6 @@
 using Tarnwick.Game.Autoplay;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Platform;
 
 namespace Tarnwick.Tests.EndToEnd;
 
@@ -121,6 +122,30 @@ public sealed class AutoplayRunTests
 
         Assert.StartsWith("order 1 of 1 was not finished within 5 s: scene 'game', order 0, level running", stuck.Message);
         Assert.Contains("0 orders done", stuck.Message);
+    }
+
+    [Fact]
+    public void A_full_screen_ad_is_waited_out_and_closed()
+    {
+        using var rig = new AutoplayRig();
+        var player = rig.Player(1);
+        Assert.True(rig.Hand.Until(() => GameController._Instance is not null && rig.World.Objects.FindObjectOfType<LocalAdOverlay>() is not null, 600));
+        var overlay = rig.World.Objects.FindObjectOfType<LocalAdOverlay>()!;
+        var ads = overlay.service!;
+        const string unit = "autoplay-test";
+        // The stand-in's own start, as the ad handler makes it, then one interstitial loaded and shown.
+        ads.Initialize(new MediationSdkConfiguration(unit, []));
+        ads.RegisterInterstitials([unit]);
+        Assert.True(rig.Hand.Until(() => ads.IsInitialized, 600));
+        ads.RequestInterstitial(unit, "", "");
+        rig.Hand.Frames(120);
+        ads.ShowInterstitial(unit);
+        rig.Hand.Frame();
+        Assert.True(overlay.fullScreen!.activeInHierarchy, "the ad is up");
+
+        Assert.True(rig.Hand.Until(() => { player.Step(); return ads.Current is null; }, 60 * 20), "the ad was never closed");
+
+        Assert.False(overlay.fullScreen.activeInHierarchy);
     }
 
     /// <summary>Which stages ran while the autoplayer played.</summary>
