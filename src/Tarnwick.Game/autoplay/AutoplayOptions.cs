@@ -23,6 +23,9 @@ public sealed record AutoplayOptions
     /// <summary>How often, after an order, the shop is visited when something there is affordable.</summary>
     public float ShopChance { get; init; } = 0.3f;
 
+    /// <summary>How often, after an order, the library is opened for a look before playing on.</summary>
+    public float BrowseChance { get; init; } = 0.2f;
+
     /// <summary>When set, the save file in this folder is checked after every order.</summary>
     public string? DataFolder { get; init; }
 }

@@ -12,6 +12,7 @@ namespace Tarnwick.Game.Autoplay;
 public sealed partial class Autoplayer
 {
     private bool shopChecked;
+    private bool browsed;
     private bool toRangeNext;
     private bool replayWanted;
     private bool boughtThisVisit;
@@ -131,6 +132,12 @@ public sealed partial class Autoplayer
                 shopWaits = 0;
                 return true;
             }
+        }
+
+        if (!browsed)
+        {
+            browsed = true;
+            if (Chance(options.BrowseChance) && Press(w.startBtnHolder, "Library")) return true;
         }
 
         return Press(w.startBtnHolder, "Play");

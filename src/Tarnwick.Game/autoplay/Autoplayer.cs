@@ -144,6 +144,7 @@ public sealed partial class Autoplayer
         OrderPlayed?.Invoke(played);
         StartOrderClock();
         shopChecked = false;
+        browsed = false;
     }
 
     private static string OpenPanels(WindowManager w)

@@ -34,7 +34,7 @@ public sealed class MonkeyPlayer
         this.options = options;
         random = new RandomSource(options.Seed);
         eye = new ScreenReader(hand.World);
-        guide = new Autoplayer(hand, new AutoplayOptions { Orders = int.MaxValue, Seed = options.Seed, SecondsPerOrder = float.MaxValue, RangeChance = 0.6f, RewardChance = 0.5f, ShopChance = 0.6f });
+        guide = new Autoplayer(hand, new AutoplayOptions { Orders = int.MaxValue, Seed = options.Seed, SecondsPerOrder = float.MaxValue, RangeChance = 0.6f, RewardChance = 0.5f, ShopChance = 0.6f, BrowseChance = 0.8f });
     }
 
     /// <summary>Orders the monkey's guide finished along the way.</summary>
