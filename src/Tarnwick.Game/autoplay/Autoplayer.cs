@@ -33,8 +33,9 @@ public sealed partial class Autoplayer
         this.options = options;
         eye = new ScreenReader(hand.World);
         levels = new LevelPlayer(hand);
-        range = new RangePlayer(hand, eye);
         choices = new RandomSource(options.Seed);
+        // The autoplayer's dice are its own, so its choices leave the game's random numbers as they were.
+        range = new RangePlayer(hand, eye, choices);
         hand.AfterFrame += Watch;
     }
 
