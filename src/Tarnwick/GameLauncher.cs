@@ -5,6 +5,7 @@ using Tarnwick.Demo;
 using Tarnwick.Profiling;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Game.Autoplay;
 using SDKBundle;
 using Tarnwick.Game.Platform;
 using Tarnwick.Game.Review;
@@ -99,6 +100,9 @@ public static class GameLauncher
         return setup;
     }
 
+    private static AutoplayOptions AutoplayOptionsFor(LaunchOptions options, int seed, string dataDir, AutoplayPace pace) =>
+        new() { Orders = options.Autoplay ?? 1, Seed = seed, Pace = pace, DataFolder = dataDir };
+
     private static int RunWorld(LaunchOptions options, string dataDir, GameConfig settings, Action<GameWorld, string, GameConfig> setUp)
     {
         // Without a seed each run plays differently; the seed goes to the log so a run can be replayed.
@@ -117,6 +121,13 @@ public static class GameLauncher
             using var headless = new HeadlessBackend(width, height);
             WatchScreens(options, world);
             var profiled = Profile(options, world, headless);
+            if (options.Autoplay is not null)
+            {
+                var played = AutoplayRun.Play(new GameHost(world, profiled), headless.Input, AutoplayOptionsFor(options, seed, dataDir, AutoplayPace.Fast), Console.Out, Console.Error);
+                PrintPerfReport(profiled, "headless autoplay");
+                return played;
+            }
+
             var ran = new GameHost(world, profiled).Run(options.Frames);
             Debug.Log($"Headless run ended after {ran} frames.");
             PrintPerfReport(profiled, "headless");
@@ -142,6 +153,22 @@ public static class GameLauncher
         {
             window.DrawOverlay = ui.Draw;
             WatchScreens(options, world);
+            if (options.Autoplay is not null)
+            {
+                // The attract mode: the game plays itself in the window, its finger drawn over the picture.
+                var injected = new InjectedInputWindow(window);
+                window.DrawOverlay = w =>
+                {
+                    ui.Draw(w);
+                    injected.DrawFinger(w);
+                };
+                var measured = Profile(options, world, injected);
+                var code = AutoplayRun.Play(new GameHost(world, measured), injected.Input, AutoplayOptionsFor(options, seed, dataDir, AutoplayPace.Watchable), Console.Out, Console.Error);
+                PrintPerfReport(measured, "window autoplay");
+                if (options.Screenshot is { } last && !window.SaveScreenshot(last)) return Program.ExitFailure;
+                return code;
+            }
+
             var profiled = Profile(options, world, window);
             var frames = new GameHost(world, profiled).Run(options.Frames);
             Debug.Log($"Window closed after {frames} frames.");

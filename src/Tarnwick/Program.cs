@@ -15,6 +15,7 @@ public static class Program
     public static CommandTable Commands() => new CommandTable()
         .Add(CommandTable.DefaultCommand, "play the game (what no command means)", GameLauncher.Run)
         .Add(Tour.TourCommand.Name, Tour.TourCommand.Summary, Tour.TourCommand.Run)
+        .Add(MonkeyCommand.Name, MonkeyCommand.Summary, MonkeyCommand.Run)
         .Add("demo", "the engine's demonstration scene", GameLauncher.RunDemo)
         .Add(RangeDemoCommand.Name, "range [N]: the shooting range alone with order N's gun", GameLauncher.RunRange)
         .Add("save", "save show: print the player's progress as JSON", InspectCommands.Save)

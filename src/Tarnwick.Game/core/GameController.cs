@@ -112,6 +112,7 @@ public sealed partial class GameController : Behaviour
         fingerLib?.SetActive(false);
         fingerTime_lvl?.SetActive(false);
         Master.shootingTut = false;
+        Master.shootingTutGiven = true;
         Master.Save();
     }
 
@@ -174,7 +175,7 @@ public sealed partial class GameController : Behaviour
             {
                 StartTimeTutorial();
             }
-            else if (TuningVariables.GetBool("ShootingTutoEnable") && (Master.shootingTut || n == TuningVariables.GetInt("ShootingTutoStart")))
+            else if (TuningVariables.GetBool("ShootingTutoEnable") && (Master.shootingTut || (n == TuningVariables.GetInt("ShootingTutoStart") && !Master.shootingTutGiven)))
             {
                 Master.shootingTut = true;
                 StartShootingTutorial();

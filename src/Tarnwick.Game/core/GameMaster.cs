@@ -24,6 +24,12 @@ public sealed class GameMaster : Behaviour
     /// <summary>A time-attack level is being restarted; the next game start begins it at once.</summary>
     public bool restartTimeLevel;
 
+    /// <summary>
+    /// The shooting lesson was followed this launch. Every scene start at the lesson's order count would
+    /// otherwise offer it again, and while it is offered the play button waits for the library.
+    /// </summary>
+    public bool shootingTutGiven;
+
     /// <summary>Seconds this launch has run (scaled frame time).</summary>
     public float gameTimer;
 

@@ -119,9 +119,15 @@ public sealed class LibraryScript : Behaviour
         var game = Game;
         if (TimeTutorial) game?.fingerTime?.SetActive(true);
         game?.fingerTime_lvl?.SetActive(false);
-        if (ShootingTutorial) PointAtCard(game?.fingerTime_lvl, 2);
+        if (ShootingTutorial) PointAtCard(game?.fingerTime_lvl, ShootingLessonCard(Completed));
         VibrationManager._instance?.Vibrate(TapticModel.medium);
     }
+
+    /// <summary>
+    /// The card the shooting lesson points at: the third, or the latest built gun while fewer than three
+    /// are built, so the hint never rests on a locked card the player cannot press.
+    /// </summary>
+    public static int ShootingLessonCard(int completed) => completed >= 3 ? 2 : Math.Max(0, completed - 1);
 
     public void TimeAttackTab()
     {

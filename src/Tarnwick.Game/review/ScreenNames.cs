@@ -81,7 +81,8 @@ public static class ScreenNames
         return null;
     }
 
-    private static string? Stage(LevelController level)
+    /// <summary>The running stage of a level ("puzzle", "stage-screwdriver" … "stage-welding"), or null between stages and once it is done.</summary>
+    public static string? Stage(LevelController level)
     {
         if (level.allComplete) return null;
         if (Shown(level.puzzle?.gameObject)) return Puzzle;

@@ -31,6 +31,7 @@ public static class CommandLine
         ("--perf-report", null, "print frame time, logic time and bytes allocated per frame at exit"),
         ("--expect", "A,B,...", "screens check: the screen names the pictures must include"),
         ("--verbose", null, "also print the debug log to the console"),
+        ("--autoplay", "N", "play N orders by itself from the current save, printing a line per order"),
         ("--set", "KEY=VALUE", "override a setting, e.g. abtest.isEnable=false (repeatable)"),
         ("--server", "URL", "crosspromo demo: base address of the cross-promotion server"),
         ("--app-id", "N", "crosspromo demo: the game's id at that server"),
@@ -122,6 +123,10 @@ public static class CommandLine
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1) return Fail($"--frames needs a whole number of at least 1, not '{value}'");
                     o = o with { Frames = frames };
+                    break;
+                case "--autoplay":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var orders) || orders < 1) return Fail($"--autoplay needs a whole number of orders, at least 1, not '{value}'");
+                    o = o with { Autoplay = orders };
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) return Fail($"--seed needs a whole number, not '{value}'");

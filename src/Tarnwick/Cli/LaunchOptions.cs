@@ -38,6 +38,9 @@ public sealed record LaunchOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Play this many orders by themselves, then quit (the window's attract mode).</summary>
+    public int? Autoplay { get; init; }
+
     /// <summary>The cross-promotion server's base address (crosspromo demo).</summary>
     public string? Server { get; init; }
 

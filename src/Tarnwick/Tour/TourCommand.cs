@@ -43,7 +43,7 @@ public static class TourCommand
             using var font = new UiFont();
             using var ui = new RaylibUiRenderer(window.Textures, font);
             window.DrawOverlay = ui.Draw;
-            var scripted = new ScriptedWindow(window);
+            var scripted = new InjectedInputWindow(window, TourHand.Step);
             var host = new GameHost(world, scripted);
             GameLauncher.StartGame(world, data, GameLauncher.LoadSettings(options));
             GameLauncher.WatchScreens(options, world);
@@ -137,7 +137,7 @@ public static class TourCommand
             Press(Windows.menuPanel!, "Library");
             hand.Seconds(0.6f);
             Shot("library");
-            Press(Windows.libraryPanel!, "Gun 2");
+            Press(Windows.libraryPanel!, "Card 1");
             hand.Seconds(0.6f);
             Shot("build-or-shoot");
             Press(Windows.subLibPanel!, "Build");

@@ -19,6 +19,7 @@ public class CommandLineTests
         { ["--perf-report", "--screenshots", "review/shots"], new LaunchOptions { PerfReport = true, Screenshots = "review/shots" } },
         { ["run", "--frames", "2"], new LaunchOptions { Frames = 2 } },
         { ["--help"], new LaunchOptions { Help = true } },
+        { ["--autoplay", "3", "--headless"], new LaunchOptions { Autoplay = 3, Headless = true } },
         { ["-h"], new LaunchOptions { Help = true } },
     };
 
@@ -74,6 +75,8 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshots", " " }, "--screenshots needs a folder")]
     [InlineData(new[] { "--expect", ", ," }, "--expect needs screen names")]
     [InlineData(new[] { "--perf-report=1" }, "--perf-report takes no value")]
+    [InlineData(new[] { "--autoplay", "0" }, "--autoplay needs a whole number of orders")]
+    [InlineData(new[] { "--autoplay", "all" }, "--autoplay needs a whole number of orders")]
     public void Bad_command_lines_say_what_is_wrong(string[] args, string error)
     {
         var parsed = CommandLine.Parse(args, Table);

@@ -4,41 +4,18 @@ using Tarnwick.Engine;
 
 namespace Tarnwick.Tour;
 
-/// <summary>
-/// The real window, but with the pointer and keys played by a script and a fixed 1/60 s step, so a
-/// walk through the game draws exactly what a player would see and repeats the same way every time.
-/// </summary>
-internal sealed class ScriptedWindow(RaylibWindowBackend window) : IPlatformBackend
+/// <summary>Gestures on the scripted window, each taking real frames.</summary>
+internal sealed class TourHand(GameHost host, InjectedInputWindow window)
 {
+    /// <summary>The tour's fixed step, so the walk draws the same frames every time.</summary>
     public const float Step = 1f / 60f;
 
-    public VirtualInput Input { get; } = new();
-
-    public bool CloseRequested => window.CloseRequested;
-
-    public float PollFrame(GameWorld world)
-    {
-        window.PollFrame(world);
-        Input.Deliver(world.Input);
-        return Step;
-    }
-
-    public void Present(GameWorld world) => window.Present(world);
-
-    public void Dispose()
-    {
-    }
-}
-
-/// <summary>Gestures on the scripted window, each taking real frames.</summary>
-internal sealed class TourHand(GameHost host, ScriptedWindow window)
-{
     public void Frames(int n)
     {
         for (var i = 0; i < n; i++) host.RunFrame();
     }
 
-    public void Seconds(float s) => Frames((int)MathF.Ceiling(s / ScriptedWindow.Step));
+    public void Seconds(float s) => Frames((int)MathF.Ceiling(s / Step));
 
     public bool Until(Func<bool> condition, int maxFrames = 1200)
     {
