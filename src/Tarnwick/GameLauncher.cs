@@ -138,7 +138,7 @@ public static class GameLauncher
         RaylibWindowBackend window;
         try
         {
-            window = new RaylibWindowBackend(world, new WindowOptions { Size = options.Window }, options.Verbose);
+            window = new RaylibWindowBackend(world, new WindowOptions { Size = options.Window, Unpaced = options.Fast }, options.Verbose);
         }
         catch (InvalidOperationException e)
         {
@@ -156,7 +156,7 @@ public static class GameLauncher
             if (options.Autoplay is not null)
             {
                 // The attract mode: the game plays itself in the window, its finger drawn over the picture.
-                var injected = new InjectedInputWindow(window);
+                var injected = new InjectedInputWindow(window, options.Fast ? 1f / 60f : null);
                 window.DrawOverlay = w =>
                 {
                     ui.Draw(w);

@@ -26,6 +26,7 @@ public sealed partial class Autoplayer
     private readonly List<OrderResult> results = [];
     private Pending? pending;
     private int generation = -1;
+    private long screenSince;
     private float orderStartedAt;
 
     public Autoplayer(AutoplayHand hand, AutoplayOptions options)
@@ -70,6 +71,12 @@ public sealed partial class Autoplayer
     /// <summary>Looks at the screen once and answers it: one gesture, or a frame of waiting when nothing asks for a move (then false).</summary>
     public bool Step()
     {
+        if (hand.FramesRun - screenSince < hand.Pace.ReadFrames)
+        {
+            hand.Frame();
+            return false;
+        }
+
         if (Act()) return true;
         hand.Frame();
         return false;
@@ -129,6 +136,7 @@ public sealed partial class Autoplayer
         if (!ReferenceEquals(screen, Screen))
         {
             Screen = screen;
+            screenSince = hand.FramesRun;
             ScreenChanged?.Invoke(screen);
         }
     }

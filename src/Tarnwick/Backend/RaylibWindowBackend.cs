@@ -238,14 +238,14 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
 
     private void ApplyPacing()
     {
-        var fps = world.Time.targetFrameRate;
+        var fps = options.Unpaced ? 0 : world.Time.targetFrameRate;
         if (fps != appliedFps)
         {
             appliedFps = fps;
             Raylib.SetTargetFPS(fps > 0 ? fps : 0);
         }
 
-        var vsync = world.Render.vSyncCount;
+        var vsync = options.Unpaced ? 0 : world.Render.vSyncCount;
         if (vsync != appliedVsync)
         {
             appliedVsync = vsync;

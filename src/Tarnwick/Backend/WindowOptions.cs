@@ -19,6 +19,12 @@ public sealed record WindowOptions
 
     public const int MaxSupersampledHeight = 2880;
 
+    /// <summary>
+    /// Ignore the game's frame rate and vertical sync and draw as fast as the machine can; paired with a
+    /// fixed game step, a scripted run then takes only as long as its drawing.
+    /// </summary>
+    public bool Unpaced { get; init; }
+
     /// <summary>Share of the monitor's height the window takes when no size is given.</summary>
     public float MonitorShare { get; init; } = 0.85f;
 

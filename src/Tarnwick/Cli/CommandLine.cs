@@ -29,6 +29,7 @@ public static class CommandLine
         ("--screenshot", "PATH", "save the last frame as a PNG at exit"),
         ("--screenshots", "DIR", "picture every screen the run reaches into DIR (window only), with an index"),
         ("--perf-report", null, "print frame time, logic time and bytes allocated per frame at exit"),
+        ("--fast", null, "window: fixed 1/60 s steps drawn as fast as the machine can (review runs)"),
         ("--expect", "A,B,...", "screens check: the screen names the pictures must include"),
         ("--verbose", null, "also print the debug log to the console"),
         ("--autoplay", "N", "play N orders by itself from the current save, printing a line per order"),
@@ -107,6 +108,9 @@ public static class CommandLine
                     break;
                 case "--perf-report":
                     o = o with { PerfReport = true };
+                    break;
+                case "--fast":
+                    o = o with { Fast = true };
                     break;
                 case "--screenshots":
                     if (string.IsNullOrWhiteSpace(value)) return Fail("--screenshots needs a folder");

@@ -30,6 +30,9 @@ public sealed record LaunchOptions
     /// <summary>Print frame-time, logic-time and allocation figures at exit.</summary>
     public bool PerfReport { get; init; }
 
+    /// <summary>The window steps the game by 1/60 s a frame and draws without waiting for the frame rate.</summary>
+    public bool Fast { get; init; }
+
     /// <summary>Screen names a check expects to find (screens check).</summary>
     public IReadOnlyList<string> Expect { get; init; } = [];
 

@@ -17,6 +17,7 @@ public class CommandLineTests
         { ["--data-dir", "/tmp/tw data"], new LaunchOptions { DataDir = "/tmp/tw data" } },
         { ["--screenshot", "out/shot.png", "--verbose"], new LaunchOptions { Screenshot = "out/shot.png", Verbose = true } },
         { ["--perf-report", "--screenshots", "review/shots"], new LaunchOptions { PerfReport = true, Screenshots = "review/shots" } },
+        { ["--autoplay", "3", "--fast"], new LaunchOptions { Autoplay = 3, Fast = true } },
         { ["run", "--frames", "2"], new LaunchOptions { Frames = 2 } },
         { ["--help"], new LaunchOptions { Help = true } },
         { ["--autoplay", "3", "--headless"], new LaunchOptions { Autoplay = 3, Headless = true } },

@@ -20,7 +20,7 @@ internal sealed class AutoplayRig : IDisposable
 
     private readonly TempFolder folder = new();
 
-    public AutoplayRig(Action<string>? prepareFolder = null, int seed = 11)
+    public AutoplayRig(Action<string>? prepareFolder = null, int seed = 11, AutoplayPace? pace = null)
     {
         FlowScene.ResetInstances();
         Debug.AddSink(Log);
@@ -30,7 +30,7 @@ internal sealed class AutoplayRig : IDisposable
         Host = new GameHost(World, Backend);
         var settings = GameConfig.Load(Path.Combine(AppContext.BaseDirectory, GameConfig.ShippedFileName), null, []);
         GameLauncher.StartGame(World, folder.Path, settings);
-        Hand = new AutoplayHand(Host, Backend.Input, AutoplayPace.Fast);
+        Hand = new AutoplayHand(Host, Backend.Input, pace ?? AutoplayPace.Fast);
     }
 
     public GameWorld World { get; }

@@ -15,6 +15,26 @@ public sealed class AutoplayRunTests
 {
     private const int FreshOrders = 13;
 
+    /// <summary>
+    /// At the watching pace every screen the player acts on stays up long enough (half a second) for a
+    /// review run's screen pictures to catch it: the hand looks before it moves.
+    /// </summary>
+    [Fact]
+    public void At_the_watching_pace_every_screen_holds_before_the_hand_moves_on()
+    {
+        using var rig = new AutoplayRig(pace: AutoplayPace.Watchable);
+        var player = rig.Player(2, rangeChance: 1f);
+        var changes = new List<(string Screen, long Frame)>();
+        player.ScreenChanged += s => changes.Add((s, rig.Hand.FramesRun));
+
+        player.Run();
+
+        // A fresh install goes from the workbench straight into its first order by itself.
+        var held = changes.Zip(changes.Skip(1), (a, b) => (a.Screen, Frames: b.Frame - a.Frame)).Skip(1).ToList();
+        Assert.Contains(held, h => h.Screen == "stand");
+        Assert.All(held, h => Assert.True(h.Frames >= 30, string.Join(", ", held)));
+    }
+
     [Fact]
     public void A_fresh_install_plays_its_first_thirteen_orders_in_turn()
     {
