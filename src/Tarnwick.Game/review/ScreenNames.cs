@@ -42,7 +42,8 @@ public static class ScreenNames
         if (ShootingRange._Instance is { gameObject.activeInHierarchy: true } range)
         {
             if (windows.completeShootingPanel is { activeInHierarchy: true }) return "range-timeout";
-            return range.allowToShoot ? Range : RangeOpening;
+            // Shooting pauses at the end too (time up, before its panel); only a clock that has not run yet is an opening.
+            return range.allowToShoot || range.tmpTimer > 0f ? Range : RangeOpening;
         }
 
         if (windows.completePanel is { activeInHierarchy: true })
