@@ -75,6 +75,9 @@ internal sealed class FlowScene : IDisposable
         WindowManager._Instance = null;
         AudioManager._Instance = null;
         VibrationManager._instance = null;
+        StoreScript._Instance = null;
+        Tarnwick.Game.Range.ShootingRange._Instance = null;
+        Tarnwick.Game.Range.ParticleManager._Instance = null;
         SDKBundleManager.ResetInstance();
     }
 
