@@ -23,6 +23,8 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
     private RenderTexture2D target;
     private RenderTexture2D sceneTarget;
     private int sceneScale = 1;
+    private readonly SlowFrameWatch slowFrames = new();
+    private bool fineSceneDropped;
     private Letterbox box;
     private bool focused;
     private bool wasMinimised;
@@ -110,6 +112,15 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
         }
 
         wasMinimised = minimised;
+        if (sceneScale > 1 && options.DropSupersampleWhenSlow && !minimised && slowFrames.Observe(dt))
+        {
+            // Software renderers shade every pixel on the processor; four times the pixels for smoother
+            // edges is not worth losing the frame rate over.
+            fineSceneDropped = true;
+            UpdateTarget();
+            Debug.Log($"Drawing is slower than {1f / SlowFrameWatch.SlowSeconds:F0} frames a second on this machine; the 3D view is now drawn at the game picture's own size.");
+        }
+
         return dt;
     }
 
@@ -221,13 +232,14 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
         var gw = Math.Max(1, (int)MathF.Round(fit.Width * MathF.Max(1f, scale.X)));
         var gh = Math.Max(1, (int)MathF.Round(fit.Height * MathF.Max(1f, scale.Y)));
         box = fit with { GameWidth = gw, GameHeight = gh };
-        if (target.Id != 0 && target.Texture.Width == gw && target.Texture.Height == gh) return;
+        var wantedScale = fineSceneDropped ? 1 : options.SupersampleFor(gh);
+        if (target.Id != 0 && target.Texture.Width == gw && target.Texture.Height == gh && sceneScale == wantedScale) return;
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = Raylib.LoadRenderTexture(gw, gh);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
         sceneTarget = default;
-        sceneScale = options.SupersampleFor(gh);
+        sceneScale = wantedScale;
         if (sceneScale > 1)
         {
             // Filtering a picture twice as fine down by half averages each 2×2 block: cheap edge smoothing.

@@ -19,6 +19,9 @@ public sealed record WindowOptions
 
     public const int MaxSupersampledHeight = 2880;
 
+    /// <summary>When the settled frame rate falls below 50 a second, the 3D view drops to the picture's own size.</summary>
+    public bool DropSupersampleWhenSlow { get; init; } = true;
+
     /// <summary>
     /// Ignore the game's frame rate and vertical sync and draw as fast as the machine can; paired with a
     /// fixed game step, a scripted run then takes only as long as its drawing.
