@@ -24,25 +24,10 @@ public sealed class MetaUi(MetaPictures pictures)
 
     public MetaPictures Pictures => pictures;
 
-    public static GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(parent.gameObject.World, name, parent, ui: true);
-        var rt = go.rectTransform;
-        rt.Anchor(anchor, new Vector2(0.5f, 0.5f));
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-        return go;
-    }
+    public static GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UiNode.At(parent, name, anchor, position, size);
 
-    public static GameObject Fill(Transform parent, string name, float margin = 0f)
-    {
-        var go = new GameObject(parent.gameObject.World, name, parent, ui: true);
-        var rt = go.rectTransform;
-        rt.Stretch();
-        rt.offsetMin = new Vector2(margin, margin);
-        rt.offsetMax = new Vector2(-margin, -margin);
-        return go;
-    }
+    public static GameObject Fill(Transform parent, string name, float margin = 0f) => UiNode.Fill(parent, name, margin);
 
     public static Image Picture(GameObject go, Color color, Sprite? sprite = null, bool raycast = false) =>
         go.AddComponent<Image>(i =>

@@ -7,26 +7,11 @@ namespace Tarnwick.Game.Platform;
 internal static class UiParts
 {
     /// <summary>A UI object anchored at one point of its parent, pivot at its centre.</summary>
-    public static GameObject At(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(parent.gameObject.World, name, parent, ui: true);
-        var rt = go.rectTransform;
-        rt.Anchor(anchor, new Vector2(0.5f, 0.5f));
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-        return go;
-    }
+    public static GameObject At(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UiNode.At(parent, name, anchor, position, size);
 
     /// <summary>A UI object covering its parent, less a margin on each side.</summary>
-    public static GameObject Fill(Transform parent, string name, float margin = 0f)
-    {
-        var go = new GameObject(parent.gameObject.World, name, parent, ui: true);
-        var rt = go.rectTransform;
-        rt.Stretch();
-        rt.offsetMin = new Vector2(margin, margin);
-        rt.offsetMax = new Vector2(-margin, -margin);
-        return go;
-    }
+    public static GameObject Fill(Transform parent, string name, float margin = 0f) => UiNode.Fill(parent, name, margin);
 
     public static Image Box(GameObject go, Color color, Sprite? sprite = null, bool raycast = true) =>
         go.AddComponent<Image>(i =>

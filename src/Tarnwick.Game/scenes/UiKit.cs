@@ -115,26 +115,11 @@ public sealed class UiKit
     });
 
     /// <summary>A UI object at one anchor point of its parent, pivot at its centre unless given.</summary>
-    public static GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var go = new GameObject(parent.gameObject.World, name, parent, ui: true);
-        var rt = go.rectTransform;
-        rt.Anchor(anchor, pivot ?? new Vector2(0.5f, 0.5f));
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-        return go;
-    }
+    public static GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+        UiNode.At(parent, name, anchor, position, size, pivot);
 
     /// <summary>A UI object filling its parent, less a margin.</summary>
-    public static GameObject Fill(Transform parent, string name, float margin = 0f)
-    {
-        var go = new GameObject(parent.gameObject.World, name, parent, ui: true);
-        var rt = go.rectTransform;
-        rt.Stretch();
-        rt.offsetMin = new Vector2(margin, margin);
-        rt.offsetMax = new Vector2(-margin, -margin);
-        return go;
-    }
+    public static GameObject Fill(Transform parent, string name, float margin = 0f) => UiNode.Fill(parent, name, margin);
 
     public static Image Picture(GameObject go, Color color, Sprite? sprite = null, bool raycast = false) =>
         go.AddComponent<Image>(i =>
