@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using static Tarnwick.Game.Scenes.ShapeRaster;
 
 namespace Tarnwick.Game.Meta;
 
@@ -16,7 +17,7 @@ public sealed class MetaPictures
         var w = Math.Clamp((int)MathF.Ceiling(size.X / 2f), 4, 1024);
         var h = Math.Clamp((int)MathF.Ceiling(size.Y / 2f), 4, 1024);
         var r = Math.Min(radius / 2f, Math.Min(w, h) / 2f);
-        return Get($"rounded {w}x{h} {r}", w, h, p => Box(p, new Vector2(w, h) / 2f, (new Vector2(w, h) / 2f) - new Vector2(0.5f), r));
+        return Get($"rounded {w}x{h} {r}", w, h, p => RoundedBox(p, new Vector2(w, h) / 2f, (new Vector2(w, h) / 2f) - new Vector2(0.5f), r));
     }
 
     /// <summary>A rounded card with a coloured edge (the shop's item frames); colours baked in, drawn at half size.</summary>
@@ -27,21 +28,24 @@ public sealed class MetaPictures
         var r = Math.Min(radius / 2f, Math.Min(w, h) / 2f);
         var half = new Vector2(w, h) / 2f;
         var b = border / 2f;
-        return Get($"frame {w}x{h} {edge} {fill}", w, h, p => Box(p, half, half - new Vector2(0.5f), r), p => Box(p, half, half - new Vector2(0.5f + b), Math.Max(1f, r - b)) < 0f ? fill : edge);
+        return Get($"frame {w}x{h} {edge} {fill}", w, h, p => RoundedBox(p, half, half - new Vector2(0.5f), r), p => RoundedBox(p, half, half - new Vector2(0.5f + b), Math.Max(1f, r - b)) < 0f ? fill : edge);
     }
 
     public Sprite Disc => Get("disc", 96, 96, p => Vector2.Distance(p, new Vector2(48f)) - 46f);
 
-    public Sprite Star => Get("star", 96, 96, p => Polygon(p, StarPoints(new Vector2(48f, 50f), 46f, 20f)));
+    private static readonly Vector2[] StarOutline = StarPoints(new Vector2(48f, 50f), 46f, 20f);
+    private static readonly Vector2[] StarCentre = StarPoints(new Vector2(48f, 50f), 30f, 13f);
+
+    public Sprite Star => Get("star", 96, 96, p => Polygon(p, StarOutline));
 
     /// <summary>A gold star with a lighter heart, for stars a white tint leaves earned-looking.</summary>
-    public Sprite GoldStar => Get("gold star", 96, 96, p => Polygon(p, StarPoints(new Vector2(48f, 50f), 46f, 20f)), p =>
-        Polygon(p, StarPoints(new Vector2(48f, 50f), 30f, 13f)) < 0f ? new Color(1f, 0.9f, 0.45f) : new Color(1f, 0.74f, 0.12f));
+    public Sprite GoldStar => Get("gold star", 96, 96, p => Polygon(p, StarOutline), p =>
+        Polygon(p, StarCentre) < 0f ? new Color(1f, 0.9f, 0.45f) : new Color(1f, 0.74f, 0.12f));
 
     /// <summary>A padlock: a shackle over a body with a keyhole.</summary>
     public Sprite Lock => Get("lock", 96, 96, p =>
     {
-        var body = Box(p, new Vector2(48f, 62f), new Vector2(30f, 24f), 6f);
+        var body = RoundedBox(p, new Vector2(48f, 62f), new Vector2(30f, 24f), 6f);
         var shackle = MathF.Abs(Vector2.Distance(p, new Vector2(48f, 38f)) - 17f) - 6f;
         if (p.Y > 40f) shackle = float.MaxValue;
         var hole = Vector2.Distance(p, new Vector2(48f, 60f)) - 6f;
@@ -52,8 +56,8 @@ public sealed class MetaPictures
     public Sprite Watch => Get("watch", 96, 96, p =>
     {
         var ring = MathF.Abs(Vector2.Distance(p, new Vector2(48f, 54f)) - 32f) - 6f;
-        var knob = Box(p, new Vector2(48f, 14f), new Vector2(8f, 6f), 2f);
-        var hand = Box(p, new Vector2(48f, 44f), new Vector2(3f, 12f), 2f);
+        var knob = RoundedBox(p, new Vector2(48f, 14f), new Vector2(8f, 6f), 2f);
+        var hand = RoundedBox(p, new Vector2(48f, 44f), new Vector2(3f, 12f), 2f);
         return MathF.Min(MathF.Min(ring, knob), hand);
     });
 
@@ -91,41 +95,5 @@ public sealed class MetaPictures
         s = new Sprite(texture) { name = name };
         cache[name] = s;
         return s;
-    }
-
-    private static float Box(Vector2 p, Vector2 center, Vector2 half, float radius)
-    {
-        var q = Vector2.Abs(p - center) - half + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
-    }
-
-    private static float Polygon(Vector2 p, IReadOnlyList<Vector2> points)
-    {
-        var best = float.MaxValue;
-        var inside = false;
-        for (int i = 0, j = points.Count - 1; i < points.Count; j = i++)
-        {
-            var a = points[j];
-            var b = points[i];
-            var ab = b - a;
-            var t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
-            best = MathF.Min(best, Vector2.Distance(p, a + (ab * t)));
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < a.X + ((p.Y - a.Y) * (b.X - a.X) / (b.Y - a.Y))) inside = !inside;
-        }
-
-        return inside ? -best : best;
-    }
-
-    private static Vector2[] StarPoints(Vector2 c, float outer, float inner)
-    {
-        var points = new Vector2[10];
-        for (var i = 0; i < 10; i++)
-        {
-            var r = i % 2 == 0 ? outer : inner;
-            var a = (-MathF.PI / 2f) + (i * MathF.PI / 5f);
-            points[i] = c + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
-        }
-
-        return points;
     }
 }
