@@ -49,12 +49,20 @@ internal static class SceneFrameBench
             return 1;
         }
 
+        var li = Array.IndexOf(args, "--lighting");
+        var lighting = SceneLighting.Auto;
+        if (li >= 0 && (li + 1 >= args.Length || !LightingChoice.TryParse(args[li + 1], out lighting)))
+        {
+            Console.Error.WriteLine("--lighting needs auto, pixel or vertex.");
+            return 1;
+        }
+
         var ss = Array.IndexOf(args, "--supersample");
         var supersample = ss >= 0 && ss + 1 < args.Length && int.TryParse(args[ss + 1], CultureInfo.InvariantCulture, out var k) && k > 0 ? k : new WindowOptions().Supersample;
         foreach (var (name, setUp) in Scenes)
         {
             types?.Clear();
-            MeasureDrawing(name, setUp, frames, supersample, types, args.Contains("--no-ui"));
+            MeasureDrawing(name, setUp, frames, supersample, lighting, types, args.Contains("--no-ui"));
             if (types is null) continue;
             foreach (var (type, samples) in types.Commonest(12)) Console.WriteLine($"    {samples,5} samples  {AllocationTypes.Explain(type)}");
         }
@@ -76,7 +84,7 @@ internal static class SceneFrameBench
         }
     }
 
-    private static void MeasureDrawing(string name, Func<GameWorld, GameHost, DrivenBackend, string, Action<int>> setUp, int frames, int supersample, AllocationTypes? types, bool noUi)
+    private static void MeasureDrawing(string name, Func<GameWorld, GameHost, DrivenBackend, string, Action<int>> setUp, int frames, int supersample, SceneLighting lighting, AllocationTypes? types, bool noUi)
     {
         var data = Path.Combine(Path.GetTempPath(), "tarnwick-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -88,7 +96,7 @@ internal static class SceneFrameBench
             RaylibUiRenderer? ui = null;
             var (world, report, _) = RunScene(setUp, data, frames, w =>
             {
-                window = new RaylibWindowBackend(w, new WindowOptions { Size = (Width, Height), Supersample = supersample, DropSupersampleWhenSlow = false });
+                window = new RaylibWindowBackend(w, new WindowOptions { Size = (Width, Height), Supersample = supersample, DropSupersampleWhenSlow = false, Lighting = lighting });
                 ui = new RaylibUiRenderer(window.Textures, new UiFont());
                 window.DrawOverlay = noUi ? null : ui.Draw;
                 return window;
@@ -109,9 +117,12 @@ internal static class SceneFrameBench
             var replayMedian = Median(BareLoop.Replay(drawn, null, box.GameWidth, box.GameHeight, window.SceneScale, q, u, frames));
             var litMedian = Median(BareLoop.Replay(drawn, window.Scene.LitShader, box.GameWidth, box.GameHeight, window.SceneScale, q, u, frames));
             var gameMedian = report.Draw.Median * 1e3;
-            Console.WriteLine($"{name,-30} window    drawing median {gameMedian,7:F3} ms  p95 {report.Draw.P95 * 1e3,7:F3} ms  logic median {report.Logic.Median * 1e3,6:F3} ms  allocated median {report.Allocated.Median,5:F0} B, mean {report.Allocated.Mean,7:F1} B/frame");
-            Console.WriteLine($"{string.Empty,-30} bare loop drawing median {bareMedian,7:F3} ms  ({m} meshes, {q} 3D quads, {u} interface quads, 3D drawn {window.SceneScale}x finer)  ratio {gameMedian / bareMedian:F2}");
-            Console.WriteLine($"{string.Empty,-30} the frame's own {drawn.Count} meshes replayed: default material {replayMedian,7:F3} ms (ratio {gameMedian / replayMedian:F2}), the game's lit shader {litMedian,7:F3} ms (ratio {gameMedian / litMedian:F2})");
+            var vertices = drawn.Sum(d => (long)d.Mesh.VertexCount);
+            var lit = window.Lighting == SceneLighting.PerVertex ? "per vertex" : "per pixel";
+            Console.WriteLine($"{name,-30} window    drawing median {gameMedian,7:F3} ms  p95 {report.Draw.P95 * 1e3,7:F3} ms  logic median {report.Logic.Median * 1e3,6:F3} ms  allocated median {report.Allocated.Median,5:F0} B, mean {report.Allocated.Mean,7:F1} B/frame  (lit {lit}, 3D drawn {window.SceneScale}x finer)");
+            Console.WriteLine($"{string.Empty,-30} bare raylib, the same {drawn.Count} meshes ({vertices} vertices), {q} 3D quads and {u} interface quads, default material  {replayMedian,7:F3} ms  ratio {gameMedian / replayMedian:F2}");
+            Console.WriteLine($"{string.Empty,-30} bare raylib, the same, through the game's lit shader                     {litMedian,7:F3} ms  ratio {gameMedian / litMedian:F2}");
+            Console.WriteLine($"{string.Empty,-30} bare raylib, {m} plain cubes ({m * 24} vertices), {q} 3D quads and {u} interface quads          {bareMedian,7:F3} ms  ratio {gameMedian / bareMedian:F2}");
             window.Dispose();
             ui!.Dispose();
             GC.KeepAlive(world);

@@ -138,7 +138,7 @@ public static class GameLauncher
         RaylibWindowBackend window;
         try
         {
-            window = new RaylibWindowBackend(world, new WindowOptions { Size = options.Window, Unpaced = options.Fast }, options.Verbose);
+            window = new RaylibWindowBackend(world, new WindowOptions { Size = options.Window, Unpaced = options.Fast, FixedStep = options.Fast ? 1f / 60f : null, Lighting = options.Lighting }, options.Verbose);
         }
         catch (InvalidOperationException e)
         {

@@ -5,11 +5,24 @@ namespace Tarnwick.Game.Range;
 
 /// <summary>
 /// Builds one model from primitive parts, each with its own colour, merged into a single mesh (the colours
-/// kept as vertex colours), so a target or a piece of scenery draws as one object.
+/// kept as vertex colours), so a target or a piece of scenery draws as one object. Round parts are cut as
+/// finely as <paramref name="detail"/> asks: what is seen close keeps smooth outlines, distant scenery gets
+/// far fewer faces (a software rasteriser sets up every triangle on one thread, so they add up).
 /// </summary>
-internal sealed class ModelKit
+internal sealed class ModelKit(ModelKit.Detail detail = ModelKit.Detail.Fine)
 {
     private readonly List<CombineInstance> parts = [];
+
+    public enum Detail
+    {
+        /// <summary>Targets, guns and what sits by the eye.</summary>
+        Fine,
+
+        /// <summary>Trees, clouds, hills and the booth's trim: far off, or flattened at the edge of the view.</summary>
+        Coarse,
+    }
+
+    private bool Coarse => detail == Detail.Coarse;
 
     public int Count => parts.Count;
 
@@ -26,17 +39,17 @@ internal sealed class ModelKit
     public ModelKit Box(Color color, Vector3 position, Vector3 size, Vector3? euler = null) => Add(Primitives.Box(size), color, position, euler);
 
     /// <summary>A cylinder standing on y (or turned by <paramref name="euler"/>).</summary>
-    public ModelKit Cylinder(Color color, Vector3 position, float radius, float height, Vector3? euler = null, int segments = 28) =>
-        Add(Primitives.Cylinder(radius, height, segments), color, position, euler);
+    public ModelKit Cylinder(Color color, Vector3 position, float radius, float height, Vector3? euler = null, int? segments = null) =>
+        Add(Primitives.Cylinder(radius, height, segments ?? (Coarse ? 14 : 20)), color, position, euler);
 
     /// <summary>A disc facing the camera (its flat sides along z).</summary>
-    public ModelKit Disc(Color color, Vector3 position, float radius, float thickness) => Cylinder(color, position, radius, thickness, new Vector3(90f, 0f, 0f), 40);
+    public ModelKit Disc(Color color, Vector3 position, float radius, float thickness) => Cylinder(color, position, radius, thickness, new Vector3(90f, 0f, 0f), Coarse ? 20 : 32);
 
     public ModelKit Sphere(Color color, Vector3 position, float radius, Vector3? scale = null) =>
-        Add(Primitives.Sphere(radius, 28, 18), color, position, null, scale);
+        Coarse ? Add(Primitives.Sphere(radius, 14, 9), color, position, null, scale) : Add(Primitives.Sphere(radius, 20, 13), color, position, null, scale);
 
-    public ModelKit Cone(Color color, Vector3 position, float radius, float height, Vector3? euler = null, int segments = 24) =>
-        Add(Primitives.Cone(radius, height, segments), color, position, euler);
+    public ModelKit Cone(Color color, Vector3 position, float radius, float height, Vector3? euler = null, int? segments = null) =>
+        Add(Primitives.Cone(radius, height, segments ?? (Coarse ? 12 : 18)), color, position, euler);
 
     public Mesh Build(string name) => MeshMerge.Combine(parts, name: name);
 

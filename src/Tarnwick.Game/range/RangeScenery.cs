@@ -94,12 +94,12 @@ internal static class RangeScenery
         for (var i = 0; i < 13; i++) kit.Box(i % 2 == 0 ? Red : Cream, new Vector3(-12f + (i * 2f), 2.6f, 0f), new Vector3(2f, 5.2f, 0.4f));
         kit.Box(DarkWood, new Vector3(0f, 5.3f, -0.1f), new Vector3(26.4f, 0.4f, 0.7f));
         Block(Static(world, root, "Backstop", kit, new Vector3(0f, 0f, 36f)));
-        Static(world, root, "Berm", new ModelKit().Sphere(new Color(0.36f, 0.55f, 0.28f), Vector3.Zero, 1f, new Vector3(44f, 7f, 10f)), new Vector3(0f, -1.5f, 43f));
+        Static(world, root, "Berm", new ModelKit(ModelKit.Detail.Coarse).Sphere(new Color(0.36f, 0.55f, 0.28f), Vector3.Zero, 1f, new Vector3(44f, 7f, 10f)), new Vector3(0f, -1.5f, 43f));
     }
 
     private static void Trees(GameWorld world, Transform root)
     {
-        var kit = new ModelKit();
+        var kit = new ModelKit(ModelKit.Detail.Coarse);
         var leaves = new[] { Leaf, new Color(0.38f, 0.66f, 0.3f), new Color(0.24f, 0.5f, 0.24f) };
         var spots = new (float X, float Z, float S)[]
         {
@@ -119,7 +119,7 @@ internal static class RangeScenery
 
     private static void Hills(GameWorld world, Transform root)
     {
-        var kit = new ModelKit()
+        var kit = new ModelKit(ModelKit.Detail.Coarse)
             .Sphere(new Color(0.42f, 0.64f, 0.36f), new Vector3(-50f, -8f, 130f), 1f, new Vector3(90f, 16f, 40f))
             .Sphere(new Color(0.38f, 0.6f, 0.36f), new Vector3(45f, -10f, 150f), 1f, new Vector3(110f, 19f, 50f))
             .Cone(new Color(0.55f, 0.62f, 0.74f), new Vector3(-25f, 0f, 230f), 55f, 48f)
@@ -129,7 +129,7 @@ internal static class RangeScenery
 
     private static void Windmill(GameWorld world, Transform root)
     {
-        var mill = Static(world, root, "Windmill", new ModelKit()
+        var mill = Static(world, root, "Windmill", new ModelKit(ModelKit.Detail.Coarse)
             .Add(Primitives.Frustum("Tower", 3f, 1.6f, 14f), Cream, new Vector3(0f, 7f, 0f))
             .Cone(Red, new Vector3(0f, 15.2f, 0f), 2.2f, 2.6f), new Vector3(-24f, 0f, 62f));
         var hub = new GameObject(world, "Blades", mill.transform);
@@ -160,7 +160,7 @@ internal static class RangeScenery
             anchor.transform.localPosition = spots[i];
             var drift = new GameObject(world, "Drift", anchor.transform);
             var s = 1f + (0.25f * (i % 3));
-            new ModelKit()
+            new ModelKit(ModelKit.Detail.Coarse)
                 .Sphere(white, Vector3.Zero, 5f * s, new Vector3(1.6f, 0.8f, 1f))
                 .Sphere(white, new Vector3(-6f * s, -1f, 1f), 3.6f * s, new Vector3(1.5f, 0.8f, 1f))
                 .Sphere(white, new Vector3(6.5f * s, -1.2f, 0f), 3.2f * s, new Vector3(1.6f, 0.8f, 1f))
@@ -205,7 +205,7 @@ internal static class RangeScenery
     private static void Booth(GameWorld world, Transform root)
     {
         // The counter lies low enough that the gun held in front of the eye always clears it.
-        var kit = new ModelKit()
+        var kit = new ModelKit(ModelKit.Detail.Coarse)
             .Box(Wood, new Vector3(0f, CounterTop - 0.06f, 2.9f), new Vector3(4.6f, 0.12f, 1.2f))
             .Box(DarkWood, new Vector3(0f, CounterTop - 0.14f, 2.32f), new Vector3(4.6f, 0.08f, 0.08f));
         for (var i = 0; i < 8; i++) kit.Box(i % 2 == 0 ? Red : Cream, new Vector3(-2.0125f + (i * 0.575f), (CounterTop - 0.12f) / 2f, 3.48f), new Vector3(0.575f, CounterTop - 0.12f, 0.06f));

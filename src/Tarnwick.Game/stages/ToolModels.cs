@@ -209,7 +209,9 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
             Box(p.Main, new Vector3(w - wx, wy * 2f, 0.01f), new Vector3(-(w + wx) / 2f, 0, 0.004f)),
         ]);
         var glass = Node("Glass", helmet.transform);
-        var tint = new Material(new Color(0.05f, 0.22f, 0.1f, 0.32f), "Mask Glass") { transparent = true, unlit = true, doubleSided = true };
+        // One face, seen from the front: the glass covers the whole view, and a two-sided box would blend it
+        // twice over every pixel. Its strength is what the two faces gave together (1 - 0.68²).
+        var tint = new Material(new Color(0.05f, 0.22f, 0.1f, 0.54f), "Mask Glass") { transparent = true, unlit = true };
         glass.AddComponent<MeshRenderer>(r =>
         {
             r.mesh = Primitives.Box(wx * 2.05f, wy * 2.05f, 0.002f);

@@ -34,10 +34,10 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private RlMaterial material;
     private Vector3? sunDirection;
 
-    public RaylibSceneRenderer(RaylibTextures textures)
+    public RaylibSceneRenderer(RaylibTextures textures, SceneLighting lighting = SceneLighting.PerPixel)
     {
         this.textures = textures;
-        shaders = new SceneShaders();
+        shaders = new SceneShaders(lighting);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shaders.Lit;
         white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -49,6 +49,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     /// <summary>When set, every mesh drawn is also noted here with its matrices (benchmarks replay them); null in play.</summary>
     internal List<DrawnMesh>? Capture { get; set; }
+
+    /// <summary>Whether meshes are lit per pixel or per vertex.</summary>
+    public SceneLighting Lighting => shaders.Lighting;
 
     /// <summary>The lit shader the 3D pass draws meshes with.</summary>
     internal Shader LitShader => shaders.Lit;
@@ -287,6 +290,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Raylib.SetShaderValue(lit, shaders.Glossiness, Mathf.Clamp01(mat.glossiness), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(lit, shaders.Emission, RaylibSpace.Rgb(mat.emissionColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, shaders.UnlitFlag, mat.unlit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(lit, shaders.DoubleSided, mat.doubleSided ? 1 : 0, ShaderUniformDataType.Int);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(mat.color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.mainTexture is null ? white : textures.Get(mat.mainTexture);
         if (mat.doubleSided) Rlgl.DisableBackfaceCulling();

@@ -49,18 +49,22 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
         var (w, h) = this.options.Size ?? WindowOptions.FallbackSize;
         Raylib.InitWindow(w, h, this.options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?). Try --headless.");
+        RaylibLog.WindowOpened();
         // Escape is the game's back key, and raylib would otherwise quit on it.
         Raylib.SetExitKey(KeyboardKey.Null);
         FitToMonitor();
         Raylib.SetWindowMinSize(180, 320);
         focused = Raylib.IsWindowFocused();
         Textures = new RaylibTextures();
-        scene = new RaylibSceneRenderer(Textures);
+        scene = new RaylibSceneRenderer(Textures, LightingChoice.Resolve(this.options.Lighting, RaylibLog.Renderer));
         UpdateTarget();
         ApplyPacing();
         world.Graphics = this;
-        Debug.Log($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, game picture {box.GameWidth}x{box.GameHeight}, 3D drawn {sceneScale}x finer.");
+        Debug.Log($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, game picture {box.GameWidth}x{box.GameHeight}, 3D drawn {sceneScale}x finer, lit {(scene.Lighting == SceneLighting.PerVertex ? "per vertex" : "per pixel")} (renderer: {RaylibLog.Renderer ?? "unknown"}).");
     }
+
+    /// <summary>Whether the 3D view is lit per pixel or per vertex on this machine.</summary>
+    public SceneLighting Lighting => scene.Lighting;
 
     /// <summary>The 3D pass, for benchmarks that replay what it drew.</summary>
     internal RaylibSceneRenderer Scene => scene;
@@ -121,7 +125,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
             Debug.Log($"Drawing is slower than {1f / SlowFrameWatch.SlowSeconds:F0} frames a second on this machine; the 3D view is now drawn at the game picture's own size.");
         }
 
-        return dt;
+        return options.FixedStep ?? dt;
     }
 
     public void Present(GameWorld world)

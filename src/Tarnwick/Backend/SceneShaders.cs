@@ -5,15 +5,19 @@ using Tarnwick.Engine.Diagnostics;
 namespace Tarnwick.Backend;
 
 /// <summary>
-/// The lit and unlit programs with their uniform locations. When a program does not compile
-/// (an old driver), raylib's default shader stands in: the scene then draws unlit and without
-/// fog, but it still draws.
+/// The lit and unlit programs with their uniform locations; the lit one lights each pixel or each vertex
+/// as <paramref name="lighting"/> says (Auto counts as per pixel here: the window resolves it first). When a
+/// program does not compile (an old driver), raylib's default shader stands in: the scene then draws unlit
+/// and without fog, but it still draws.
 /// </summary>
 internal sealed unsafe class SceneShaders : IDisposable
 {
-    public SceneShaders()
+    public SceneShaders(SceneLighting lighting = SceneLighting.PerPixel)
     {
-        Lit = Load(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit", out var litOk);
+        Lighting = lighting == SceneLighting.PerVertex ? SceneLighting.PerVertex : SceneLighting.PerPixel;
+        Lit = Lighting == SceneLighting.PerVertex
+            ? Load(ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment, "per-vertex lit", out var litOk)
+            : Load(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit", out litOk);
         Unlit = Load(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment, "unlit", out var unlitOk);
         LitReady = litOk;
         UnlitReady = unlitOk;
@@ -25,6 +29,7 @@ internal sealed unsafe class SceneShaders : IDisposable
         Metalness = Raylib.GetShaderLocation(Lit, "metalness");
         Glossiness = Raylib.GetShaderLocation(Lit, "glossiness");
         UnlitFlag = Raylib.GetShaderLocation(Lit, "unlit");
+        DoubleSided = Raylib.GetShaderLocation(Lit, "doubleSided");
         PointCount = Raylib.GetShaderLocation(Lit, "pointCount");
         PointPos = Raylib.GetShaderLocation(Lit, "pointPos");
         PointColor = Raylib.GetShaderLocation(Lit, "pointColor");
@@ -35,6 +40,9 @@ internal sealed unsafe class SceneShaders : IDisposable
         // Batched quads never set the tint uniform; without this the unlit program would multiply by zero.
         if (UnlitReady) Raylib.SetShaderValue(Unlit, Raylib.GetShaderLocation(Unlit, "colDiffuse"), Vector4.One, ShaderUniformDataType.Vec4);
     }
+
+    /// <summary>How the lit program lights: per pixel or per vertex.</summary>
+    public SceneLighting Lighting { get; }
 
     public Shader Lit { get; }
 
@@ -59,6 +67,9 @@ internal sealed unsafe class SceneShaders : IDisposable
     public int Glossiness { get; }
 
     public int UnlitFlag { get; }
+
+    /// <summary>Where the per-vertex program learns that a mesh shows both faces (-1 in the per-pixel one, which asks the rasteriser).</summary>
+    public int DoubleSided { get; }
 
     public int PointCount { get; }
 

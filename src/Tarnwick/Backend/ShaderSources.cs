@@ -1,13 +1,48 @@
 namespace Tarnwick.Backend;
 
 /// <summary>
-/// The two programs the 3D pass draws with. Positions, normals and light directions arrive in the
+/// The programs the 3D pass draws with: meshes lit per pixel or per vertex, and unlit quads. Positions,
+/// normals and light directions arrive in the
 /// mirrored (right-handed) space of <see cref="RaylibSpace"/>. Fog uses the depth in front of the
 /// camera (1 / gl_FragCoord.w), which the batched quads can have too.
 /// </summary>
 internal static class ShaderSources
 {
     public const int MaxPointLights = 4;
+
+    /// <summary>The surface and light uniforms both lit programs read (the per-pixel one in its fragment stage, the per-vertex one in its vertex stage).</summary>
+    private const string LightUniforms = """
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 emission;
+        uniform float metalness;
+        uniform float glossiness;
+        uniform int unlit;
+        uniform int pointCount;
+        uniform vec3 pointPos[4];
+        uniform vec3 pointColor[4];
+        uniform float pointRange[4];
+
+        """;
+
+    /// <summary>Fog by the depth in front of the camera: 1 linear (start, end), 2 exponential, 3 squared exponential (density).</summary>
+    private const string Fog = """
+        uniform int fogMode;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+
+        float fogAmount(float depth)
+        {
+            if (fogMode == 1) return clamp((depth - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
+            if (fogMode == 2) return 1.0 - exp(-fogParams.z * depth);
+            if (fogMode == 3) { float d = fogParams.z * depth; return 1.0 - exp(-d * d); }
+            return 0.0;
+        }
+
+        """;
 
     public const string LitVertex = """
         #version 330
@@ -39,32 +74,9 @@ internal static class ShaderSources
         in vec4 fragColor;
         in vec3 fragNormal;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 emission;
-        uniform float metalness;
-        uniform float glossiness;
-        uniform int unlit;
-        uniform int pointCount;
-        uniform vec3 pointPos[4];
-        uniform vec3 pointColor[4];
-        uniform float pointRange[4];
-        uniform int fogMode;
-        uniform vec3 fogColor;
-        uniform vec3 fogParams;
         out vec4 finalColor;
 
-        float fogAmount(float depth)
-        {
-            if (fogMode == 1) return clamp((depth - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
-            if (fogMode == 2) return 1.0 - exp(-fogParams.z * depth);
-            if (fogMode == 3) { float d = fogParams.z * depth; return 1.0 - exp(-d * d); }
-            return 0.0;
-        }
-
+        """ + LightUniforms + Fog + """
         vec3 shade(vec3 base, vec3 n, vec3 v, vec3 l, vec3 radiance)
         {
             // Half-wrapped diffuse keeps the shadowed side readable instead of black.
@@ -130,22 +142,99 @@ internal static class ShaderSources
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform int fogMode;
-        uniform vec3 fogColor;
-        uniform vec3 fogParams;
         uniform int fogFadesAlpha;
         out vec4 finalColor;
+
+        """ + Fog + """
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float depth = 1.0 / gl_FragCoord.w;
-            float fog = 0.0;
-            if (fogMode == 1) fog = clamp((depth - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
-            else if (fogMode == 2) fog = 1.0 - exp(-fogParams.z * depth);
-            else if (fogMode == 3) { float d = fogParams.z * depth; fog = 1.0 - exp(-d * d); }
+            float fog = fogAmount(1.0 / gl_FragCoord.w);
             if (fogFadesAlpha == 1) c.a *= 1.0 - fog;
             else c.rgb = mix(c.rgb, fogColor, fog);
             finalColor = c;
+        }
+        """;
+
+    /// <summary>
+    /// The lit program's per-vertex twin, for renderers that shade every pixel on the processor: the same sun,
+    /// ambient, point lights, metal and gloss worked out at each vertex, so a pixel only blends two colours,
+    /// multiplies by its texture and takes its fog. Specular takes the mesh's colour without its texture.
+    /// </summary>
+    public const string VertexLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform int doubleSided;
+
+        """ + LightUniforms + """
+        out vec2 fragTexCoord;
+        out vec4 fragLit;
+        out vec3 fragAdded;
+        void main()
+        {
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 base = colDiffuse * vertexColor;
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            if (unlit != 0)
+            {
+                fragLit = base;
+                fragAdded = emission;
+                return;
+            }
+
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 v = normalize(viewPos - position);
+            // Only a two-sided mesh shows its back: there the far side's vertices light as seen. (On a
+            // one-sided mesh a normal at the outline may lean away while its face still looks at the eye.)
+            if (doubleSided != 0 && dot(n, v) < 0.0) n = -n;
+            float shininess = mix(6.0, 160.0, glossiness * glossiness);
+            float strength = mix(0.06, 0.9, glossiness) * mix(0.6, 1.6, metalness);
+            vec3 sun = normalize(lightDir);
+            float ndl = dot(n, sun);
+            vec3 diffuse = clamp(ndl * 0.8 + 0.2, 0.0, 1.0) * step(-0.2, ndl) * lightColor;
+            vec3 specular = pow(max(dot(n, normalize(sun + v)), 0.0), shininess) * strength * step(0.0, ndl) * lightColor;
+            for (int i = 0; i < 4; i++)
+            {
+                if (i >= pointCount) break;
+                vec3 toLight = pointPos[i] - position;
+                float dist = length(toLight);
+                float fall = clamp(1.0 - dist / max(pointRange[i], 0.0001), 0.0, 1.0);
+                vec3 l = toLight / max(dist, 0.0001);
+                vec3 radiance = pointColor[i] * fall * fall;
+                ndl = dot(n, l);
+                diffuse += clamp(ndl * 0.8 + 0.2, 0.0, 1.0) * step(-0.2, ndl) * radiance;
+                specular += pow(max(dot(n, normalize(l + v)), 0.0), shininess) * strength * step(0.0, ndl) * radiance;
+            }
+
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 light = ambientColor * mix(0.7, 1.1, sky) * (1.0 - 0.35 * metalness) + diffuse * (1.0 - 0.55 * metalness);
+            fragLit = vec4(base.rgb * light, base.a);
+            fragAdded = mix(vec3(1.0), base.rgb, metalness) * specular + emission;
+        }
+        """;
+
+    public const string VertexLitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragLit;
+        in vec3 fragAdded;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+
+        """ + Fog + """
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec3 color = texel.rgb * fragLit.rgb + fragAdded;
+            float fog = fogAmount(1.0 / gl_FragCoord.w);
+            finalColor = vec4(mix(color, fogColor, fog), texel.a * fragLit.a);
         }
         """;
 }

@@ -19,6 +19,9 @@ public sealed record WindowOptions
 
     public const int MaxSupersampledHeight = 2880;
 
+    /// <summary>Where the 3D view is lit: by default per vertex on a software rasteriser, per pixel on a graphics card.</summary>
+    public SceneLighting Lighting { get; init; } = SceneLighting.Auto;
+
     /// <summary>When the settled frame rate falls below 50 a second, the 3D view drops to the picture's own size.</summary>
     public bool DropSupersampleWhenSlow { get; init; } = true;
 
@@ -27,6 +30,9 @@ public sealed record WindowOptions
     /// fixed game step, a scripted run then takes only as long as its drawing.
     /// </summary>
     public bool Unpaced { get; init; }
+
+    /// <summary>When set, every frame advances the game by exactly this many seconds, however long it took to draw.</summary>
+    public float? FixedStep { get; init; }
 
     /// <summary>Share of the monitor's height the window takes when no size is given.</summary>
     public float MonitorShare { get; init; } = 0.85f;

@@ -30,6 +30,7 @@ public static class CommandLine
         ("--screenshots", "DIR", "picture every screen the run reaches into DIR (window only), with an index"),
         ("--perf-report", null, "print frame time, logic time and bytes allocated per frame at exit"),
         ("--fast", null, "window: fixed 1/60 s steps drawn as fast as the machine can (review runs)"),
+        ("--lighting", "auto|pixel|vertex", "window: light the 3D view per pixel or per vertex (auto: per vertex on a software renderer)"),
         ("--expect", "A,B,...", "screens check: the screen names the pictures must include"),
         ("--verbose", null, "also print the debug log to the console"),
         ("--autoplay", "N", "play N orders by itself from the current save, printing a line per order"),
@@ -111,6 +112,10 @@ public static class CommandLine
                     break;
                 case "--fast":
                     o = o with { Fast = true };
+                    break;
+                case "--lighting":
+                    if (!Tarnwick.Backend.LightingChoice.TryParse(value, out var lighting)) return Fail($"--lighting needs auto, pixel or vertex, not '{value}'");
+                    o = o with { Lighting = lighting };
                     break;
                 case "--screenshots":
                     if (string.IsNullOrWhiteSpace(value)) return Fail("--screenshots needs a folder");

@@ -60,7 +60,7 @@ public static class CrossPromoCommands
             RaylibWindowBackend window;
             try
             {
-                window = new RaylibWindowBackend(world, new WindowOptions { Size = options.Window }, options.Verbose);
+                window = new RaylibWindowBackend(world, new WindowOptions { Size = options.Window, Lighting = options.Lighting }, options.Verbose);
             }
             catch (InvalidOperationException e)
             {

@@ -33,6 +33,9 @@ public sealed record LaunchOptions
     /// <summary>The window steps the game by 1/60 s a frame and draws without waiting for the frame rate.</summary>
     public bool Fast { get; init; }
 
+    /// <summary>Where the window lights the 3D view (<c>--lighting auto|pixel|vertex</c>).</summary>
+    public Tarnwick.Backend.SceneLighting Lighting { get; init; }
+
     /// <summary>Screen names a check expects to find (screens check).</summary>
     public IReadOnlyList<string> Expect { get; init; } = [];
 

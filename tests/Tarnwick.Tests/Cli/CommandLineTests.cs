@@ -22,6 +22,8 @@ public class CommandLineTests
         { ["--help"], new LaunchOptions { Help = true } },
         { ["--autoplay", "3", "--headless"], new LaunchOptions { Autoplay = 3, Headless = true } },
         { ["-h"], new LaunchOptions { Help = true } },
+        { ["--lighting", "vertex"], new LaunchOptions { Lighting = Tarnwick.Backend.SceneLighting.PerVertex } },
+        { ["--lighting=pixel"], new LaunchOptions { Lighting = Tarnwick.Backend.SceneLighting.PerPixel } },
     };
 
     [Theory]
@@ -77,6 +79,7 @@ public class CommandLineTests
     [InlineData(new[] { "--expect", ", ," }, "--expect needs screen names")]
     [InlineData(new[] { "--perf-report=1" }, "--perf-report takes no value")]
     [InlineData(new[] { "--autoplay", "0" }, "--autoplay needs a whole number of orders")]
+    [InlineData(new[] { "--lighting", "flat" }, "--lighting needs auto, pixel or vertex, not 'flat'")]
     [InlineData(new[] { "--autoplay", "all" }, "--autoplay needs a whole number of orders")]
     public void Bad_command_lines_say_what_is_wrong(string[] args, string error)
     {

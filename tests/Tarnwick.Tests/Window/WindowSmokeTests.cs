@@ -38,6 +38,52 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.True(counts.Count > 500, $"only {counts.Count} distinct colours: the picture is nearly flat");
         Assert.True(commonest < 0.5, $"one colour covers {commonest:P1} of the picture");
         Assert.Contains("Window closed after 30 frames", logText);
+
+        // Left to itself the window lights per vertex exactly when the driver draws on the processor.
+        var opened = System.Text.RegularExpressions.Regex.Match(logText, @"lit per (pixel|vertex) \(renderer: (.*)\)\.");
+        Assert.True(opened.Success, "the log does not say how the 3D view is lit\n" + logText);
+        var expected = Tarnwick.Backend.LightingChoice.Resolve(Tarnwick.Backend.SceneLighting.Auto, opened.Groups[2].Value) == Tarnwick.Backend.SceneLighting.PerVertex ? "vertex" : "pixel";
+        Assert.Equal(expected, opened.Groups[1].Value);
+    }
+
+    [WindowFact]
+    public void Lighting_per_pixel_and_per_vertex_draw_the_same_scene_alike()
+    {
+        Assert.True(WindowFactAttribute.HasDisplay, "CI=true but there is no DISPLAY: run the tests under xvfb-run -a.");
+        var pictures = new Dictionary<string, byte[]>();
+        foreach (var lighting in new[] { "pixel", "vertex" })
+        {
+            var shot = Path.Combine(work, $"window-lit-per-{lighting}.png");
+            var data = Path.Combine(work, "lit-" + lighting);
+            var (code, stdout, stderr) = RunGame("demo", "--frames", "30", "--fast", "--seed", "5", "--window", "540x960", "--lighting", lighting, "--screenshot", shot, "--data-dir", data);
+            var logText = File.ReadAllText(Path.Combine(data, GameLauncher.LogFileName));
+            Assert.True(code == 0, $"exit code {code}\nstdout:\n{stdout}\nstderr:\n{stderr}\nlog:\n{logText}");
+            Assert.Contains($"lit per {lighting}", logText);
+            Assert.DoesNotContain("did not compile", logText);
+            output.WriteLine($"Screenshot: {Keep(shot)}");
+            var (width, height, rgba) = PngReader.Read(shot);
+            Assert.Equal((540, 960), (width, height));
+            pictures[lighting] = rgba;
+        }
+
+        // The same light, worked out at the corners instead of at each pixel: small shifts across big faces and
+        // in highlights, never a different picture (a program that fell back to unlit drawing differs everywhere).
+        var pixel = pictures["pixel"];
+        var vertex = pictures["vertex"];
+        long sum = 0;
+        var far = 0;
+        for (var i = 0; i < pixel.Length; i += 4)
+        {
+            var d = Math.Abs(pixel[i] - vertex[i]) + Math.Abs(pixel[i + 1] - vertex[i + 1]) + Math.Abs(pixel[i + 2] - vertex[i + 2]);
+            sum += d;
+            if (d > 90) far++;
+        }
+
+        var pixels = pixel.Length / 4;
+        var mean = sum / (3.0 * pixels);
+        output.WriteLine($"mean difference {mean:F2} per channel; {far} pixels ({far / (double)pixels:P2}) differ by more than 30 a channel");
+        Assert.True(mean < 4, $"the two lightings differ by {mean:F2} a channel on average");
+        Assert.True(far < pixels / 200, $"{far} pixels differ by more than 30 a channel");
     }
 
     [WindowFact]
