@@ -10,6 +10,19 @@ internal static class ShaderSources
 {
     public const int MaxPointLights = 4;
 
+    /// <summary>What a lit program's vertex stage takes from raylib for each mesh.</summary>
+    private const string MeshInputs = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+
+        """;
+
     /// <summary>The surface and light uniforms both lit programs read (the per-pixel one in its fragment stage, the per-vertex one in its vertex stage).</summary>
     private const string LightUniforms = """
         uniform vec4 colDiffuse;
@@ -44,15 +57,7 @@ internal static class ShaderSources
 
         """;
 
-    public const string LitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+    public const string LitVertex = MeshInputs + """
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -161,15 +166,7 @@ internal static class ShaderSources
     /// ambient, point lights, metal and gloss worked out at each vertex, so a pixel only blends two colours,
     /// multiplies by its texture and takes its fog. Specular takes the mesh's colour without its texture.
     /// </summary>
-    public const string VertexLitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+    public const string VertexLitVertex = MeshInputs + """
         uniform int doubleSided;
 
         """ + LightUniforms + """
