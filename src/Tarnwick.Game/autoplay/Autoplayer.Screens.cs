@@ -2,6 +2,7 @@ using System.Numerics;
 using SDKBundle;
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Platform;
 using Tarnwick.Game.Range;
@@ -66,10 +67,30 @@ public sealed partial class Autoplayer
     private bool AnswerAd()
     {
         if (World.Objects.FindObjectOfType<LocalAdOverlay>() is not { fullScreen.activeInHierarchy: true } ad) return false;
-        if (ad.closeButton is { activeInHierarchy: true } close && close.GetComponentInChildren<Button>() is { } b && Press(b)) return true;
+        if (ad.closeButton is { activeInHierarchy: true } close && close.GetComponentInChildren<Button>() is { } b && Press(b))
+        {
+            AwaitReward(ad.service);
+            return true;
+        }
+
         hand.Frame();
         return true;
     }
+
+    /// <summary>
+    /// The ad service pays a watched video from its own thread, so the reward can land after the ad is gone;
+    /// the offer it answers stays on screen until then. A person's eyes come back to the game later than that,
+    /// so the hand waits for the payment to be sent and then taken (a second of frames at most) before it acts.
+    /// </summary>
+    private void AwaitReward(LocalAdService? service)
+    {
+        service?.RewardDelivery?.Wait(RewardSendTimeout);
+        for (var i = 0; i < RewardWaitFrames && AdvertisementManager._Instance is { modeString.Length: > 0 }; i++) hand.Frame();
+    }
+
+    private static readonly TimeSpan RewardSendTimeout = TimeSpan.FromSeconds(5);
+
+    private const int RewardWaitFrames = 60;
 
     /// <summary>The consent pop-up: both switches on, then OK.</summary>
     private bool AnswerConsent()

@@ -192,6 +192,13 @@ public sealed class ShootingRange : Behaviour
     /// <summary>The reward of "shootingExtraTime": the run goes on for the configured extra seconds.</summary>
     public void AddExtraTime()
     {
+        if (!gameObject.activeInHierarchy)
+        {
+            // The ad service may pay a watched video after the player has already left the range.
+            Debug.Log("Extra time came after the range was left; there is no run to extend.");
+            return;
+        }
+
         var extra = RangeVariables.Int(RangeVariables.ShootingExtraTimeBonusDuration);
         host?.CloseCompleteShootingPanel();
         if (extra <= 0)

@@ -47,6 +47,8 @@ internal sealed class AutoplayRig : IDisposable
 
     public IEnumerable<string> Errors => Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
 
+    public IEnumerable<string> Warnings => Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message);
+
     public Autoplayer Player(int orders, int seed = 3, float rangeChance = 0.5f, float shopChance = 0.3f) =>
         new(Hand, new AutoplayOptions { Orders = orders, Seed = seed, RangeChance = rangeChance, ShopChance = shopChance, DataFolder = DataFolder });
 

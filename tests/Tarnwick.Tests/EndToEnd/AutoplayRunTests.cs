@@ -64,6 +64,7 @@ public sealed class AutoplayRunTests
         // The shooting lesson after order 2 goes through the library; the range, the stand and the shop come on the way.
         Assert.Superset(new HashSet<string> { "menu", "envelope", "puzzle", "stand", "range", "library", "library-gun", "shop" }, screens);
         Assert.Empty(rig.Errors);
+        Assert.Empty(rig.Warnings);
         AnalyticsTellTheRun(rig, results, saves[^1]);
     }
 

@@ -117,6 +117,28 @@ public sealed class RangeVisitTests
     }
 
     [Fact]
+    public void Extra_time_paid_after_the_player_said_no_thanks_leaves_the_ticket_as_it_is()
+    {
+        using var rig = new RangeRig(RangeVars.Of(duration: 11, bonus: 1, bonusSeconds: 10));
+        rig.OpenAndWaitForShooting();
+        Assert.True(rig.Runner.Until(() => rig.Scene.hud.completeShootingPanel!.activeSelf, 60 * 14));
+
+        // The video was watched, but its payment comes from the ad service's thread after "No, thanks".
+        rig.Scene.hud.completeExtraBtn!.transform.Find("No Thanks")!.gameObject.GetComponent<Tarnwick.Engine.Button>()!.onClick.Invoke();
+        Assert.True(rig.Scene.hud.ticketPanel!.activeSelf);
+        var warnings = rig.Log.Lines.Count(l => l.Level == Tarnwick.Engine.Diagnostics.LogLevel.Warning);
+        rig.Range.AddExtraTime();
+        rig.Runner.Seconds(2f);
+
+        Assert.False(rig.Scene.root.activeSelf);
+        Assert.True(rig.Scene.hud.ticketPanel.activeSelf);
+        Assert.DoesNotContain("+10 Seconds", rig.Messages);
+        Assert.False(rig.Range.allowToShoot);
+        Assert.Equal(warnings, rig.Log.Lines.Count(l => l.Level == Tarnwick.Engine.Diagnostics.LogLevel.Warning));
+        Assert.Contains(rig.Log.Lines, l => l.Message.Contains("after the range was left", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void With_no_extra_time_offers_the_first_time_out_goes_straight_to_the_ticket()
     {
         using var rig = new RangeRig(RangeVars.Of(duration: 11, bonus: 0));
