@@ -3,7 +3,6 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
-using Tarnwick.Game.Range;
 using Image = Tarnwick.Engine.Image;
 
 namespace Tarnwick.Game.Scenes;
@@ -46,11 +45,7 @@ public sealed partial class InterfaceBuilder
         w.exitPanel = Popup(root, "Exit", "Leave the workshop?", "Your progress is saved.",
             ("Quit", UiTheme.Red, () => Windows?.ExitTheGame(), false),
             ("Stay", UiTheme.Green, () => Windows?.CloseExitPanel(), false));
-        w.completeShootingPanel = Popup(root, "Shooting Result", "Range closed", "",
-            ("Continue", UiTheme.Green, () => Game?.shootingRange?.GetComponent<ShootingRange>()?.GetMoney(false), false));
-        var extra = w.completeShootingPanel.transform.Find("Card/Buttons/Continue")?.gameObject;
-        w.completeExtraBtn = extra;
-        w.completeX3Btn = extra;
+        // The range's end panel is the range's own (its HUD); the game scene hands it to the window manager.
         // Over the library, which stays open under it.
         w.subLibPanel = Popup(root, "Build Or Shoot", "Build or shoot?", "Build this gun again, or take it to the range.",
             ("Build", UiTheme.Orange, () => Game?.StartCurrentGun(), false),

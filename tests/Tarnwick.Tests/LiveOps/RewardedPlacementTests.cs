@@ -281,6 +281,8 @@ public sealed class RewardedPlacementTests
                     Assert.True(stand.watchAdDuringTheGame);
                 };
             case "shootingExtraTime":
+                // The offer is made in the range, and its payment extends the run there.
+                game.SetCamera(true);
                 range.maxTimer = 3f;
                 return _ => Assert.Equal(TuningVariables.GetInt("ShootingExtraTimeBonusDuration"), range.maxTimer);
             case "skipTime":
