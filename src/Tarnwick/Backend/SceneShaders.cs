@@ -6,18 +6,23 @@ namespace Tarnwick.Backend;
 
 /// <summary>
 /// The lit and unlit programs with their uniform locations; the lit one lights each pixel or each vertex
-/// as <paramref name="lighting"/> says (Auto counts as per pixel here: the window resolves it first). When a
-/// program does not compile (an old driver), raylib's default shader stands in: the scene then draws unlit
-/// and without fog, but it still draws.
+/// as asked (Auto counts as per pixel here: the window resolves it first). When the per-vertex program does
+/// not compile, the per-pixel one is tried; when a program does not compile at all (an old driver), raylib's
+/// default shader stands in: the scene then draws unlit and without fog, but it still draws.
 /// </summary>
 internal sealed unsafe class SceneShaders : IDisposable
 {
     public SceneShaders(SceneLighting lighting = SceneLighting.PerPixel)
     {
-        Lighting = lighting == SceneLighting.PerVertex ? SceneLighting.PerVertex : SceneLighting.PerPixel;
-        Lit = Lighting == SceneLighting.PerVertex
-            ? Load(ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment, "per-vertex lit", out var litOk)
-            : Load(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit", out litOk);
+        Lighting = SceneLighting.PerPixel;
+        var litOk = false;
+        if (lighting == SceneLighting.PerVertex)
+        {
+            Lit = Load(ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment, "per-vertex lit", out litOk, "lighting per pixel instead");
+            if (litOk) Lighting = SceneLighting.PerVertex;
+        }
+
+        if (!litOk) Lit = Load(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit", out litOk);
         Unlit = Load(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment, "unlit", out var unlitOk);
         LitReady = litOk;
         UnlitReady = unlitOk;
@@ -99,11 +104,11 @@ internal sealed unsafe class SceneShaders : IDisposable
         if (UnlitReady) Raylib.UnloadShader(Unlit);
     }
 
-    private static Shader Load(string vertex, string fragment, string name, out bool ok)
+    private static Shader Load(string vertex, string fragment, string name, out bool ok, string instead = "drawing with raylib's default shader instead")
     {
         var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         ok = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
-        if (!ok) Debug.LogWarning($"The {name} shader did not compile; drawing with raylib's default shader instead.");
+        if (!ok) Debug.LogWarning($"The {name} shader did not compile; {instead}.");
         return shader;
     }
 
