@@ -203,7 +203,8 @@ public static class CommandLine
         foreach (var (name, value, help) in Options)
         {
             var left = value is null ? name : $"{name} {value}";
-            lines.Add($"  {left,-22}{help}");
+            // A long option takes its own line, with its help under the others'.
+            lines.Add(left.Length < 22 ? $"  {left,-22}{help}" : $"  {left}{Environment.NewLine}  {string.Empty,-22}{help}");
         }
 
         return string.Join(Environment.NewLine, lines);

@@ -1,4 +1,5 @@
 using Tarnwick.Cli;
+using Tarnwick.Tests.Core;
 
 namespace Tarnwick.Tests.Cli;
 
@@ -112,6 +113,20 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Commands_cannot_be_registered_twice()
+    {
+        Assert.Throws<ArgumentException>(() => Program.Commands().Add("run", "again", _ => 0));
+    }
+}
+
+/// <summary>
+/// A whole game run inside the test process: it sets the game's process-wide managers and log, so it runs
+/// with the other whole-game tests, never beside them.
+/// </summary>
+[Collection(DebugLogCollection.Name)]
+public class CommandLineRunTests
+{
+    [Fact]
     public void A_headless_run_plays_its_frames_and_writes_the_log_in_the_data_folder()
     {
         var dir = Path.Combine(Path.GetTempPath(), "tarnwick-cli-" + Guid.NewGuid().ToString("N"));
@@ -127,11 +142,5 @@ public class CommandLineTests
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
-    }
-
-    [Fact]
-    public void Commands_cannot_be_registered_twice()
-    {
-        Assert.Throws<ArgumentException>(() => Program.Commands().Add("run", "again", _ => 0));
     }
 }
