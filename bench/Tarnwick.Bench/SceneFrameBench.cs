@@ -1,10 +1,7 @@
 using System.Globalization;
-using SDKBundle;
 using Tarnwick.Backend;
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
-using Tarnwick.Game.LiveOps;
-using Tarnwick.Game.Meta;
 using Tarnwick.Profiling;
 
 namespace Tarnwick.Bench;
@@ -174,16 +171,5 @@ internal static class SceneFrameBench
         return times[times.Length / 2];
     }
 
-    private static void ResetInstances()
-    {
-        GameMaster._Instance = null;
-        ABTest_Script._Instance = null;
-        AdvertisementManager._Instance = null;
-        Tarnwick.Game.LiveOps.AnalyticsManager._Instance = null;
-        GameController._Instance = null;
-        WindowManager._Instance = null;
-        AudioManager._Instance = null;
-        VibrationManager._instance = null;
-        SDKBundleManager.ResetInstance();
-    }
+    private static void ResetInstances() => GameInstances.ForgetAll();
 }

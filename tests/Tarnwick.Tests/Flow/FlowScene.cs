@@ -1,5 +1,4 @@
 using System.Numerics;
-using SDKBundle;
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.LiveOps;
@@ -65,21 +64,7 @@ internal sealed class FlowScene : IDisposable
 
     public static CompleteStandScript Stand => Game.completeStand!.GetComponent<CompleteStandScript>()!;
 
-    public static void ResetInstances()
-    {
-        GameMaster._Instance = null;
-        ABTest_Script._Instance = null;
-        AdvertisementManager._Instance = null;
-        Tarnwick.Game.LiveOps.AnalyticsManager._Instance = null;
-        GameController._Instance = null;
-        WindowManager._Instance = null;
-        AudioManager._Instance = null;
-        VibrationManager._instance = null;
-        StoreScript._Instance = null;
-        Tarnwick.Game.Range.ShootingRange._Instance = null;
-        Tarnwick.Game.Range.ParticleManager._Instance = null;
-        SDKBundleManager.ResetInstance();
-    }
+    public static void ResetInstances() => GameInstances.ForgetAll();
 
     /// <summary>Tuning variables set to these values (the table's own, before the script wakes).</summary>
     public static Action<ABTest_Script> Vars(params (string Key, string Value)[] values) => script =>
