@@ -1,10 +1,14 @@
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Hosting;
 
 namespace SDKBundle;
 
 /// <summary>The cross-promotion kit's log: one global level, every line prefixed, written to the game's debug log.</summary>
 public static class CPLog
 {
+    // Ambient, so a test that quiets the log quiets only its own flow.
+    private static readonly Ambient<LogLevel> level = new(LogLevel.ALL);
+
     public const string Prefix = "CPLog : ";
 
     public enum LogLevel
@@ -17,7 +21,7 @@ public static class CPLog
     }
 
     /// <summary>Lines below this level are dropped. Shared by the whole kit; tests put it back to <see cref="LogLevel.ALL"/>.</summary>
-    public static LogLevel Level { get; set; } = LogLevel.ALL;
+    public static LogLevel Level { get => level.Value; set => level.Value = value; }
 
     public static void SetLogLevel(LogLevel level) => Level = level;
 

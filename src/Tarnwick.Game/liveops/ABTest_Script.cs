@@ -3,6 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.Formats;
 using Tarnwick.Game.Platform;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Game.LiveOps;
 
@@ -20,8 +21,11 @@ public sealed class ABTest_Script : Behaviour
     /// <summary>Case name of a player outside every test.</summary>
     public const string NoCase = "none";
 
+    // Ambient, so test worlds running side by side each see their own.
+    private static readonly Ambient<ABTest_Script?> live = new();
+
     /// <summary>The first instance created; later copies remove themselves.</summary>
-    public static ABTest_Script? _Instance;
+    public static ABTest_Script? _Instance { get => live.Value; set => live.Value = value; }
 
     /// <summary>The current value of every known variable; only names present here exist.</summary>
     public Dictionary<string, string> abTestVariables = new(StringComparer.Ordinal);

@@ -1,13 +1,17 @@
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.LiveOps;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Game.Meta;
 
 /// <summary>The named sounds of the game and the one volume switch that silences them all.</summary>
 public sealed class AudioManager : Behaviour
 {
-    public static AudioManager? _Instance;
+    // Ambient, so test worlds running side by side each see their own.
+    private static readonly Ambient<AudioManager?> live = new();
+
+    public static AudioManager? _Instance { get => live.Value; set => live.Value = value; }
 
     public AudioObject? UIClick;
     public AudioObject? envelope;

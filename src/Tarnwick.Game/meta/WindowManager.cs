@@ -6,6 +6,7 @@ using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Stages;
 using Image = Tarnwick.Engine.Image;
 using Text = Tarnwick.Engine.Text;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Game.Meta;
 
@@ -16,7 +17,10 @@ namespace Tarnwick.Game.Meta;
 /// </summary>
 public sealed partial class WindowManager : Behaviour
 {
-    public static WindowManager? _Instance;
+    // Ambient, so test worlds running side by side each see their own.
+    private static readonly Ambient<WindowManager?> live = new();
+
+    public static WindowManager? _Instance { get => live.Value; set => live.Value = value; }
 
     // The one-slot record of the topmost pop-up.
     public string windowName = "";

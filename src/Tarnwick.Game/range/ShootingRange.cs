@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Game.Range;
 
@@ -16,8 +17,11 @@ public sealed class ShootingRange : Behaviour
 {
     public const float DefaultDuration = 60f;
 
+    // Ambient, so test worlds running side by side each see their own.
+    private static readonly Ambient<ShootingRange?> live = new();
+
     /// <summary>The range of the current scene; set when it is first created.</summary>
-    public static ShootingRange? _Instance;
+    public static ShootingRange? _Instance { get => live.Value; set => live.Value = value; }
 
     /// <summary>The game around the range.</summary>
     public IShootingRangeHost? host;

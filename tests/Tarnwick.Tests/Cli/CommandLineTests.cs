@@ -1,5 +1,6 @@
 using Tarnwick.Cli;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Cli;
 
@@ -123,9 +124,11 @@ public class CommandLineTests
 /// A whole game run inside the test process: it sets the game's process-wide managers and log, so it runs
 /// with the other whole-game tests, never beside them.
 /// </summary>
-[Collection(DebugLogCollection.Name)]
 public class CommandLineRunTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public CommandLineRunTests() => AmbientScope.Isolate();
+
     [Fact]
     public void A_headless_run_plays_its_frames_and_writes_the_log_in_the_data_folder()
     {

@@ -1,12 +1,15 @@
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Formats;
 using B = Tarnwick.Tests.Formats.StreamBuilder;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Core;
 
-[Collection(DebugLogCollection.Name)]
 public class ProgressStoreTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public ProgressStoreTests() => AmbientScope.Isolate();
+
     [Fact]
     public void A_new_record_has_sound_and_haptics_on_and_empty_collections()
     {

@@ -4,18 +4,22 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Platform;
 using Tarnwick.Tests.Engine;
 using Tarnwick.Tests.Game.Publisher;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.CrossPromotion;
 
 /// <summary>"crosspromo demo" without a window, against a local server.</summary>
-[Collection(PublisherCollection.Name)]
 public sealed class DemoCommandTests : IDisposable
 {
     private readonly TempFolder data = new();
     private readonly TestHttpServer server = new();
     private readonly List<GameWorld> worlds = [];
 
-    public DemoCommandTests() => SDKBundleManager.ResetInstance();
+    public DemoCommandTests()
+    {
+        AmbientScope.Isolate();
+        SDKBundleManager.ResetInstance();
+    }
 
     public void Dispose()
     {

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Flow;
 
 /// <summary>The completion stand's choices and what collecting pays, after a level of order 1.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class StandTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public StandTests() => AmbientScope.Isolate();
+
     private static Action<string> OneOrderDone => FlowScene.WithSave(p =>
     {
         p.completeGuns[0] = 3;

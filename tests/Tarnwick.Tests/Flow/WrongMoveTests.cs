@@ -2,16 +2,20 @@ using System.Numerics;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Stages;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Flow;
 
 /// <summary>Wrong drops during the first order: stars lost at 3, 6 and 9 mistakes, the tray line, game over, undo.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class WrongMoveTests : IDisposable
 {
     private readonly FlowScene scene = new();
 
-    public WrongMoveTests() => scene.SettleTray();
+    public WrongMoveTests()
+    {
+        AmbientScope.Isolate();
+        scene.SettleTray();
+    }
 
     public void Dispose() => scene.Dispose();
 

@@ -4,13 +4,16 @@ using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Engine;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.LiveOps;
 
 /// <summary>The A/B document fetched from a real local server: the case draw, later launches, and every way a download can fail.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class AbTestDownloadTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public AbTestDownloadTests() => AmbientScope.Isolate();
+
     private readonly AbTestRig rig = new();
 
     public void Dispose() => rig.Dispose();

@@ -2,11 +2,11 @@ using System.Globalization;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.LiveOps;
 
 /// <summary>The four lookups and <see cref="ABTest_Script.SetVariables"/>: results and the exact log lines.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class AbTestLookupTests : IDisposable
 {
     private const string Name = "ShootingDuration";
@@ -15,7 +15,11 @@ public sealed class AbTestLookupTests : IDisposable
     private readonly AbTestRig rig = new();
     private readonly ABTest_Script script;
 
-    public AbTestLookupTests() => script = rig.Launch(s => s.isEnable = false);
+    public AbTestLookupTests()
+    {
+        AmbientScope.Isolate();
+        script = rig.Launch(s => s.isEnable = false);
+    }
 
     public void Dispose() => rig.Dispose();
 

@@ -4,13 +4,16 @@ using Tarnwick.Game.Core;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Platform;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.LiveOps;
 
 /// <summary>"save show" and "abtest show": the normal start-up without a window, then a listing.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class ShowCommandTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public ShowCommandTests() => AmbientScope.Isolate();
+
     private readonly AbTestRig rig = new();
 
     public void Dispose()

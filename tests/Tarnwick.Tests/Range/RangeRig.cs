@@ -4,6 +4,8 @@ using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Platform;
 using Tarnwick.Game.Range;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Game.Core;
 
 namespace Tarnwick.Tests.Range;
 
@@ -22,7 +24,7 @@ internal sealed class RangeRig : IDisposable
 
     public RangeRig(IReadOnlyDictionary<string, string>? variables = null, int gun = 0, bool keepScenery = false, int seed = 7, Func<GameWorld, IReadOnlyList<GunScript>>? guns = null)
     {
-        ResetInstances();
+        GameInstances.ForgetAll();
         Debug.AddSink(Log);
         World = new GameWorld(new WorldOptions { Seed = seed, ScreenWidth = Width, ScreenHeight = Height });
         Runner = new HeadlessRunner(World, new HeadlessBackend(Width, Height));

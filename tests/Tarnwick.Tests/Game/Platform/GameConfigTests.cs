@@ -1,5 +1,6 @@
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.Platform;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Platform;
 
@@ -29,6 +30,7 @@ public class GameConfigTests
         File.WriteAllText(dir.File("shipped.json"), """{ "useCPKit": true }""");
         File.WriteAllText(dir.File("user.json"), "{ not json");
         var log = new MemoryLogSink();
+        AmbientScope.Isolate();
         Debug.AddSink(log);
         try
         {

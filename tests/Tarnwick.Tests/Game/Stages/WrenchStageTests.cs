@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Stages;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Stages;
 
@@ -9,9 +10,11 @@ namespace Tarnwick.Tests.Game.Stages;
 /// The wrench stage on the bench gun's two nuts (the second needs only 120 degrees of rocking).
 /// Timeline: shown, 0.5 s to the top anchor, 0.5 s onto the first nut's head, then the player slides.
 /// </summary>
-[Collection(ToolStagesCollection.Name)]
 public sealed class WrenchStageTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public WrenchStageTests() => AmbientScope.Isolate();
+
     private readonly ToolBench bench = new();
 
     private WrenchMode Stage => bench.Rig.Wrench;
