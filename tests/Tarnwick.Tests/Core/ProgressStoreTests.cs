@@ -75,7 +75,7 @@ public class ProgressStoreTests
         Assert.Empty(store.Live.testedGuns);
         Assert.Empty(store.Live.unlockedTools);
         Assert.Empty(store.Live.completeGunsTime);
-        Assert.False(store.Live.vibration);
+        Assert.True(store.Live.vibration);
     }
 
     [Theory]
