@@ -66,7 +66,7 @@ public static class GameLauncher
         if (console is not null) Debug.AddSink(console);
         try
         {
-            return RunWorld(options, dataDir, settings, setUp);
+            return RunWorld(options, dataDir, settings, file, setUp);
         }
         catch (Exception e)
         {
@@ -103,12 +103,13 @@ public static class GameLauncher
     private static AutoplayOptions AutoplayOptionsFor(LaunchOptions options, int seed, string dataDir, AutoplayPace pace) =>
         new() { Orders = options.Autoplay ?? 1, Seed = seed, Pace = pace, DataFolder = dataDir };
 
-    private static int RunWorld(LaunchOptions options, string dataDir, GameConfig settings, Action<GameWorld, string, GameConfig> setUp)
+    private static int RunWorld(LaunchOptions options, string dataDir, GameConfig settings, FileLogSink log, Action<GameWorld, string, GameConfig> setUp)
     {
         // Without a seed each run plays differently; the seed goes to the log so a run can be replayed.
         var seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
         var (width, height) = options.Window ?? (540, 960);
         var world = new GameWorld(new WorldOptions { Seed = seed, ScreenWidth = width, ScreenHeight = height });
+        TellNotices(world, log);
         world.Screenshots.folder = Path.Combine(dataDir, "screenshots");
         world.Images.Register(new RaylibImageDecoder());
         using var audio = options.Headless ? null : RaylibAudioDevice.Open() as IDisposable;
@@ -177,6 +178,16 @@ public static class GameLauncher
         }
 
         return Program.ExitOk;
+    }
+
+    /// <summary>
+    /// What the player must know (a damaged save set aside, a folder or log that cannot be written)
+    /// goes to standard error as well as on screen, once each.
+    /// </summary>
+    private static void TellNotices(GameWorld world, FileLogSink log)
+    {
+        world.Notices.Posted += text => Console.Error.WriteLine($"tarnwick: {text}");
+        log.Failed += reason => world.Notices.Post("log-failed", $"The game's log cannot be kept: {reason}. Play goes on without it.");
     }
 
     /// <summary>With --screenshots, every screen the run reaches is pictured (the window must exist first).</summary>

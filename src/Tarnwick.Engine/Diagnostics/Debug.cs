@@ -16,7 +16,7 @@ public interface ILogSink
 
 /// <summary>
 /// The game's debug log. Every line goes to each registered sink (the log file, the console in a
-/// test build, a capture in tests). Safe to call from any thread.
+/// test build, a capture in tests). Safe to call from any thread; never throws.
 /// </summary>
 public static class Debug
 {
@@ -44,7 +44,15 @@ public static class Debug
         var current = Volatile.Read(ref sinks);
         foreach (var sink in current)
         {
-            sink.Write(level, message);
+            try
+            {
+                sink.Write(level, message);
+            }
+            catch (Exception)
+            {
+                // Logging never takes the game down, least of all from the last-chance handler;
+                // a sink that can fail counts and reports its own failures.
+            }
         }
     }
 }

@@ -1,0 +1,60 @@
+using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Game.Core;
+
+namespace Tarnwick.Tests.Core;
+
+/// <summary>
+/// A data folder that cannot be written: the game plays on and says so once. Permission bits do not stop
+/// a test run as root, so the failures here are made by what stands in a file's place.
+/// </summary>
+[Collection(DebugLogCollection.Name)]
+public class UnwritableFolderTests
+{
+    [Fact]
+    public void A_save_that_cannot_be_written_keeps_the_live_store_and_tells_the_player_once()
+    {
+        using var folder = new ProgressFolder();
+        var notices = new NoticeBoard();
+        var store = new ProgressStore(folder.Path, folder.Clock) { Notices = notices };
+        store.StartUp();
+        var before = File.ReadAllBytes(folder.Main);
+
+        // A folder where the save's temporary file would go, and one where the main file is moved to.
+        File.Delete(folder.Main);
+        Directory.CreateDirectory(folder.Main);
+        store.Live.coins = 77;
+
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+
+        Assert.Equal(77, store.Live.coins);
+        Assert.Contains("Progress cannot be saved", Assert.Single(notices.All), StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp*"));
+        Assert.NotEmpty(before);
+    }
+
+    [Fact]
+    public void A_game_whose_log_is_a_folder_plays_on_and_says_so_on_stderr()
+    {
+        using var data = new TempFolder();
+        Directory.CreateDirectory(data.File(GameLauncher.LogFileName));
+        var stderr = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(stderr);
+        int code;
+        try
+        {
+            code = Program.Run(["--headless", "--frames", "3", "--seed", "5", "--data-dir", data.Path], new StringWriter(), stderr);
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+
+        Assert.Equal(Program.ExitOk, code);
+        var told = stderr.ToString();
+        Assert.Contains("log cannot be kept", told, StringComparison.Ordinal);
+        Assert.Single(told.Split('\n'), l => l.Contains("log cannot be kept", StringComparison.Ordinal));
+        Assert.True(File.Exists(data.File("Tarnwick.dat")));
+    }
+}
