@@ -58,6 +58,14 @@ public static class GameLauncher
             return Program.ExitFailure;
         }
 
+        // Two games on one folder would each save over the other's progress.
+        using var folderLock = DataFolderLock.TryTake(dataDir, out var holder);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"tarnwick: the data folder {dataDir} is in use by {holder ?? "another game"}; close that game first, or give this one its own folder with --data-dir");
+            return Program.ExitFailure;
+        }
+
         var settings = LoadSettings(options);
         using var file = new FileLogSink(Path.Combine(dataDir, LogFileName), new SystemWallClock());
         // A test build shows its log on the console too.

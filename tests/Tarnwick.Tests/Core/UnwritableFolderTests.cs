@@ -58,3 +58,46 @@ public class UnwritableFolderTests
         Assert.True(File.Exists(data.File("Tarnwick.dat")));
     }
 }
+
+/// <summary>A second game on a folder in use is refused; the inspection commands still read it.</summary>
+[Collection(DebugLogCollection.Name)]
+public class FolderInUseTests
+{
+    [Fact]
+    public void A_second_game_on_a_folder_in_use_says_by_whom_and_exits_1_while_save_show_still_works()
+    {
+        using var data = new TempFolder();
+        Assert.Equal(Program.ExitOk, Program.Run(["--headless", "--frames", "2", "--data-dir", data.Path], TextWriter.Null, TextWriter.Null));
+        var save = File.ReadAllBytes(data.File("Tarnwick.dat"));
+        using var running = Tarnwick.Engine.DataFolderLock.TryTake(data.Path, out _);
+        Assert.NotNull(running);
+
+        var (code, told) = WithStandardStreams(() => Program.Run(["--headless", "--frames", "2", "--data-dir", data.Path], TextWriter.Null, TextWriter.Null));
+        Assert.Equal(Program.ExitFailure, code);
+        Assert.Contains($"{data.Path} is in use by process {Environment.ProcessId}", told.Err, StringComparison.Ordinal);
+        Assert.Equal(save, File.ReadAllBytes(data.File("Tarnwick.dat")));
+
+        (code, told) = WithStandardStreams(() => Program.Run(["save", "show", "--data-dir", data.Path], TextWriter.Null, TextWriter.Null));
+        Assert.Equal(Program.ExitOk, code);
+        Assert.Contains("\"completeGuns\"", told.Out, StringComparison.Ordinal);
+        (code, told) = WithStandardStreams(() => Program.Run(["abtest", "show", "--data-dir", data.Path], TextWriter.Null, TextWriter.Null));
+        Assert.Equal(Program.ExitOk, code);
+    }
+
+    internal static (int Code, (string Out, string Err) Told) WithStandardStreams(Func<int> run)
+    {
+        var (stdout, stderr) = (new StringWriter(), new StringWriter());
+        var (oldOut, oldErr) = (Console.Out, Console.Error);
+        Console.SetOut(stdout);
+        Console.SetError(stderr);
+        try
+        {
+            return (run(), (stdout.ToString(), stderr.ToString()));
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+        }
+    }
+}
