@@ -20,9 +20,16 @@ public static class GameLauncher
     public const string LogFileName = "tarnwick.log";
     public const string PreferencesFileName = "preferences.json";
 
-    /// <summary>The shipped settings beside the executable, the player's own, then the command line's.</summary>
-    public static GameConfig LoadSettings(LaunchOptions options) =>
-        GameConfig.Load(Path.Combine(AppContext.BaseDirectory, GameConfig.ShippedFileName), GameConfig.UserConfigPath(), options.Settings);
+    /// <summary>
+    /// The shipped settings beside the executable, the player's own, then the command line's. What is
+    /// wrong with them is told on standard error (the log may not exist yet).
+    /// </summary>
+    public static GameConfig LoadSettings(LaunchOptions options)
+    {
+        var settings = GameConfig.Load(Path.Combine(AppContext.BaseDirectory, GameConfig.ShippedFileName), GameConfig.UserConfigPath(), options.Settings);
+        foreach (var problem in settings.Problems) Console.Error.WriteLine($"tarnwick: {problem}");
+        return settings;
+    }
 
     public static int Run(LaunchOptions options) => Launch(options, (world, dataDir, settings) => StartGame(world, dataDir, settings));
 
@@ -72,6 +79,7 @@ public static class GameLauncher
         ILogSink? console = options.Verbose || settings.GetBool("abtest.isInTest") ? new ConsoleLogSink() : null;
         Debug.AddSink(file);
         if (console is not null) Debug.AddSink(console);
+        foreach (var problem in settings.Problems) Debug.LogWarning(problem);
         try
         {
             return RunWorld(options, dataDir, settings, file, setUp);

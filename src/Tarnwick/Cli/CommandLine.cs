@@ -167,6 +167,12 @@ public static class CommandLine
                     break;
                 case "--set":
                     if (value.IndexOf('=', StringComparison.Ordinal) <= 0) return Fail($"--set needs section.key=value, not '{value}'");
+                    var setKey = value[..value.IndexOf('=', StringComparison.Ordinal)].Trim();
+                    if (Tarnwick.Game.Platform.SettingsTable.Check(setKey, value[(value.IndexOf('=', StringComparison.Ordinal) + 1)..]) is { } refused)
+                    {
+                        return Fail($"--set {value}: {refused}");
+                    }
+
                     o = o with { Settings = [.. o.Settings, value] };
                     break;
             }

@@ -101,3 +101,35 @@ public class FolderInUseTests
         }
     }
 }
+
+/// <summary>Settings problems reach the person running the game on stderr, and the game still starts.</summary>
+[Collection(DebugLogCollection.Name)]
+public class SettingsProblemRunTests
+{
+    [Fact]
+    public void A_bad_setting_on_the_command_line_is_a_usage_error_and_a_bad_user_file_is_told_on_stderr()
+    {
+        using var data = new TempFolder();
+        var stderr = new StringWriter();
+        Assert.Equal(Program.ExitUsage, Program.Run(["--headless", "--frames", "2", "--data-dir", data.Path, "--set", "nosuch.key=1"], TextWriter.Null, stderr));
+        Assert.Contains("--set nosuch.key=1: there is no such setting", stderr.ToString(), StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(data.Path));
+
+        using var config = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(config.Path, "Tarnwick"));
+        File.WriteAllText(Path.Combine(config.Path, "Tarnwick", "config.json"), """{"abtest":{},"abtest":{}}""");
+        var previous = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", config.Path);
+        try
+        {
+            var (code, told) = FolderInUseTests.WithStandardStreams(() => Program.Run(["--headless", "--frames", "2", "--data-dir", data.Path], TextWriter.Null, TextWriter.Null));
+            Assert.Equal(Program.ExitOk, code);
+            Assert.Contains("config.json could not be read: the key 'abtest' appears twice", told.Err, StringComparison.Ordinal);
+            Assert.Contains("the key 'abtest' appears twice", File.ReadAllText(data.File(GameLauncher.LogFileName)), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", previous);
+        }
+    }
+}
