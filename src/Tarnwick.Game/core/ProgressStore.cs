@@ -48,6 +48,21 @@ public sealed class ProgressStore
     /// <summary>Where the player is told of a damaged save set aside or a folder that cannot be written.</summary>
     public NoticeBoard? Notices { get; init; }
 
+    /// <summary>
+    /// For inspection: nothing is ever written (saves report failure without touching the disk), and
+    /// what was found wrong with the files, and what was done about it, goes to <see cref="Findings"/>.
+    /// </summary>
+    public bool ReadOnly { get; init; }
+
+    /// <summary>How a file is replaced whole; tests put a failing disk here.</summary>
+    public RecordFile.Writer WriteWhole { get; init; } = RecordFile.WriteAtomic;
+
+    /// <summary>What a read-only store found: damaged files and where its values came from.</summary>
+    public IReadOnlyList<string> Findings => findings;
+
+    private readonly List<string> findings = [];
+    private bool adoptedBackup;
+
     /// <summary>The last damaged main file set aside this run, if any.</summary>
     public string? LastSetAside { get; private set; }
 
@@ -106,6 +121,7 @@ public sealed class ProgressStore
             Load(record);
             mainDamage = problem;
             mainRejected = false;
+            if (problem is not null) Find($"{PathOf(fileName)} is damaged ({problem}); the game would load what could be read of it.");
             if (problem is not null) Debug.LogWarning($"{PathOf(fileName)} was read, but {problem}; it is set aside before the next save replaces it.");
             return;
         }
@@ -113,7 +129,12 @@ public sealed class ProgressStore
         mainDamage = problem;
         mainRejected = true;
         Live.lastSaveDate = clock.Now - DamagedFileAge;
+        adoptedBackup = false;
         LoadBackUp();
+        var restored = adoptedBackup;
+        Find($"{PathOf(fileName)} is damaged ({problem}); " + (restored
+            ? $"the game would go on from the backup {PathOf(fileNameBackup)}."
+            : "the game would go on from what it holds in memory (the backup does not qualify)."));
     }
 
     /// <summary>Adopts the backup only when it is newer than the live store and records more completed orders.</summary>
@@ -122,10 +143,17 @@ public sealed class ProgressStore
         if (!IsFileExists(fileNameBackup)) return;
 
         // An unreadable backup is logged and passed over, as the main file is; play goes on with what is in memory.
-        if (TryRead(fileNameBackup, out _) is not { } backup) return;
+        if (TryRead(fileNameBackup, out var problem) is not { } backup)
+        {
+            Find($"{PathOf(fileNameBackup)} is damaged ({problem}).");
+            return;
+        }
+
         if (Live.lastSaveDate < backup.lastSaveDate && Live.completeGuns.Count < backup.completeGuns.Count)
         {
             Load(backup);
+            adoptedBackup = true;
+            Find($"The backup {PathOf(fileNameBackup)} is adopted ({backup.completeGuns.Count} completed orders).");
             Save();
         }
     }
@@ -218,8 +246,14 @@ public sealed class ProgressStore
         return copies;
     }
 
+    private void Find(string finding)
+    {
+        if (ReadOnly && !findings.Contains(finding)) findings.Add(finding);
+    }
+
     private bool WriteFile(string name)
     {
+        if (ReadOnly) return false;
         if (name == fileName && mainDamage is not null && !SetAsideDamagedMain()) return false;
         var record = new PlayerData(clock.Now);
         Save(record);
@@ -227,7 +261,7 @@ public sealed class ProgressStore
         PlayerDataShape.Shape.Serialize(record, buffer, writer);
         try
         {
-            RecordFile.WriteAtomic(PathOf(name), buffer.WrittenSpan);
+            WriteWhole(PathOf(name), buffer.WrittenSpan);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -3,6 +3,9 @@ namespace Tarnwick.Game.Formats;
 /// <summary>Whole-file reads and crash-safe whole-file writes for record files.</summary>
 public static class RecordFile
 {
+    /// <summary>Replaces a file whole with the given bytes.</summary>
+    public delegate void Writer(string path, ReadOnlySpan<byte> data);
+
     /// <summary>Far beyond any record the game writes; a bigger file is damaged, not read.</summary>
     public const int MaxBytes = 16 * 1024 * 1024;
 

@@ -29,6 +29,9 @@ public sealed class ABTest_Script : Behaviour
     /// <summary>The built-in table, set by whoever builds the scene (see <see cref="AbTestDefaults"/>).</summary>
     public DictionaryElements[] androidElements = [];
 
+    /// <summary>For inspection: the state is read and a download may run, but nothing is saved.</summary>
+    public bool readOnly;
+
     /// <summary>Downloading the configuration document is enabled.</summary>
     public bool isEnable;
 
@@ -471,6 +474,7 @@ public sealed class ABTest_Script : Behaviour
 
     private void WriteFile()
     {
+        if (readOnly) return;
         var record = new ABTestData { caseName = caseName, setABTest = setABTest, abTestVariables = abTestVariables };
         try
         {

@@ -44,7 +44,7 @@ public class UnwritableFolderTests
         int code;
         try
         {
-            code = Program.Run(["--headless", "--frames", "3", "--seed", "5", "--data-dir", data.Path], new StringWriter(), stderr);
+            code = FolderInUseTests.RunGame(["--headless", "--frames", "3", "--seed", "5", "--data-dir", data.Path]);
         }
         finally
         {
@@ -67,12 +67,12 @@ public class FolderInUseTests
     public void A_second_game_on_a_folder_in_use_says_by_whom_and_exits_1_while_save_show_still_works()
     {
         using var data = new TempFolder();
-        Assert.Equal(Program.ExitOk, Program.Run(["--headless", "--frames", "2", "--data-dir", data.Path], TextWriter.Null, TextWriter.Null));
+        Assert.Equal(Program.ExitOk, RunGame(["--headless", "--frames", "2", "--data-dir", data.Path]));
         var save = File.ReadAllBytes(data.File("Tarnwick.dat"));
         using var running = Tarnwick.Engine.DataFolderLock.TryTake(data.Path, out _);
         Assert.NotNull(running);
 
-        var (code, told) = WithStandardStreams(() => Program.Run(["--headless", "--frames", "2", "--data-dir", data.Path], TextWriter.Null, TextWriter.Null));
+        var (code, told) = WithStandardStreams(() => RunGame(["--headless", "--frames", "2", "--data-dir", data.Path]));
         Assert.Equal(Program.ExitFailure, code);
         Assert.Contains($"{data.Path} is in use by process {Environment.ProcessId}", told.Err, StringComparison.Ordinal);
         Assert.Equal(save, File.ReadAllBytes(data.File("Tarnwick.dat")));
@@ -82,6 +82,20 @@ public class FolderInUseTests
         Assert.Contains("\"completeGuns\"", told.Out, StringComparison.Ordinal);
         (code, told) = WithStandardStreams(() => Program.Run(["abtest", "show", "--data-dir", data.Path], TextWriter.Null, TextWriter.Null));
         Assert.Equal(Program.ExitOk, code);
+    }
+
+    /// <summary>A whole game run in this process, with the process-wide managers of any earlier run forgotten before and after.</summary>
+    internal static int RunGame(string[] args)
+    {
+        Flow.FlowScene.ResetInstances();
+        try
+        {
+            return Program.Run(args, TextWriter.Null, TextWriter.Null);
+        }
+        finally
+        {
+            Flow.FlowScene.ResetInstances();
+        }
     }
 
     internal static (int Code, (string Out, string Err) Told) WithStandardStreams(Func<int> run)
@@ -122,7 +136,7 @@ public class SettingsProblemRunTests
         Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", config.Path);
         try
         {
-            var (code, told) = FolderInUseTests.WithStandardStreams(() => Program.Run(["--headless", "--frames", "2", "--data-dir", data.Path], TextWriter.Null, TextWriter.Null));
+            var (code, told) = FolderInUseTests.WithStandardStreams(() => FolderInUseTests.RunGame(["--headless", "--frames", "2", "--data-dir", data.Path]));
             Assert.Equal(Program.ExitOk, code);
             Assert.Contains("config.json could not be read: the key 'abtest' appears twice", told.Err, StringComparison.Ordinal);
             Assert.Contains("the key 'abtest' appears twice", File.ReadAllText(data.File(GameLauncher.LogFileName)), StringComparison.Ordinal);
@@ -131,5 +145,26 @@ public class SettingsProblemRunTests
         {
             Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", previous);
         }
+    }
+}
+
+/// <summary>The inspection commands never make the folder they are pointed at.</summary>
+[Collection(DebugLogCollection.Name)]
+public class InspectionCommandTests
+{
+    [Fact]
+    public void Save_show_on_a_mistyped_folder_is_no_save_and_creates_nothing()
+    {
+        using var parent = new TempFolder();
+        var typo = Path.Combine(parent.Path, "Tranwick");
+
+        var (code, told) = FolderInUseTests.WithStandardStreams(() => Program.Run(["save", "show", "--data-dir", typo], TextWriter.Null, TextWriter.Null));
+        Assert.Equal(Program.ExitFailure, code);
+        Assert.Contains($"no save in {typo}", told.Err, StringComparison.Ordinal);
+        Assert.Empty(told.Out);
+
+        (code, _) = FolderInUseTests.WithStandardStreams(() => Program.Run(["abtest", "show", "--data-dir", typo], TextWriter.Null, TextWriter.Null));
+        Assert.Equal(Program.ExitOk, code);
+        Assert.False(Directory.Exists(typo));
     }
 }
