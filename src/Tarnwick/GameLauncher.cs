@@ -49,7 +49,26 @@ public static class GameLauncher
             return Program.ExitUsage;
         }
 
+        if (OrderCount() is { } count && gun >= count)
+        {
+            Console.Error.WriteLine($"tarnwick: there is no order {gun}; range takes an order from 0 to {count - 1}");
+            return Program.ExitUsage;
+        }
+
         return Launch(options, (world, dataDir, settings) => RangeDemoCommand.Install(world, gun, dataDir, settings));
+    }
+
+    /// <summary>How many orders the shipped catalogue holds; null when it cannot be read (the range then uses its practice guns).</summary>
+    private static int? OrderCount()
+    {
+        try
+        {
+            return Game.Content.GunCatalogue.Load().Count;
+        }
+        catch (Exception e) when (e is Game.Content.ContentException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static int Launch(LaunchOptions options, Action<GameWorld, string, GameConfig> setUp)

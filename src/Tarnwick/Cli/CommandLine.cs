@@ -178,6 +178,8 @@ public static class CommandLine
             }
         }
 
+        // A headless run draws nothing, so there would be no picture to save.
+        if (o.Headless && o.Screenshot is not null) return Fail($"--screenshot {o.Screenshot} needs the window; a --headless run draws no picture");
         return new ParsedCommandLine(o with { Command = command ?? CommandTable.DefaultCommand, Arguments = rest }, null);
     }
 

@@ -72,6 +72,8 @@ public class CommandLineTests
     [InlineData(new[] { "--set", "abtest.isEnable=yes" }, "--set abtest.isEnable=yes: 'yes' is not true or false")]
     [InlineData(new[] { "--set", "abtest.requestTimeoutSeconds=2147483647" }, "--set abtest.requestTimeoutSeconds=2147483647: 2147483647 is outside 1–120")]
     [InlineData(new[] { "--set", "abtest.requestTimeoutSeconds=2.5" }, "--set abtest.requestTimeoutSeconds=2.5: '2.5' is not a whole number")]
+    [InlineData(new[] { "--headless", "--screenshot", "x.png" }, "--screenshot x.png needs the window; a --headless run draws no picture")]
+    [InlineData(new[] { "--screenshot", "x.png", "--headless" }, "--screenshot x.png needs the window")]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
     [InlineData(new[] { "play" }, "unknown command 'play'")]
     [InlineData(new[] { "--frames" }, "--frames needs a value")]

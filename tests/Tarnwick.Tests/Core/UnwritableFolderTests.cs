@@ -168,3 +168,21 @@ public class InspectionCommandTests
         Assert.False(Directory.Exists(typo));
     }
 }
+
+/// <summary>What a person running a command needs to know reaches them on stderr.</summary>
+[Collection(DebugLogCollection.Name)]
+public class CommandWarningTests
+{
+    [Fact]
+    public void A_range_for_an_order_that_does_not_exist_is_refused_naming_the_orders_there_are()
+    {
+        using var data = new TempFolder();
+        var count = Tarnwick.Game.Content.GunCatalogue.Load().Count;
+
+        var (code, told) = FolderInUseTests.WithStandardStreams(() => FolderInUseTests.RunGame(["range", "999", "--headless", "--frames", "2", "--data-dir", data.Path]));
+
+        Assert.Equal(Program.ExitUsage, code);
+        Assert.Contains($"there is no order 999; range takes an order from 0 to {count - 1}", told.Err, StringComparison.Ordinal);
+        Assert.Equal(Program.ExitOk, FolderInUseTests.RunGame(["range", $"{count - 1}", "--headless", "--frames", "2", "--data-dir", data.Path]));
+    }
+}
