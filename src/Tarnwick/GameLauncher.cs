@@ -20,9 +20,16 @@ public static class GameLauncher
     public const string LogFileName = "tarnwick.log";
     public const string PreferencesFileName = "preferences.json";
 
-    /// <summary>The shipped settings beside the executable, the player's own, then the command line's.</summary>
-    public static GameConfig LoadSettings(LaunchOptions options) =>
-        GameConfig.Load(Path.Combine(AppContext.BaseDirectory, GameConfig.ShippedFileName), GameConfig.UserConfigPath(), options.Settings);
+    /// <summary>
+    /// The shipped settings beside the executable, the player's own, then the command line's. What is
+    /// wrong with them is told on standard error (the log may not exist yet).
+    /// </summary>
+    public static GameConfig LoadSettings(LaunchOptions options)
+    {
+        var settings = GameConfig.Load(Path.Combine(AppContext.BaseDirectory, GameConfig.ShippedFileName), GameConfig.UserConfigPath(), options.Settings);
+        foreach (var problem in settings.Problems) Console.Error.WriteLine($"tarnwick: {problem}");
+        return settings;
+    }
 
     public static int Run(LaunchOptions options) => Launch(options, (world, dataDir, settings) => StartGame(world, dataDir, settings));
 
@@ -42,7 +49,26 @@ public static class GameLauncher
             return Program.ExitUsage;
         }
 
+        if (OrderCount() is { } count && gun >= count)
+        {
+            Console.Error.WriteLine($"tarnwick: there is no order {gun}; range takes an order from 0 to {count - 1}");
+            return Program.ExitUsage;
+        }
+
         return Launch(options, (world, dataDir, settings) => RangeDemoCommand.Install(world, gun, dataDir, settings));
+    }
+
+    /// <summary>How many orders the shipped catalogue holds; null when it cannot be read (the range then uses its practice guns).</summary>
+    private static int? OrderCount()
+    {
+        try
+        {
+            return Game.Content.GunCatalogue.Load().Count;
+        }
+        catch (Exception e) when (e is Game.Content.ContentException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static int Launch(LaunchOptions options, Action<GameWorld, string, GameConfig> setUp)
@@ -58,15 +84,24 @@ public static class GameLauncher
             return Program.ExitFailure;
         }
 
+        // Two games on one folder would each save over the other's progress.
+        using var folderLock = DataFolderLock.TryTake(dataDir, out var holder);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"tarnwick: the data folder {dataDir} is in use by {holder ?? "another game"}; close that game first, or give this one its own folder with --data-dir");
+            return Program.ExitFailure;
+        }
+
         var settings = LoadSettings(options);
         using var file = new FileLogSink(Path.Combine(dataDir, LogFileName), new SystemWallClock());
         // A test build shows its log on the console too.
         ILogSink? console = options.Verbose || settings.GetBool("abtest.isInTest") ? new ConsoleLogSink() : null;
         Debug.AddSink(file);
         if (console is not null) Debug.AddSink(console);
+        foreach (var problem in settings.Problems) Debug.LogWarning(problem);
         try
         {
-            return RunWorld(options, dataDir, settings, setUp);
+            return RunWorld(options, dataDir, settings, file, setUp);
         }
         catch (Exception e)
         {
@@ -103,12 +138,13 @@ public static class GameLauncher
     private static AutoplayOptions AutoplayOptionsFor(LaunchOptions options, int seed, string dataDir, AutoplayPace pace) =>
         new() { Orders = options.Autoplay ?? 1, Seed = seed, Pace = pace, DataFolder = dataDir };
 
-    private static int RunWorld(LaunchOptions options, string dataDir, GameConfig settings, Action<GameWorld, string, GameConfig> setUp)
+    private static int RunWorld(LaunchOptions options, string dataDir, GameConfig settings, FileLogSink log, Action<GameWorld, string, GameConfig> setUp)
     {
         // Without a seed each run plays differently; the seed goes to the log so a run can be replayed.
         var seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
         var (width, height) = options.Window ?? (540, 960);
         var world = new GameWorld(new WorldOptions { Seed = seed, ScreenWidth = width, ScreenHeight = height });
+        TellNotices(world, log);
         world.Screenshots.folder = Path.Combine(dataDir, "screenshots");
         world.Images.Register(new RaylibImageDecoder());
         using var audio = options.Headless ? null : RaylibAudioDevice.Open() as IDisposable;
@@ -177,6 +213,16 @@ public static class GameLauncher
         }
 
         return Program.ExitOk;
+    }
+
+    /// <summary>
+    /// What the player must know (a damaged save set aside, a folder or log that cannot be written)
+    /// goes to standard error as well as on screen, once each.
+    /// </summary>
+    private static void TellNotices(GameWorld world, FileLogSink log)
+    {
+        world.Notices.Posted += text => Console.Error.WriteLine($"tarnwick: {text}");
+        log.Failed += reason => world.Notices.Post("log-failed", $"The game's log cannot be kept: {reason}. Play goes on without it.");
     }
 
     /// <summary>With --screenshots, every screen the run reaches is pictured (the window must exist first).</summary>

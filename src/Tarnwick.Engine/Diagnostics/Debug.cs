@@ -18,8 +18,8 @@ public interface ILogSink
 
 /// <summary>
 /// The game's debug log. Every line goes to each registered sink (the log file, the console in a
-/// test build, a capture in tests). Safe to call from any thread. The sinks are ambient: a test that isolates
-/// its flow (<see cref="AmbientScope.Isolate"/>) captures its own lines and nobody else's.
+/// test build, a capture in tests). Safe to call from any thread; never throws. The sinks are ambient: a
+/// test that isolates its flow (<see cref="AmbientScope.Isolate"/>) captures its own lines and nobody else's.
 /// </summary>
 public static class Debug
 {
@@ -47,7 +47,15 @@ public static class Debug
         var current = Sinks.Value;
         foreach (var sink in current)
         {
-            sink.Write(level, message);
+            try
+            {
+                sink.Write(level, message);
+            }
+            catch (Exception)
+            {
+                // Logging never takes the game down, least of all from the last-chance handler;
+                // a sink that can fail counts and reports its own failures.
+            }
         }
     }
 }

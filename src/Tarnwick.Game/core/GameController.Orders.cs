@@ -146,8 +146,8 @@ public sealed partial class GameController
     {
         if (collect)
         {
-            AddCoin((levelControll?.currentStar ?? 0) * TripleMoneyPerStar);
-            AddCoin(shootingRangeScore * 3);
+            AddCoin(Money.Times(levelControll?.currentStar ?? 0, TripleMoneyPerStar));
+            AddCoin(Money.Times(shootingRangeScore, 3));
             collectChecker = 0;
             Restart();
             return;

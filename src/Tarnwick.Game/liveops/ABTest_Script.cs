@@ -33,6 +33,9 @@ public sealed class ABTest_Script : Behaviour
     /// <summary>The built-in table, set by whoever builds the scene (see <see cref="AbTestDefaults"/>).</summary>
     public DictionaryElements[] androidElements = [];
 
+    /// <summary>For inspection: the state is read and a download may run, but nothing is saved.</summary>
+    public bool readOnly;
+
     /// <summary>Downloading the configuration document is enabled.</summary>
     public bool isEnable;
 
@@ -101,7 +104,16 @@ public sealed class ABTest_Script : Behaviour
         // A build is a release build unless its settings say otherwise.
         isInTest = config.GetBool("abtest.isInTest");
         var seconds = config.GetInt("abtest.requestTimeoutSeconds", (int)requestTimeout.TotalSeconds);
-        if (seconds > 0) requestTimeout = TimeSpan.FromSeconds(seconds);
+        if (SettingsTable.Check("abtest.requestTimeoutSeconds", seconds.ToString(CultureInfo.InvariantCulture)) is { } badTimeout)
+        {
+            // A timeout beyond what a request can wait would make the download fail before it starts.
+            Debug.LogWarning($"abtest.requestTimeoutSeconds: {badTimeout}; the download waits {requestTimeout.TotalSeconds} s.");
+        }
+        else
+        {
+            requestTimeout = TimeSpan.FromSeconds(seconds);
+        }
+
         var bytes = config.GetInt("abtest.maxDocumentBytes", (int)maxDocumentBytes);
         if (bytes > 0) maxDocumentBytes = bytes;
     }
@@ -157,7 +169,10 @@ public sealed class ABTest_Script : Behaviour
 
     public string GetAsString(string name) => TryGetValue(name, out var value) ? value : "";
 
-    /// <summary>Sets a known variable, also in the built-in table; an unknown name is only warned about.</summary>
+    /// <summary>
+    /// Sets a known variable, also in the built-in table; an unknown name is only warned about, and a
+    /// numeric value outside the variable's range gives way to the built-in value with a warning.
+    /// </summary>
     public void SetVariables(string name, string value)
     {
         if (!abTestVariables.ContainsKey(name))
@@ -165,6 +180,8 @@ public sealed class ABTest_Script : Behaviour
             Debug.LogWarning(name + " is not in Dictionary. If you don't need it, let it go...");
             return;
         }
+
+        value = InRange(name, value);
 
         abTestVariables[name] = value;
         foreach (var element in androidElements)
@@ -424,6 +441,15 @@ public sealed class ABTest_Script : Behaviour
         return false;
     }
 
+    /// <summary><paramref name="value"/> when it is fit for the variable; otherwise the built-in value, with a warning naming both.</summary>
+    private static string InRange(string name, string value)
+    {
+        if (!AbTestDefaults.Ranges.TryGetValue(name, out var range) || range.Contains(value)) return value;
+        var builtIn = AbTestDefaults.BuiltInValue(name) ?? "";
+        Debug.LogWarning($"Tuning variable {name} = '{value}' is outside {range}; the built-in {builtIn} is used instead.");
+        return builtIn;
+    }
+
     private static void WarnFormat(string name, string value) =>
         Debug.LogWarning("(" + name + " : " + value + ") => The Json format is not correct.");
 
@@ -443,7 +469,7 @@ public sealed class ABTest_Script : Behaviour
 
         foreach (var (name, value) in saved.abTestVariables)
         {
-            if (abTestVariables.ContainsKey(name)) abTestVariables[name] = value ?? "";
+            if (abTestVariables.ContainsKey(name)) abTestVariables[name] = InRange(name, value ?? "");
         }
 
         caseName = saved.caseName ?? "";
@@ -452,6 +478,7 @@ public sealed class ABTest_Script : Behaviour
 
     private void WriteFile()
     {
+        if (readOnly) return;
         var record = new ABTestData { caseName = caseName, setABTest = setABTest, abTestVariables = abTestVariables };
         try
         {

@@ -120,7 +120,7 @@ public sealed class ShootingRange : Behaviour
 
     public void SetScore(int count)
     {
-        score += count;
+        score = Core.Money.Add(score, count);
         if (scoreTxt is not null) scoreTxt.text = "Score: " + score + "$";
     }
 
@@ -221,7 +221,7 @@ public sealed class ShootingRange : Behaviour
     /// <summary>Pays the score, tripled or not, and ends the visit.</summary>
     public void GetMoney(bool triple)
     {
-        host?.AddCoin(triple ? score * 3 : score);
+        host?.AddCoin(triple ? Core.Money.Times(score, 3) : score);
         host?.Restart();
     }
 
@@ -259,7 +259,7 @@ public sealed class ShootingRange : Behaviour
         host?.ShowCompleteShootingPanel(false);
         ShowGunPicture();
         if (completeScoreTxt is not null) completeScoreTxt.text = "Score: " + score + "$";
-        if (completeX3ScoreTxt is not null) completeX3ScoreTxt.text = (score * 3) + "$";
+        if (completeX3ScoreTxt is not null) completeX3ScoreTxt.text = Core.Money.Times(score, 3) + "$";
     }
 
     protected override void Awake() => _Instance = this;

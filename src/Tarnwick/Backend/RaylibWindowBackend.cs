@@ -39,9 +39,9 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
         this.world = world;
         this.options = options ?? new WindowOptions();
         // raylib crashes the process when it cannot reach a display, so ask before it tries.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (X11Display.WhyNotOpenable() is { } reason)
         {
-            throw new InvalidOperationException("There is no display to open a window on (DISPLAY is not set). Try --headless, or run under xvfb-run.");
+            throw new InvalidOperationException($"There is no display to open a window on ({reason}). Try --headless, or run under xvfb-run.");
         }
 
         RaylibLog.Install(verboseLog);

@@ -97,4 +97,23 @@ public sealed class StandTests
         Assert.Equal("250$", stand.moneyTxt!.text);
         Assert.Equal(1, FlowScene.Master.completeGuns[1]);
     }
+
+    [Fact]
+    public void A_player_at_the_money_limit_stays_there_after_an_order_and_its_tripled_reward()
+    {
+        using var scene = new FlowScene(prepareFolder: FlowScene.WithSave(p =>
+        {
+            p.completeGuns[0] = 3;
+            p.coins = int.MaxValue - 1;
+        }));
+        BuildOrderOne(scene, misses: 0);
+        Assert.Equal(int.MaxValue, FlowScene.Master.coins);
+        FlowScene.Game.shootingRangeScore = int.MaxValue / 2;
+
+        Assert.True(scene.Reloads(() => FlowScene.Game.CompleteButton(true)));
+
+        Assert.Equal(int.MaxValue, FlowScene.Master.coins);
+        var saved = Tarnwick.Game.Core.PlayerDataShape.Shape.Deserialize(File.ReadAllBytes(scene.DataFolder + Tarnwick.Game.Core.ProgressStore.fileName));
+        Assert.Equal(int.MaxValue, saved.coins);
+    }
 }

@@ -9,7 +9,8 @@ namespace Tarnwick.Tests.LiveOps;
 /// <summary>The four lookups and <see cref="ABTest_Script.SetVariables"/>: results and the exact log lines.</summary>
 public sealed class AbTestLookupTests : IDisposable
 {
-    private const string Name = "ShootingDuration";
+    // A variable without a range of its own, so every text reaches the lookups as it was set.
+    private const string Name = "android_fs";
     private const string Missing = "There is no Key(NoSuchVariable) in the Dictionary. Wrong input Or Forget to add!";
 
     private readonly AbTestRig rig = new();
