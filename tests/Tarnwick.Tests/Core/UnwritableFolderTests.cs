@@ -8,6 +8,7 @@ namespace Tarnwick.Tests.Core;
 /// A data folder that cannot be written: the game plays on and says so once. Permission bits do not stop
 /// a test run as root, so the failures here are made by what stands in a file's place.
 /// </summary>
+[Collection(ProcessStateCollection.Name)]
 public class UnwritableFolderTests
 {
     // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
@@ -63,6 +64,7 @@ public class UnwritableFolderTests
 }
 
 /// <summary>A second game on a folder in use is refused; the inspection commands still read it.</summary>
+[Collection(ProcessStateCollection.Name)]
 public class FolderInUseTests
 {
     // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
@@ -122,6 +124,7 @@ public class FolderInUseTests
 }
 
 /// <summary>Settings problems reach the person running the game on stderr, and the game still starts.</summary>
+[Collection(ProcessStateCollection.Name)]
 public class SettingsProblemRunTests
 {
     // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
