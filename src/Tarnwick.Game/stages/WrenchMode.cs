@@ -60,6 +60,11 @@ public sealed class WrenchMode : ToolStage<NutScript>
 
     protected override void Gesture(NutScript nut) => OnSlide(nut);
 
+    protected override void Hint(NutScript nut)
+    {
+        if (ScreenOf(nut) is { } at) GestureHint.Ask(HintShape.Slide, at, Direction.UD);
+    }
+
     /// <summary>One frame of the up-and-down gesture.</summary>
     private void OnSlide(NutScript nut)
     {
@@ -82,6 +87,7 @@ public sealed class WrenchMode : ToolStage<NutScript>
             else
             {
                 StageUi.Progress(nut.NutWrenching(Measure(lastFingerPos.Y, pointer.Y)), Direction.UD);
+                if (GestureHint.Sideways(pointer - lastFingerPos, Direction.UD)) GestureHint.Nudge();
                 lastFingerPos = pointer;
                 StageSound.Keep(aSource);
             }
