@@ -14,7 +14,12 @@ public sealed partial class GameController
 
     public void StartEnvelope()
     {
-        if (Master.timeAttackTut || Master.shootingTut) return;
+        if (Master.timeAttackTut || Master.shootingTut)
+        {
+            PointAtPendingLesson();
+            return;
+        }
+
         if (!CanGoToNextPage())
         {
             Windows?.ShowLibraryPanel();

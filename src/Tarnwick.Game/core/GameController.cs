@@ -111,6 +111,17 @@ public sealed partial class GameController : Behaviour
 
     public void StartShootingTutorial() => fingerLib?.SetActive(true);
 
+    /// <summary>
+    /// Play was pressed while a lesson still wants the library first: play stays held back, and the
+    /// pointer at the library (with its note) swells and a short sound plays, so the press is answered.
+    /// </summary>
+    public void PointAtPendingLesson()
+    {
+        if (Master.timeAttackTut) StartTimeTutorial();
+        else StartShootingTutorial();
+        HeldBackCue.Point(fingerLib);
+    }
+
     public void CompleteShootingTutorial()
     {
         fingerLib?.SetActive(false);

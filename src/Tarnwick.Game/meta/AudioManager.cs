@@ -27,6 +27,9 @@ public sealed class AudioManager : Behaviour
     public AudioObject? levelCompleteStar;
     public AudioObject? wellDone;
 
+    /// <summary>A short "not yet" for a control held back by a pending lesson.</summary>
+    public AudioObject? heldBack;
+
     public void SetAudioVolume()
     {
         var on = GameMaster._Instance?.sfx ?? true;

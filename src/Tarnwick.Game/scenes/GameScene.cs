@@ -226,6 +226,7 @@ public static class GameScene
             m.levelComplete = Clip("levelComplete");
             m.levelCompleteStar = Clip("levelCompleteStar");
             m.wellDone = Clip("wellDone");
+            m.heldBack = Clip("puzzleNotFit", 0.5f);
         });
     }
 }

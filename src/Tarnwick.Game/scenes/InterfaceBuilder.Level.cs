@@ -176,6 +176,7 @@ public sealed partial class InterfaceBuilder
 
     private void BuildRing(Transform root)
     {
+        BuildGestureHint(root);
         var ring = UiKit.Node(root, "Ring", new Vector2(0f, 0f), Vector2.Zero, new Vector2(190f));
         ring.rectTransform.Anchor(Vector2.Zero, new Vector2(0.5f, 0.5f));
         var back = UiKit.Node(ring.transform, "Back", Middle, Vector2.Zero, new Vector2(190f));
@@ -198,7 +199,8 @@ public sealed partial class InterfaceBuilder
 
         var lr = Hint("LR", 0f, new Vector2(125f, 0f));
         var ud = Hint("UD", 90f, new Vector2(0f, 125f));
-        var rot = Hint("Rot", 180f, new Vector2(-100f, 80f));
+        // Upper left of the ring, pointing the way a clockwise finger goes there: up and to the right.
+        var rot = Hint("Rot", 51f, new Vector2(-100f, 80f));
         ring.AddComponent<RingProcess>(r =>
         {
             r.ringFiller = filler;
@@ -209,6 +211,50 @@ public sealed partial class InterfaceBuilder
         });
         ring.SetActive(false);
         ui.Windows.ring = ring;
+    }
+
+    /// <summary>
+    /// The tools' gesture hint, under the ring so the ring's figure stays on top: a circle with two
+    /// arrows going round it, a double arrow on a bar, and a beat ring. Sized to read on a small window.
+    /// </summary>
+    private void BuildGestureHint(Transform root)
+    {
+        var hint = UiKit.Node(root, "Gesture Hint", new Vector2(0f, 0f), Vector2.Zero, new Vector2(320f));
+        hint.rectTransform.Anchor(Vector2.Zero, new Vector2(0.5f, 0.5f));
+        var circle = UiKit.Node(hint.transform, "Circle", Middle, Vector2.Zero, new Vector2(300f));
+        UiKit.Picture(circle, Color.white, kit.Ring);
+        var spinner = UiKit.Node(circle.transform, "Spinner", Middle, Vector2.Zero, new Vector2(300f));
+        foreach (var angle in new[] { 90f, 270f })
+        {
+            // On the circle, pointing along it clockwise (y up: clockwise is the angle falling).
+            var a = angle * MathF.PI / 180f;
+            var head = UiKit.Node(spinner.transform, "Arrow " + angle, Middle, new Vector2(MathF.Cos(a), MathF.Sin(a)) * 128f, new Vector2(78f));
+            head.transform.localRotation = Rotations.Euler(0f, 0f, angle - 90f);
+            UiKit.Picture(head, Color.white, kit.Arrow);
+        }
+
+        var slide = UiKit.Node(hint.transform, "Slide", Middle, Vector2.Zero, new Vector2(300f, 80f));
+        var bar = UiKit.Node(slide.transform, "Bar", Middle, Vector2.Zero, new Vector2(150f, 18f));
+        UiKit.Picture(bar, Color.white, kit.Rounded(new Vector2(150f, 18f), 9f));
+        foreach (var side in new[] { 1f, -1f })
+        {
+            var head = UiKit.Node(slide.transform, side > 0f ? "Arrow Forward" : "Arrow Back", Middle, new Vector2(side * 105f, 0f), new Vector2(80f));
+            head.transform.localRotation = Rotations.Euler(0f, 0f, side > 0f ? 0f : 180f);
+            UiKit.Picture(head, Color.white, kit.Arrow);
+        }
+
+        var beat = UiKit.Node(hint.transform, "Beat", Middle, Vector2.Zero, new Vector2(230f));
+        UiKit.Picture(beat, Color.white, kit.Ring);
+        hint.AddComponent<GestureHint>(g =>
+        {
+            g.circle = circle;
+            g.spinner = spinner;
+            g.slide = slide;
+            g.beat = beat;
+        });
+        circle.SetActive(false);
+        slide.SetActive(false);
+        beat.SetActive(false);
     }
 
     private void BuildTutorial(Transform root)

@@ -59,7 +59,9 @@ public static class WorkshopLayout
         topForward = 0.6f,
         wallZ = BoardZ - 0.15f,
         wallHeight = BenchTop + 2.95f,
-        wallSpacing = 0.44f,
+        // The row starts right of the order card pinned on the board's left, so no tool hangs over it.
+        wallSpacing = 0.38f,
+        wallShift = 0.3f,
         screwDriverRest = new Vector3(1.05f, BenchTop + 0.04f - GunHolder.Y - 0.25f, -0.85f),
         maskWall = new Vector3(1.75f, BenchTop + 2.45f, BoardZ - 0.15f),
     };

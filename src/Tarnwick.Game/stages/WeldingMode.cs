@@ -65,6 +65,9 @@ public sealed class WeldingMode : ToolStage<WeldPiece>
 
     private float lastFlash = float.NegativeInfinity;
 
+    // The finger's travel on this frame's slide, for the hint.
+    private Vector2 frameTravel;
+
     private static GameController? Game => GameController._Instance;
 
     protected override GameObject? Tool => welder;
@@ -156,7 +159,17 @@ public sealed class WeldingMode : ToolStage<WeldPiece>
         if (press) Press(false);
     }
 
-    protected override void Gesture(WeldPiece weld) => OnSlide(weld);
+    protected override void Gesture(WeldPiece weld)
+    {
+        frameTravel = Vector2.Zero;
+        OnSlide(weld);
+    }
+
+    // A spot weld is held, not slid: its instruction says so and no arrow shows.
+    protected override void Hint(WeldPiece weld)
+    {
+        if (!weld.IsSpot) SeamTravel.Hint(weld.direct, ScreenOf(weld), frameTravel, Input.pointerHeld);
+    }
 
     private void BringMask()
     {
@@ -210,6 +223,7 @@ public sealed class WeldingMode : ToolStage<WeldPiece>
         if (slide) tmpPos = SeamTravel.Step(weld.direct, weld.sign, weld.moveSize, pointer, lastPos, new Vector2(World.Screen.width, World.Screen.height), tmpPos);
         Press(true);
         StageUi.MaybeLight(Random);
+        frameTravel = pointer - lastPos;
         lastPos = pointer;
         var r = Random.value;
         AudioPlay();
