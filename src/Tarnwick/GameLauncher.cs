@@ -195,7 +195,7 @@ public static class GameLauncher
     public static void PrintPerfReport(IPlatformBackend backend, string name)
     {
         if (backend is not FrameProfiler profiler) return;
-        var report = profiler.Report(name).Format();
+        var report = profiler.Report(name).Format() + Environment.NewLine + PeakMemory.Line();
         Console.WriteLine(report);
         Debug.Log(report);
     }
