@@ -6,6 +6,7 @@ using Tarnwick.Profiling;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.Autoplay;
+using Tarnwick.Game.Content;
 using SDKBundle;
 using Tarnwick.Game.Platform;
 using Tarnwick.Game.Review;
@@ -24,7 +25,13 @@ public static class GameLauncher
     public static GameConfig LoadSettings(LaunchOptions options) =>
         GameConfig.Load(Path.Combine(AppContext.BaseDirectory, GameConfig.ShippedFileName), GameConfig.UserConfigPath(), options.Settings);
 
-    public static int Run(LaunchOptions options) => Launch(options, (world, dataDir, settings) => StartGame(world, dataDir, settings));
+    public static int Run(LaunchOptions options)
+    {
+        // The catalogue and the sounds are made on the thread pool while the runtime, the window and the
+        // font start; the templates wait for the game scene.
+        var content = WorkshopContent.Prepare();
+        return Launch(options, (world, dataDir, settings) => StartGame(world, dataDir, settings, content));
+    }
 
     /// <summary>The "demo" command: the engine's demonstration scene instead of the game.</summary>
     public static int RunDemo(LaunchOptions options) => Launch(options, (world, _, _) =>
@@ -82,10 +89,10 @@ public static class GameLauncher
     }
 
     /// <summary>The game's two scenes, built from the shipped catalogue, with the publisher's local stand-ins.</summary>
-    public static GameSetup StartGame(GameWorld world, string dataDir, GameConfig settings)
+    public static GameSetup StartGame(GameWorld world, string dataDir, GameConfig settings, PreparedContent? content = null)
     {
         var clock = new SystemWallClock();
-        var assets = GameAssets.Load(world);
+        var assets = GameAssets.Load(world, content ?? WorkshopContent.Prepare());
         // The stand-ins are made once per run: they install frame systems and windows of their own.
         PublisherPlatform? publisher = null;
         var setup = new GameSetup(world, assets, dataDir, settings, clock)
@@ -105,6 +112,8 @@ public static class GameLauncher
 
     private static int RunWorld(LaunchOptions options, string dataDir, GameConfig settings, Action<GameWorld, string, GameConfig> setUp)
     {
+        // The font's glyphs are rasterised while the audio device and the window open.
+        var fontFaces = options.Headless ? null : UiFont.Rasterise();
         // Without a seed each run plays differently; the seed goes to the log so a run can be replayed.
         var seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
         var (width, height) = options.Window ?? (540, 960);
@@ -113,11 +122,12 @@ public static class GameLauncher
         world.Images.Register(new RaylibImageDecoder());
         using var audio = options.Headless ? null : RaylibAudioDevice.Open() as IDisposable;
         if (audio is IAudioDevice device) world.Audio.Device = device;
-        setUp(world, dataDir, settings);
-        Debug.Log($"Tarnwick starting: {(options.Headless ? "headless" : "window")}, seed {seed}, data folder {dataDir}");
+        var starting = $"Tarnwick starting: {(options.Headless ? "headless" : "window")}, seed {seed}, data folder {dataDir}";
 
         if (options.Headless)
         {
+            setUp(world, dataDir, settings);
+            Debug.Log(starting);
             using var headless = new HeadlessBackend(width, height);
             WatchScreens(options, world);
             var profiled = Profile(options, world, headless);
@@ -147,10 +157,13 @@ public static class GameLauncher
             return Program.ExitFailure;
         }
 
+        // The window and the font come before the scenes, so the first frame waits for nothing the first scene does not show.
         using (window)
-        using (var font = new UiFont())
+        using (var font = new UiFont(fontFaces!))
         using (var ui = new RaylibUiRenderer(window.Textures, font))
         {
+            setUp(world, dataDir, settings);
+            Debug.Log(starting);
             window.DrawOverlay = ui.Draw;
             WatchScreens(options, world);
             if (options.Autoplay is not null)

@@ -35,13 +35,46 @@ public sealed class WorkshopContent
     /// Loads the catalogue (throwing <see cref="ContentException"/> with every problem if it is broken),
     /// synthesises the sounds, builds the templates and queues their pictures on <paramref name="world"/>.
     /// </summary>
-    public static WorkshopContent Load(GameWorld world, string? contentFolder = null, int soundSeed = 1)
+    public static WorkshopContent Load(GameWorld world, string? contentFolder = null, int soundSeed = 1) =>
+        Prepare(contentFolder, soundSeed).Finish(world);
+
+    /// <summary>
+    /// Starts reading the catalogue and synthesising the sounds on the thread pool and returns at once, so
+    /// the window can open meanwhile; <see cref="PreparedContent.Finish"/> builds the templates on the
+    /// calling thread when they are first wanted.
+    /// </summary>
+    public static PreparedContent Prepare(string? contentFolder = null, int soundSeed = 1) =>
+        new(Task.Run(() => GunCatalogue.Load(contentFolder)), Task.Run(() => SoundBank.Synthesise(soundSeed)));
+
+    internal static WorkshopContent Build(GameWorld world, GunCatalogue catalogue, SoundBank sounds)
     {
-        var catalogue = GunCatalogue.Load(contentFolder);
-        var sounds = SoundBank.Synthesise(soundSeed);
         var materials = new MaterialLibrary();
         var guns = new GunTemplateBuilder(world, catalogue.Palette, sounds, materials).BuildAll(catalogue);
         var pictures = world.AddSystem(new GunPictures(world, guns, [.. catalogue.Guns.Select(g => g.pictureView)]));
         return new WorkshopContent(catalogue, sounds, materials, guns, pictures);
     }
+}
+
+/// <summary>The workshop content being read and synthesised off the main thread; the templates come last, on it.</summary>
+public sealed class PreparedContent
+{
+    private readonly Task<GunCatalogue> catalogue;
+    private readonly Task<SoundBank> sounds;
+    private WorkshopContent? finished;
+
+    internal PreparedContent(Task<GunCatalogue> catalogue, Task<SoundBank> sounds)
+    {
+        this.catalogue = catalogue;
+        this.sounds = sounds;
+    }
+
+    /// <summary>The sounds, waiting for the synthesis if it has not ended yet.</summary>
+    public SoundBank Sounds => sounds.GetAwaiter().GetResult();
+
+    /// <summary>
+    /// The whole content, the templates built into <paramref name="world"/> on the first call (later calls
+    /// give the same). A broken catalogue throws its <see cref="ContentException"/> here.
+    /// </summary>
+    public WorkshopContent Finish(GameWorld world) =>
+        finished ??= WorkshopContent.Build(world, catalogue.GetAwaiter().GetResult(), Sounds);
 }

@@ -100,7 +100,16 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     public void DrawInto(GameWorld world, EngineCamera camera, EngineRenderTexture texture)
     {
         var target = textures.GetTarget(texture);
-        Draw(world, camera, target, texture.width, texture.height, true);
+        textures.BeginDepth(target);
+        try
+        {
+            Draw(world, camera, target, texture.width, texture.height, true);
+        }
+        finally
+        {
+            textures.EndDepth(target);
+        }
+
         texture.MarkRendered();
     }
 
