@@ -27,10 +27,16 @@ public static class GameLauncher
 
     public static int Run(LaunchOptions options)
     {
-        // The catalogue and the sounds are made on the thread pool while the runtime, the window and the
-        // font start; the templates wait for the game scene.
+        // The catalogue is read on the thread pool while the runtime, the window and the font start.
         var content = WorkshopContent.Prepare();
-        return Launch(options, (world, dataDir, settings) => StartGame(world, dataDir, settings, content));
+        return Launch(options, (world, dataDir, settings) =>
+        {
+            var setup = StartGame(world, dataDir, settings, content);
+            // The sounds and the templates are the game scene's: in a window they are made once the first
+            // frame is up, during the loading pause, when nothing else is asked of the machine.
+            if (world.Graphics is not null) setup.Assets.FinishAfterFirstFrame(world, content.StartSounds);
+            else content.StartSounds();
+        });
     }
 
     /// <summary>The "demo" command: the engine's demonstration scene instead of the game.</summary>
@@ -120,8 +126,10 @@ public static class GameLauncher
         var world = new GameWorld(new WorldOptions { Seed = seed, ScreenWidth = width, ScreenHeight = height });
         world.Screenshots.folder = Path.Combine(dataDir, "screenshots");
         world.Images.Register(new RaylibImageDecoder());
-        using var audio = options.Headless ? null : RaylibAudioDevice.Open() as IDisposable;
-        if (audio is IAudioDevice device) world.Audio.Device = device;
+        // The sound card opens beside the window; nothing plays before the first scene is set up.
+        RaylibLog.Install(options.Verbose);
+        var opening = options.Headless ? null : Task.Run(RaylibAudioDevice.Open);
+        using var audio = new DisposeLater(opening);
         var starting = $"Tarnwick starting: {(options.Headless ? "headless" : "window")}, seed {seed}, data folder {dataDir}";
 
         if (options.Headless)
@@ -162,6 +170,7 @@ public static class GameLauncher
         using (var font = new UiFont(fontFaces!))
         using (var ui = new RaylibUiRenderer(window.Textures, font))
         {
+            if (opening!.GetAwaiter().GetResult() is { } device) world.Audio.Device = device;
             setUp(world, dataDir, settings);
             Debug.Log(starting);
             window.DrawOverlay = ui.Draw;
@@ -190,6 +199,15 @@ public static class GameLauncher
         }
 
         return Program.ExitOk;
+    }
+
+    /// <summary>Disposes what a task made, once it has made it (the sound card: closed at exit, after the window).</summary>
+    private sealed class DisposeLater(Task<IAudioDevice>? made) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (made is not null) (made.GetAwaiter().GetResult() as IDisposable)?.Dispose();
+        }
     }
 
     /// <summary>With --screenshots, every screen the run reaches is pictured (the window must exist first).</summary>

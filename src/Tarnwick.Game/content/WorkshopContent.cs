@@ -39,12 +39,12 @@ public sealed class WorkshopContent
         Prepare(contentFolder, soundSeed).Finish(world);
 
     /// <summary>
-    /// Starts reading the catalogue and synthesising the sounds on the thread pool and returns at once, so
-    /// the window can open meanwhile; <see cref="PreparedContent.Finish"/> builds the templates on the
-    /// calling thread when they are first wanted.
+    /// Starts reading the catalogue on the thread pool and returns at once, so the window can open
+    /// meanwhile; the sounds start with <see cref="PreparedContent.StartSounds"/> (or when first wanted),
+    /// and <see cref="PreparedContent.Finish"/> builds the templates on the calling thread.
     /// </summary>
     public static PreparedContent Prepare(string? contentFolder = null, int soundSeed = 1) =>
-        new(Task.Run(() => GunCatalogue.Load(contentFolder)), Task.Run(() => SoundBank.Synthesise(soundSeed)));
+        new(Task.Run(() => GunCatalogue.Load(contentFolder)), () => SoundBank.Synthesise(soundSeed));
 
     internal static WorkshopContent Build(GameWorld world, GunCatalogue catalogue, SoundBank sounds)
     {
@@ -59,17 +59,35 @@ public sealed class WorkshopContent
 public sealed class PreparedContent
 {
     private readonly Task<GunCatalogue> catalogue;
-    private readonly Task<SoundBank> sounds;
+    private readonly Func<SoundBank> synthesise;
+    private readonly object gate = new();
+    private Task<SoundBank>? sounds;
     private WorkshopContent? finished;
 
-    internal PreparedContent(Task<GunCatalogue> catalogue, Task<SoundBank> sounds)
+    internal PreparedContent(Task<GunCatalogue> catalogue, Func<SoundBank> synthesise)
     {
         this.catalogue = catalogue;
-        this.sounds = sounds;
+        this.synthesise = synthesise;
     }
 
-    /// <summary>The sounds, waiting for the synthesis if it has not ended yet.</summary>
-    public SoundBank Sounds => sounds.GetAwaiter().GetResult();
+    /// <summary>
+    /// Starts the synthesis on the thread pool (once). It keeps every core busy for a moment, so a window
+    /// starts it after it has opened rather than beside it.
+    /// </summary>
+    public void StartSounds()
+    {
+        lock (gate) sounds ??= Task.Run(synthesise);
+    }
+
+    /// <summary>The sounds, waiting for the synthesis (started now if it was not) to end.</summary>
+    public SoundBank Sounds
+    {
+        get
+        {
+            StartSounds();
+            return sounds!.GetAwaiter().GetResult();
+        }
+    }
 
     /// <summary>
     /// The whole content, the templates built into <paramref name="world"/> on the first call (later calls

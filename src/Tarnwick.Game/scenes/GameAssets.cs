@@ -63,6 +63,31 @@ public sealed class GameAssets
         };
     }
 
+    /// <summary>
+    /// Builds the templates a few frames after the first frame has been drawn, while the loading scene
+    /// holds its pause, instead of when the game scene first asks for them; <paramref name="afterFirst"/>
+    /// runs at the end of the first frame.
+    /// </summary>
+    public void FinishAfterFirstFrame(GameWorld world, Action? afterFirst = null)
+    {
+        if (afterFirst is not null) world.AddSystem(new AfterFrames(1, afterFirst));
+        if (content is not null) world.AddSystem(new AfterFrames(3, () => _ = content()));
+    }
+
+    /// <summary>Runs an action once, at the end of a given frame; idle after.</summary>
+    private sealed class AfterFrames(int frames, Action action) : IFrameSystem
+    {
+        private int seen;
+
+        public FramePhase Phase => FramePhase.EndOfFrame;
+
+        public void Run()
+        {
+            if (seen > frames || ++seen <= frames) return;
+            action();
+        }
+    }
+
     /// <summary>Assets around templates made elsewhere (tests, tools).</summary>
     public static GameAssets From(IReadOnlyList<GunScript> guns) => new(guns);
 

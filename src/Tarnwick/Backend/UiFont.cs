@@ -232,7 +232,57 @@ public sealed class UiFont : ITextMeasurer, IDisposable
 
             Rectangle* recs;
             var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, Padding, 0);
-            return new Atlas(file, baseSize, codepoints.Length, glyphs, recs, image);
+            return new Atlas(file, baseSize, codepoints.Length, glyphs, recs, WithMipmaps(image));
+        }
+
+        /// <summary>
+        /// The atlas with its smaller levels below it, each the 2×2 average of the one above, as the graphics
+        /// driver would make them; made here so the first upload does not wait for the driver's own pass.
+        /// </summary>
+        internal static Raylib_cs.Image WithMipmaps(Raylib_cs.Image image)
+        {
+            if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Mipmaps != 1) return image;
+            const int bpp = 2;
+            var (w, h) = (image.Width, image.Height);
+            var levels = 1;
+            long total = (long)w * h * bpp;
+            for (var (lw, lh) = (w, h); lw > 1 || lh > 1; levels++)
+            {
+                (lw, lh) = (Math.Max(1, lw / 2), Math.Max(1, lh / 2));
+                total += (long)lw * lh * bpp;
+            }
+
+            var data = (byte*)Raylib.MemAlloc((uint)total);
+            Buffer.MemoryCopy(image.Data, data, total, (long)w * h * bpp);
+            var src = data;
+            var (sw, sh) = (w, h);
+            var dst = data + ((long)w * h * bpp);
+            for (var level = 1; level < levels; level++)
+            {
+                var (dw, dh) = (Math.Max(1, sw / 2), Math.Max(1, sh / 2));
+                for (var y = 0; y < dh; y++)
+                {
+                    var y0 = Math.Min(y * 2, sh - 1);
+                    var y1 = Math.Min((y * 2) + 1, sh - 1);
+                    for (var x = 0; x < dw; x++)
+                    {
+                        var x0 = Math.Min(x * 2, sw - 1);
+                        var x1 = Math.Min((x * 2) + 1, sw - 1);
+                        for (var c = 0; c < bpp; c++)
+                        {
+                            var sum = src[(((y0 * sw) + x0) * bpp) + c] + src[(((y0 * sw) + x1) * bpp) + c] + src[(((y1 * sw) + x0) * bpp) + c] + src[(((y1 * sw) + x1) * bpp) + c];
+                            dst[(((y * dw) + x) * bpp) + c] = (byte)((sum + 2) >> 2);
+                        }
+                    }
+                }
+
+                src = dst;
+                dst += (long)dw * dh * bpp;
+                (sw, sh) = (dw, dh);
+            }
+
+            Raylib.UnloadImage(image);
+            return new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = levels, Format = image.Format };
         }
 
         /// <summary>Frees an atlas that will not be uploaded.</summary>
@@ -299,7 +349,6 @@ public sealed class UiFont : ITextMeasurer, IDisposable
                 return Default();
             }
 
-            Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             var font = new Font
             {
