@@ -16,6 +16,7 @@ public sealed class GameAssets
     private readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
     private readonly Func<WorkshopContent>? content;
     private readonly IReadOnlyList<GunScript>? guns;
+    private WorkshopContent? builtContent;
 
     private GameAssets(IReadOnlyList<GunScript> guns)
     {
@@ -26,6 +27,9 @@ public sealed class GameAssets
     {
         this.content = content;
     }
+
+    /// <summary>Whether the templates have been built yet (they are on first use).</summary>
+    public bool TemplatesBuilt => guns is not null || builtContent is not null;
 
     /// <summary>The gun templates, index = order number; built on first use (the loading scene needs none).</summary>
     public IReadOnlyList<GunScript> Guns => guns ?? content!().Guns;
@@ -50,17 +54,19 @@ public sealed class GameAssets
     /// <summary>Assets over content already being prepared: nothing waits for it until a scene asks.</summary>
     public static GameAssets Load(GameWorld world, PreparedContent prepared)
     {
-        WorkshopContent? built = null;
-        return new GameAssets(() =>
+        GameAssets? assets = null;
+        assets = new GameAssets(() =>
         {
-            if (built is not null) return built;
+            if (assets!.builtContent is { } built) return built;
             built = prepared.Finish(world);
+            assets.builtContent = built;
             Debug.Log($"Gun catalogue: {built.Guns.Count} orders");
             return built;
         })
         {
             Sound = name => prepared.Sounds.TryGet(name, out var clip) ? clip : null,
         };
+        return assets;
     }
 
     /// <summary>
@@ -83,8 +89,8 @@ public sealed class GameAssets
 
         public void Run()
         {
-            if (seen > frames || ++seen <= frames) return;
-            action();
+            if (seen >= frames) return;
+            if (++seen == frames) action();
         }
     }
 

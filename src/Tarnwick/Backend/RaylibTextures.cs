@@ -25,7 +25,13 @@ public sealed class RaylibTextures : IDisposable
     /// <summary>The drawable texture for an engine texture.</summary>
     public unsafe Texture2D Get(EngineTexture texture)
     {
-        if (texture is EngineRenderTexture rt) return GetTarget(rt).Texture;
+        if (texture is EngineRenderTexture rt)
+        {
+            // Pictures made on demand start drawing the first time something shows them.
+            rt.MarkShown();
+            return GetTarget(rt).Texture;
+        }
+
         var t = (EngineTexture2D)texture;
         if (entries.TryGetValue(t, out var e))
         {

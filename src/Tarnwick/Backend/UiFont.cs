@@ -243,46 +243,55 @@ public sealed class UiFont : ITextMeasurer, IDisposable
         {
             if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Mipmaps != 1) return image;
             const int bpp = 2;
-            var (w, h) = (image.Width, image.Height);
-            var levels = 1;
-            long total = (long)w * h * bpp;
-            for (var (lw, lh) = (w, h); lw > 1 || lh > 1; levels++)
+            var levels = MipChain(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * bpp), image.Width, image.Height, bpp, out var count);
+            var data = (byte*)Raylib.MemAlloc((uint)levels.Length);
+            levels.AsSpan().CopyTo(new Span<byte>(data, levels.Length));
+            Raylib.UnloadImage(image);
+            return new Raylib_cs.Image { Data = data, Width = image.Width, Height = image.Height, Mipmaps = count, Format = image.Format };
+        }
+
+        /// <summary>A picture of <paramref name="bpp"/>-byte pixels followed by every smaller level down to 1×1, and how many levels that is.</summary>
+        internal static byte[] MipChain(ReadOnlySpan<byte> top, int width, int height, int bpp, out int levels)
+        {
+            levels = 1;
+            long total = (long)width * height * bpp;
+            for (var (lw, lh) = (width, height); lw > 1 || lh > 1; levels++)
             {
                 (lw, lh) = (Math.Max(1, lw / 2), Math.Max(1, lh / 2));
                 total += (long)lw * lh * bpp;
             }
 
-            var data = (byte*)Raylib.MemAlloc((uint)total);
-            Buffer.MemoryCopy(image.Data, data, total, (long)w * h * bpp);
-            var src = data;
-            var (sw, sh) = (w, h);
-            var dst = data + ((long)w * h * bpp);
+            var data = new byte[total];
+            top[..(width * height * bpp)].CopyTo(data);
+            var src = 0;
+            var (sw, sh) = (width, height);
+            var dst = width * height * bpp;
             for (var level = 1; level < levels; level++)
             {
                 var (dw, dh) = (Math.Max(1, sw / 2), Math.Max(1, sh / 2));
                 for (var y = 0; y < dh; y++)
                 {
-                    var y0 = Math.Min(y * 2, sh - 1);
-                    var y1 = Math.Min((y * 2) + 1, sh - 1);
+                    // A level only one pixel high or wide repeats its last row or column.
+                    var y0 = Math.Min(y * 2, sh - 1) * sw;
+                    var y1 = Math.Min((y * 2) + 1, sh - 1) * sw;
                     for (var x = 0; x < dw; x++)
                     {
                         var x0 = Math.Min(x * 2, sw - 1);
                         var x1 = Math.Min((x * 2) + 1, sw - 1);
                         for (var c = 0; c < bpp; c++)
                         {
-                            var sum = src[(((y0 * sw) + x0) * bpp) + c] + src[(((y0 * sw) + x1) * bpp) + c] + src[(((y1 * sw) + x0) * bpp) + c] + src[(((y1 * sw) + x1) * bpp) + c];
-                            dst[(((y * dw) + x) * bpp) + c] = (byte)((sum + 2) >> 2);
+                            var sum = data[src + ((y0 + x0) * bpp) + c] + data[src + ((y0 + x1) * bpp) + c] + data[src + ((y1 + x0) * bpp) + c] + data[src + ((y1 + x1) * bpp) + c];
+                            data[dst + (((y * dw) + x) * bpp) + c] = (byte)((sum + 2) >> 2);
                         }
                     }
                 }
 
                 src = dst;
-                dst += (long)dw * dh * bpp;
+                dst += dw * dh * bpp;
                 (sw, sh) = (dw, dh);
             }
 
-            Raylib.UnloadImage(image);
-            return new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = levels, Format = image.Format };
+            return data;
         }
 
         /// <summary>Frees an atlas that will not be uploaded.</summary>
