@@ -6,6 +6,7 @@ using Tarnwick.Profiling;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.Autoplay;
+using Tarnwick.Game.Content;
 using SDKBundle;
 using Tarnwick.Game.Platform;
 using Tarnwick.Game.Review;
@@ -31,7 +32,19 @@ public static class GameLauncher
         return settings;
     }
 
-    public static int Run(LaunchOptions options) => Launch(options, (world, dataDir, settings) => StartGame(world, dataDir, settings));
+    public static int Run(LaunchOptions options)
+    {
+        // The catalogue is read on the thread pool while the runtime, the window and the font start.
+        var content = WorkshopContent.Prepare();
+        return Launch(options, (world, dataDir, settings) =>
+        {
+            var setup = StartGame(world, dataDir, settings, content);
+            // The sounds and the templates are the game scene's: in a window they are made once the first
+            // frame is up, during the loading pause, when nothing else is asked of the machine.
+            if (world.Graphics is not null) setup.Assets.FinishAfterFirstFrame(world, content.StartSounds);
+            else content.StartSounds();
+        });
+    }
 
     /// <summary>The "demo" command: the engine's demonstration scene instead of the game.</summary>
     public static int RunDemo(LaunchOptions options) => Launch(options, (world, _, _) =>
@@ -117,10 +130,10 @@ public static class GameLauncher
     }
 
     /// <summary>The game's two scenes, built from the shipped catalogue, with the publisher's local stand-ins.</summary>
-    public static GameSetup StartGame(GameWorld world, string dataDir, GameConfig settings)
+    public static GameSetup StartGame(GameWorld world, string dataDir, GameConfig settings, PreparedContent? content = null)
     {
         var clock = new SystemWallClock();
-        var assets = GameAssets.Load(world);
+        var assets = GameAssets.Load(world, content ?? WorkshopContent.Prepare());
         // The stand-ins are made once per run: they install frame systems and windows of their own.
         PublisherPlatform? publisher = null;
         var setup = new GameSetup(world, assets, dataDir, settings, clock)
@@ -140,6 +153,8 @@ public static class GameLauncher
 
     private static int RunWorld(LaunchOptions options, string dataDir, GameConfig settings, FileLogSink log, Action<GameWorld, string, GameConfig> setUp)
     {
+        // The font's glyphs are rasterised while the audio device and the window open.
+        var fontFaces = options.Headless ? null : UiFont.Rasterise();
         // Without a seed each run plays differently; the seed goes to the log so a run can be replayed.
         var seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
         var (width, height) = options.Window ?? (540, 960);
@@ -147,13 +162,16 @@ public static class GameLauncher
         TellNotices(world, log);
         world.Screenshots.folder = Path.Combine(dataDir, "screenshots");
         world.Images.Register(new RaylibImageDecoder());
-        using var audio = options.Headless ? null : RaylibAudioDevice.Open() as IDisposable;
-        if (audio is IAudioDevice device) world.Audio.Device = device;
-        setUp(world, dataDir, settings);
-        Debug.Log($"Tarnwick starting: {(options.Headless ? "headless" : "window")}, seed {seed}, data folder {dataDir}");
+        // The sound card opens beside the window; nothing plays before the first scene is set up.
+        RaylibLog.Install(options.Verbose);
+        var opening = options.Headless ? null : Task.Run(RaylibAudioDevice.Open);
+        using var audio = new DisposeLater(opening);
+        var starting = $"Tarnwick starting: {(options.Headless ? "headless" : "window")}, seed {seed}, data folder {dataDir}";
 
         if (options.Headless)
         {
+            setUp(world, dataDir, settings);
+            Debug.Log(starting);
             using var headless = new HeadlessBackend(width, height);
             WatchScreens(options, world);
             var profiled = Profile(options, world, headless);
@@ -183,10 +201,14 @@ public static class GameLauncher
             return Program.ExitFailure;
         }
 
+        // The window and the font come before the scenes, so the first frame waits for nothing the first scene does not show.
         using (window)
-        using (var font = new UiFont())
+        using (var font = new UiFont(fontFaces!))
         using (var ui = new RaylibUiRenderer(window.Textures, font))
         {
+            if (opening!.GetAwaiter().GetResult() is { } device) world.Audio.Device = device;
+            setUp(world, dataDir, settings);
+            Debug.Log(starting);
             window.DrawOverlay = ui.Draw;
             WatchScreens(options, world);
             if (options.Autoplay is not null)
@@ -225,6 +247,15 @@ public static class GameLauncher
         log.Failed += reason => world.Notices.Post("log-failed", $"The game's log cannot be kept: {reason}. Play goes on without it.");
     }
 
+    /// <summary>Disposes what a task made, once it has made it (the sound card: closed at exit, after the window).</summary>
+    private sealed class DisposeLater(Task<IAudioDevice>? made) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (made is not null) (made.GetAwaiter().GetResult() as IDisposable)?.Dispose();
+        }
+    }
+
     /// <summary>With --screenshots, every screen the run reaches is pictured (the window must exist first).</summary>
     public static ScreenWatcher? WatchScreens(LaunchOptions options, GameWorld world) =>
         options.Screenshots is { } folder ? ScreenWatcher.Install(world, folder) : null;
@@ -241,7 +272,7 @@ public static class GameLauncher
     public static void PrintPerfReport(IPlatformBackend backend, string name)
     {
         if (backend is not FrameProfiler profiler) return;
-        var report = profiler.Report(name).Format();
+        var report = profiler.Report(name).Format() + Environment.NewLine + PeakMemory.Line();
         Console.WriteLine(report);
         Debug.Log(report);
     }

@@ -25,6 +25,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
     private int sceneScale = 1;
     private readonly SlowFrameWatch slowFrames = new();
     private bool fineSceneDropped;
+    private readonly int startScale;
     private Letterbox box;
     private bool focused;
     private bool wasMinimised;
@@ -56,6 +57,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
         Raylib.SetWindowMinSize(180, 320);
         focused = Raylib.IsWindowFocused();
         Textures = new RaylibTextures();
+        startScale = this.options.StartSupersample(RaylibLog.Renderer);
         scene = new RaylibSceneRenderer(Textures, LightingChoice.Resolve(this.options.Lighting, RaylibLog.Renderer));
         UpdateTarget();
         ApplyPacing();
@@ -236,7 +238,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
         var gw = Math.Max(1, (int)MathF.Round(fit.Width * MathF.Max(1f, scale.X)));
         var gh = Math.Max(1, (int)MathF.Round(fit.Height * MathF.Max(1f, scale.Y)));
         box = fit with { GameWidth = gw, GameHeight = gh };
-        var wantedScale = fineSceneDropped ? 1 : options.SupersampleFor(gh);
+        var wantedScale = fineSceneDropped ? 1 : options.SupersampleFor(gh) > 1 ? startScale : 1;
         if (target.Id != 0 && target.Texture.Width == gw && target.Texture.Height == gh && sceneScale == wantedScale) return;
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = Raylib.LoadRenderTexture(gw, gh);
