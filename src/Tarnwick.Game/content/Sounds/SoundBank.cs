@@ -34,8 +34,6 @@ public sealed class SoundBank
     public const string LevelComplete = "levelComplete";
     public const string LevelCompleteStar = "levelCompleteStar";
     public const string WellDone = "wellDone";
-    public const string CoinTick = "coinTick";
-    public const string Fail = "fail";
 
     // Workbench and range.
     public const string ScrewDrop = "screwDrop";
@@ -50,8 +48,6 @@ public sealed class SoundBank
     public const string PuzzleFit = "puzzleFit";
     public const string PuzzleNotFit = "puzzleNotFit";
     public const string PuzzlePick = "puzzlePick";
-    public const string HitWood = "hitWood";
-    public const string TargetBreak = "targetBreak";
 
     /// <summary>The sounds that loop (the tools while they work, and the guns' continuous sounds).</summary>
     public static readonly IReadOnlyList<string> Loops = [Screwdriver, Wrench, Oil, Tape, Glue, "weld.1", "weld.2", .. IdleSounds.Select(IdleName)];
@@ -115,12 +111,10 @@ public sealed class SoundBank
             (ZoomOnWeapon, () => UiSounds.Whoosh(seed + 4, 0.55f, up: true)),
             (ZoomOnCard, () => UiSounds.Whoosh(seed + 5, 0.4f, up: false)),
             (NewItem, () => UiSounds.NewItem(seed + 6)),
-            (HitTarget, () => ToolSounds.Hit(seed + 7, metal: true)),
+            (HitTarget, () => ToolSounds.Hit(seed + 7)),
             (LevelComplete, UiSounds.Success),
             (LevelCompleteStar, () => UiSounds.StarPop(seed + 8)),
             (WellDone, UiSounds.WellDone),
-            (CoinTick, UiSounds.CoinTick),
-            (Fail, UiSounds.Fail),
             (ScrewDrop, () => ToolSounds.ScrewDrop(seed + 9)),
             (Screwdriver, () => ToolSounds.Screwdriver(seed + 10)),
             (Wrench, () => ToolSounds.Wrench(seed + 11)),
@@ -129,8 +123,6 @@ public sealed class SoundBank
             (Glue, () => ToolSounds.Glue(seed + 17)),
             (PuzzleNotFit, () => ToolSounds.NotFit(seed + 25)),
             (PuzzlePick, () => ToolSounds.Pick(seed + 26)),
-            (HitWood, () => ToolSounds.Hit(seed + 27, metal: false)),
-            (TargetBreak, () => ToolSounds.Break(seed + 28)),
         };
         float[] blows = [1f, 0.92f, 1.07f];
         for (var i = 0; i < blows.Length; i++)

@@ -160,33 +160,13 @@ internal static class ToolSounds
         return ShotSounds.Finish(x, 0.55f);
     }
 
-    /// <summary>A target struck: a metallic ping (steel plates) or a woody knock.</summary>
-    public static float[] Hit(int seed, bool metal)
-    {
-        var r = new RandomSource(seed);
-        var x = Dsp.New(metal ? 0.7f : 0.3f);
-        Dsp.NoiseBurst(x, r, 0f, 0.02f, 0.5f, 0.0002f, 0.002f, 2000f, 0f);
-        if (metal)
-        {
-            Dsp.Bell(x, 0f, 1250f, 0.7f, (1f, 1f, 0.18f), (1.5f, 0.6f, 0.12f), (2.32f, 0.4f, 0.08f), (3.9f, 0.2f, 0.05f));
-        }
-        else
-        {
-            Dsp.Tone(x, 0f, 0.2f, 420f, 300f, 0.05f, 0.9f, 0.0008f, 0.035f, Wave.Triangle);
-            Dsp.NoiseBurst(x, r, 0f, 0.1f, 0.5f, 0.001f, 0.02f, 300f, 2500f);
-        }
-
-        return ShotSounds.Finish(x, 0.8f);
-    }
-
-    /// <summary>A target breaking apart: a crack and scattering bits.</summary>
-    public static float[] Break(int seed)
+    /// <summary>A steel target struck: a metallic ping.</summary>
+    public static float[] Hit(int seed)
     {
         var r = new RandomSource(seed);
         var x = Dsp.New(0.7f);
-        Dsp.NoiseBurst(x, r, 0f, 0.1f, 0.9f, 0.0005f, 0.02f, 800f, 8000f);
-        Dsp.Tone(x, 0f, 0.2f, 200f, 90f, 0.1f, 0.7f, 0.001f, 0.05f);
-        ShotSounds.Crackle(x, r, 0.05f, 0.5f, 40f, 0.5f, 1500f);
+        Dsp.NoiseBurst(x, r, 0f, 0.02f, 0.5f, 0.0002f, 0.002f, 2000f, 0f);
+        Dsp.Bell(x, 0f, 1250f, 0.7f, (1f, 1f, 0.18f), (1.5f, 0.6f, 0.12f), (2.32f, 0.4f, 0.08f), (3.9f, 0.2f, 0.05f));
         return ShotSounds.Finish(x, 0.8f);
     }
 }
