@@ -203,13 +203,15 @@ public static class GameScene
         AudioObject Clip(string name, float volume = 0.8f)
         {
             var go = new GameObject(world, name, host.transform);
+            // A sound heard again and again (a click, a hit) comes in takes; the object plays them in turn.
+            var takes = ToolStageRig.Family(assets.Sound, name);
             go.AddComponent<AudioSource>(a =>
             {
-                a.clip = assets.Sound(name);
+                a.clip = takes.Length > 0 ? takes[0] : null;
                 a.volume = volume;
                 a.playOnAwake = false;
             });
-            return go.AddComponent<AudioObject>();
+            return go.AddComponent<AudioObject>(o => o.takes = takes);
         }
 
         return host.AddComponent<AudioManager>(m =>

@@ -282,6 +282,33 @@ internal static class Dsp
         return y;
     }
 
+    /// <summary>
+    /// Turns a loop round (it stays the same loop) so it starts at the rising zero crossing with the
+    /// smallest step; its last sample then sits just below zero, its first just above.
+    /// </summary>
+    public static void StartAtZeroCrossing(float[] x)
+    {
+        var best = -1;
+        var step = float.MaxValue;
+        for (var i = 0; i < x.Length; i++)
+        {
+            var before = x[(i + x.Length - 1) % x.Length];
+            if (before >= 0f || x[i] < 0f) continue;
+            var d = x[i] - before;
+            if (d < step)
+            {
+                step = d;
+                best = i;
+            }
+        }
+
+        if (best <= 0) return;
+        var turned = new float[x.Length];
+        Array.Copy(x, best, turned, 0, x.Length - best);
+        Array.Copy(x, 0, turned, x.Length - best, best);
+        turned.CopyTo(x, 0);
+    }
+
     public static void Add(float[] into, float[] from, float start = 0f, float gain = 1f)
     {
         var i0 = At(start);

@@ -14,12 +14,12 @@ internal static class UiSounds
     private const float E6 = 1318.5f;
     private const float G4 = 392f;
 
-    public static float[] Click(int seed)
+    public static float[] Click(int seed, float pitch = 1f)
     {
         var r = new RandomSource(seed);
         var x = Dsp.New(0.08f);
-        Dsp.NoiseBurst(x, r, 0f, 0.01f, 0.4f, 0.0002f, 0.0012f, 2500f, 0f);
-        Dsp.Tone(x, 0f, 0.06f, 1700f, 1500f, 0.03f, 0.6f, 0.0005f, 0.012f);
+        Dsp.NoiseBurst(x, r, 0f, 0.01f, 0.4f, 0.0002f, 0.0012f, 2500f * pitch, 0f);
+        Dsp.Tone(x, 0f, 0.06f, 1700f * pitch, 1500f * pitch, 0.03f, 0.6f, 0.0005f, 0.012f);
         return ShotSounds.Finish(x, 0.5f);
     }
 
