@@ -132,6 +132,7 @@ public static class SoundCommand
         public bool Unsteady { get; set; }
 
         private AudioSource? source;
+        private float startedAt;
 
         protected override void Start()
         {
@@ -143,6 +144,8 @@ public static class SoundCommand
                 a.volume = 0.7f;
             });
             source.Play();
+            // Counted from here: start-up (the sounds, the window) is no part of the loop's minute.
+            startedAt = Time.unscaledTime;
             Debug.Log($"Looping {Clip?.name} for {Seconds} s");
         }
 
@@ -151,7 +154,7 @@ public static class SoundCommand
             // A busy machine: every frame paced at another rate, from 144 down to 20 a second, and now
             // and then a stall of a tenth of a second.
             if (Unsteady) Raylib_cs.Raylib.SetTargetFPS(Random.value < 0.03f ? 9 : Random.Range(20, 145));
-            if (Time.unscaledTime < Seconds) return;
+            if (Time.unscaledTime - startedAt < Seconds) return;
             source?.Stop();
             World.Quit();
         }
