@@ -111,4 +111,34 @@ public class SoundMixTests
         Assert.Equal(SoundMeter.Loudness(tone, 44100) - 12.04f, SoundMeter.Loudness(tone.Select(v => v * 0.25f).ToArray(), 44100), 1);
     }
 
+
+    [Theory]
+    [InlineData("Square")]
+    [InlineData("Saw")]
+    [InlineData("Triangle")]
+    public void Oscillators_are_band_limited_and_keep_their_level(string shape)
+    {
+        var wave = Enum.Parse<Wave>(shape);
+        // At 2.5 kHz the 17th partial lies at 42.5 kHz; unlimited, it folds down to 1.6 kHz at −22 dB (square).
+        var x = new float[44100];
+        Dsp.Tone(x, 0f, 1f, 2500f, 2500f, 0f, 1f, 0f, 1e6f, wave, fadeEnd: false);
+        Assert.InRange(x.Max(), 0.85f, 1.1f);
+        Assert.InRange(x.Min(), -1.1f, -0.85f);
+        foreach (var alias in new[] { 1600f, 6600f, 11600f })
+            Assert.True(Amplitude(x, alias) < 0.01f, $"{wave}: {Amplitude(x, alias):0.0000} at {alias} Hz, where only a folded partial could be");
+        Assert.True(Amplitude(x, 2500f) > 0.5f);
+    }
+
+    private static float Amplitude(float[] x, float hz)
+    {
+        double re = 0, im = 0;
+        for (var i = 0; i < x.Length; i++)
+        {
+            var a = 2 * Math.PI * hz * i / 44100;
+            re += x[i] * Math.Cos(a);
+            im += x[i] * Math.Sin(a);
+        }
+
+        return (float)(2 * Math.Sqrt((re * re) + (im * im)) / x.Length);
+    }
 }
