@@ -100,19 +100,25 @@ public sealed class WeldingMode : ToolStage<WeldPiece>
 
     public void StartWeldParti() => weldParticle?.Play();
 
-    /// <summary>A weld sound, unless one (or a spark sound) still plays.</summary>
+    /// <summary>
+    /// A weld sound, unless one (or a spark sound) still plays. It loops until the torch stops or a
+    /// burst replaces it: a take played once and started again a frame after its end gapped and stepped.
+    /// </summary>
     public void AudioPlay()
     {
         if (aSource is null || aSource.isPlaying || StageSound.Pick(clip, Random) is not { } sound) return;
         aSource.clip = sound;
+        aSource.loop = true;
         aSource.Play();
     }
 
-    /// <summary>A spark sound, replacing whatever plays.</summary>
+    /// <summary>A spark sound, replacing whatever plays (the weld fades out beneath it).</summary>
     public void SparkleAudioPlay()
     {
         if (aSource is null || StageSound.Pick(sparkleClip, Random) is not { } sound) return;
+        aSource.Stop();
         aSource.clip = sound;
+        aSource.loop = false;
         aSource.Play();
     }
 
