@@ -179,6 +179,10 @@ public sealed partial class WindowManager : Behaviour
 
         // The parts tray stands on the banner space, so the banner never covers the cards.
         if (panel2DPieces is not null) panel2DPieces.rectTransform.anchoredPosition = new Vector2(0f, show ? y : 0f);
+
+        // The game views rise with it, so a part picked from a card still appears just above the card.
+        var scale = GetComponent<Canvas>()?.scaleFactor ?? 1f;
+        World.Cameras.main?.gameObject.GetComponent<CameraScript>()?.FollowTray(show ? y * scale : 0f);
     }
 
     /// <summary>The progress ring at the pointer.</summary>

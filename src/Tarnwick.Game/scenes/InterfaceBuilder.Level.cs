@@ -10,6 +10,9 @@ namespace Tarnwick.Game.Scenes;
 public sealed partial class InterfaceBuilder
 {
     public const float TrayHeight = 200f;
+
+    /// <summary>Scale of the tray's row of cards.</summary>
+    public const float CardRowScale = 0.76f;
     public const float BarWidth = 560f;
 
     private void BuildLevel(Transform root)
@@ -159,9 +162,12 @@ public sealed partial class InterfaceBuilder
         edge.rectTransform.sizeDelta = new Vector2(0f, 6f);
         UiKit.Picture(edge, new Color(1f, 1f, 1f, 0.25f));
         var cards = UiKit.Node(tray.transform, "Cards", Top, Vector2.Zero, new Vector2(800f, TrayHeight), new Vector2(0.5f, 1f));
+        // The row of cards is drawn narrower than the canvas, so each card sits under the place its
+        // picked part appears in the game view (those places are closer together than a full-width row).
+        cards.transform.localScale = new Vector3(CardRowScale, CardRowScale, 1f);
         for (var i = 0; i < 4; i++)
         {
-            var card = UiKit.Node(cards.transform, $"Card {i + 1}", TopLeft, new Vector2(PuzzleMode.Slot(i), PuzzleMode.CardY), new Vector2(176f, 156f));
+            var card = UiKit.Node(cards.transform, $"Card {i + 1}", TopLeft, new Vector2(PuzzleMode.Slot(i), PuzzleMode.CardY), new Vector2(188f, 172f));
             card.tag = PuzzleMode.CardTag;
             kit.Box(card, UiTheme.Paper, 24f, raycast: true);
             var picture = UiKit.Node(card.transform, "Picture", Middle, Vector2.Zero, new Vector2(110f, 80f));
