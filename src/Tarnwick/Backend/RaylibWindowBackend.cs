@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Game.Desktop;
 using EngineCamera = Tarnwick.Engine.Camera;
 
 namespace Tarnwick.Backend;
@@ -14,7 +15,7 @@ namespace Tarnwick.Backend;
 /// Frame pacing follows the world: vertical sync from its render settings and the frame-rate cap
 /// from its target frame rate. Main thread only.
 /// </summary>
-public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
+public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWindowControl
 {
     private const float DpiBase = 96f;
     private readonly GameWorld world;
@@ -31,6 +32,8 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
     private int appliedFps = int.MinValue;
     private int appliedVsync = int.MinValue;
     private bool disposed;
+    private WindowPlacement windowed;
+    private readonly List<(int Width, int Height)> presets = [];
 
     /// <summary>Opens the window and becomes <paramref name="world"/>'s graphics output.</summary>
     /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
@@ -52,8 +55,15 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
         RaylibLog.WindowOpened();
         // Escape is the game's back key, and raylib would otherwise quit on it.
         Raylib.SetExitKey(KeyboardKey.Null);
-        FitToMonitor();
+        Place();
         Raylib.SetWindowMinSize(180, 320);
+        RememberWindowed();
+        if (this.options.Shell is { } shell)
+        {
+            shell.Window = this;
+            if (this.options.RememberPlacement && shell.Settings.Fullscreen && !IsFullscreen) Raylib.ToggleBorderlessWindowed();
+        }
+
         focused = Raylib.IsWindowFocused();
         Textures = new RaylibTextures();
         scene = new RaylibSceneRenderer(Textures, LightingChoice.Resolve(this.options.Lighting, RaylibLog.Renderer));
@@ -94,7 +104,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
 
     public float PollFrame(GameWorld world)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         var nowFocused = Raylib.IsWindowFocused();
         if (nowFocused != focused)
         {
@@ -103,6 +113,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
         }
 
         var minimised = Raylib.IsWindowMinimized();
+        if (!minimised) RememberWindowed();
         UpdateTarget();
         world.Screen.Resize(box.GameWidth, box.GameHeight);
         world.Screen.dpi = DpiBase * Raylib.GetWindowScaleDPI().Y;
@@ -131,6 +142,18 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
     public void Present(GameWorld world)
     {
         ApplyPacing();
+        if (Raylib.IsWindowMinimized())
+        {
+            // Nothing can be seen: draw nothing. Polling a minimised window waits for the next event,
+            // so the game sleeps until the window comes back.
+            while (world.Screenshots.TryTake(out _))
+            {
+            }
+
+            Raylib.PollInputEvents();
+            return;
+        }
+
         if (sceneScale > 1)
         {
             scene.DrawCameras(world, sceneTarget, sceneTarget.Texture.Width, sceneTarget.Texture.Height);
@@ -202,11 +225,111 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
         if (disposed) return;
         disposed = true;
         if (ReferenceEquals(world.Graphics, this)) world.Graphics = null;
+        RememberOnClose();
         scene.Dispose();
         Textures.Dispose();
         Raylib.UnloadRenderTexture(target);
         if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
         Raylib.CloseWindow();
+    }
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    public (int Width, int Height) WindowSize => (windowed.Width, windowed.Height);
+
+    public IReadOnlyList<(int Width, int Height)> SizePresets
+    {
+        get
+        {
+            presets.Clear();
+            var monitor = Raylib.GetCurrentMonitor();
+            var mw = Raylib.GetMonitorWidth(monitor);
+            var mh = Raylib.GetMonitorHeight(monitor);
+            foreach (var h in PresetHeights)
+            {
+                var w = (int)MathF.Round(h * options.Aspect);
+                if (mw > 0 && mh > 0 && (w > mw || h > mh)) continue;
+                presets.Add((w, h));
+            }
+
+            if (presets.Count == 0) presets.Add(options.SizeFor(mw, mh));
+            return presets;
+        }
+    }
+
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen) RememberWindowed();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    public void SetWindowSize(int width, int height)
+    {
+        if (IsFullscreen) Raylib.ToggleBorderlessWindowed();
+        var pos = Raylib.GetWindowPosition();
+        var cx = (int)pos.X + (Raylib.GetScreenWidth() / 2);
+        var cy = (int)pos.Y + (Raylib.GetScreenHeight() / 2);
+        var wanted = new WindowPlacement(cx - (width / 2), cy - (height / 2), width, height, Raylib.GetCurrentMonitor());
+        Apply(WindowPlacement.Resolve(wanted, Monitors(), out _));
+        RememberWindowed();
+    }
+
+    /// <summary>Portrait window heights the settings offer, where the monitor is tall enough.</summary>
+    private static readonly int[] PresetHeights = [640, 800, 960, 1280, 1600, 1920];
+
+    private static List<MonitorArea> Monitors()
+    {
+        var list = new List<MonitorArea>();
+        var count = Raylib.GetMonitorCount();
+        for (var i = 0; i < count; i++)
+        {
+            var origin = Raylib.GetMonitorPosition(i);
+            list.Add(new MonitorArea((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+
+        return list;
+    }
+
+    /// <summary>The window where it was last time, made safe for today's monitors; otherwise sized to the monitor.</summary>
+    private void Place()
+    {
+        if (options.Size is null && options.RememberPlacement && options.Shell?.Settings.Window is { } saved)
+        {
+            var placed = WindowPlacement.Resolve(saved, Monitors(), out var note);
+            if (note is not null) Debug.LogWarning(note);
+            Apply(placed);
+            return;
+        }
+
+        FitToMonitor();
+    }
+
+    private static void Apply(WindowPlacement p)
+    {
+        Raylib.SetWindowSize(p.Width, p.Height);
+        Raylib.SetWindowPosition(p.X, p.Y);
+    }
+
+    private void RememberWindowed()
+    {
+        if (IsFullscreen) return;
+        var pos = Raylib.GetWindowPosition();
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        if (w < 16 || h < 16) return;
+        windowed = new WindowPlacement((int)pos.X, (int)pos.Y, w, h, Raylib.GetCurrentMonitor());
+    }
+
+    /// <summary>Keeps the windowed placement and the full-screen state for the next run.</summary>
+    private void RememberOnClose()
+    {
+        if (options.Shell is not { } shell) return;
+        if (shell.Window == this) shell.Window = null;
+        if (!options.RememberPlacement) return;
+        if (!IsFullscreen && !Raylib.IsWindowMinimized()) RememberWindowed();
+        if (windowed.Width > 0) shell.Settings.Window = windowed;
+        shell.Settings.Fullscreen = IsFullscreen;
+        shell.Save();
     }
 
     private void FitToMonitor()
@@ -254,14 +377,14 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
 
     private void ApplyPacing()
     {
-        var fps = options.Unpaced ? 0 : world.Time.targetFrameRate;
+        var fps = options.Unpaced ? 0 : options.Shell?.Settings.FrameCap ?? world.Time.targetFrameRate;
         if (fps != appliedFps)
         {
             appliedFps = fps;
             Raylib.SetTargetFPS(fps > 0 ? fps : 0);
         }
 
-        var vsync = options.Unpaced ? 0 : world.Render.vSyncCount;
+        var vsync = options.Unpaced ? 0 : options.Shell is { } shell ? (shell.Settings.VSync ? 1 : 0) : world.Render.vSyncCount;
         if (vsync != appliedVsync)
         {
             appliedVsync = vsync;
