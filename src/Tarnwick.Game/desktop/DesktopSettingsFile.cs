@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.Formats;
+using Tarnwick.Game.Platform;
 
 namespace Tarnwick.Game.Desktop;
 
@@ -21,19 +22,13 @@ public static class DesktopSettingsFile
 
     /// <summary>
     /// The folder the desktop settings live in: the per-user config folder (XDG config home on Linux),
-    /// because they are preferences the player would carry to a new machine, not game data. A run with
+    /// because they are choices the player made, not what the game produced (the XDG rule for config against data). A run with
     /// its own data folder keeps them there instead, so test and review runs never move the player's window.
     /// </summary>
     public static string Folder(string? runDataFolder, Func<string, string?>? environment = null)
     {
         if (!string.IsNullOrWhiteSpace(runDataFolder)) return Path.GetFullPath(runDataFolder);
-        environment ??= Environment.GetEnvironmentVariable;
-        var xdg = environment("XDG_CONFIG_HOME");
-        string baseDir;
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) baseDir = xdg;
-        else if (OperatingSystem.IsLinux() && environment("HOME") is { Length: > 0 } home) baseDir = Path.Combine(home, ".config");
-        else baseDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        return Path.Combine(baseDir, "Tarnwick");
+        return GameConfig.UserConfigFolder(environment);
     }
 
     public static string PathFor(string? runDataFolder, Func<string, string?>? environment = null) =>
