@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Game.Desktop;
 
 namespace Tarnwick.Game.Range;
 
@@ -175,7 +176,7 @@ public sealed class ShootingRange : Behaviour
         if (gunTransform is null) return;
         gunTransform.CancelTweens();
         gunTransform.transform.localPosition = gunRest;
-        gunTransform.MoveLocal(gunRest + recoilKick, recoilTime).SetEase(Ease.Punch);
+        gunTransform.MoveLocal(gunRest + (recoilKick * DesktopShell.Of(World).Settings.MotionStrength), recoilTime).SetEase(Ease.Punch);
     }
 
     /// <summary>Jolts the range camera sideways; it settles back where it was.</summary>
@@ -186,7 +187,8 @@ public sealed class ShootingRange : Behaviour
         cam.CancelTweens();
         var y = cam.transform.localPosition.Y;
         cam.transform.localPosition = new Vector3(0f, y, 0f);
-        cam.MoveLocal(new Vector3(Random.Range(-3f, 3f), y, Random.Range(-3f, 3f)), 1f).SetEase(Ease.Punch);
+        var motion = DesktopShell.Of(World).Settings.MotionStrength;
+        cam.MoveLocal(new Vector3(Random.Range(-3f, 3f) * motion, y, Random.Range(-3f, 3f) * motion), 1f).SetEase(Ease.Punch);
     }
 
     /// <summary>The reward of "shootingExtraTime": the run goes on for the configured extra seconds.</summary>

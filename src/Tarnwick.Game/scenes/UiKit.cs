@@ -32,6 +32,20 @@ public sealed class UiKit
         return s;
     }
 
+    /// <summary>A rounded outline <paramref name="width"/> units thick around a box of <paramref name="size"/>: the keyboard's focus ring.</summary>
+    public Sprite Outline(Vector2 size, float width = 5f)
+    {
+        var key = "outline " + (int)size.X + "x" + (int)size.Y;
+        if (shapes.TryGetValue(key, out var s)) return s;
+        var w = Math.Max(4, (int)MathF.Ceiling(size.X));
+        var h = Math.Max(4, (int)MathF.Ceiling(size.Y));
+        var half = new Vector2(w, h) / 2f;
+        var r = MathF.Min(UiTheme.Radius + 6f, MathF.Min(w, h) / 2f);
+        s = new Sprite(ShapeRaster.Draw(w, h, p => MathF.Abs(ShapeRaster.RoundedBox(p, half, half - new Vector2(width / 2f + 0.5f), r)) - (width / 2f), 1f, "outline"));
+        shapes[key] = s;
+        return s;
+    }
+
     public Sprite Circle => Shape("circle", 128, p => ShapeRaster.Circle(p, new Vector2(64f), 62f));
 
     public Sprite Ring => Shape("ring", 160, p => MathF.Abs(ShapeRaster.Circle(p, new Vector2(80f), 68f)) - 10f);
