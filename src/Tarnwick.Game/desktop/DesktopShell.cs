@@ -29,6 +29,9 @@ public sealed class DesktopShell
     /// <summary>True while the window is in the background and the sound is held silent for it.</summary>
     public bool BackgroundMuted { get; set; }
 
+    /// <summary>Set while the player aims in the range: the window hides the mouse cursor.</summary>
+    public bool HideCursor { get; set; }
+
     /// <summary>Raised after a setting changed through <see cref="Change"/>.</summary>
     public event Action? Changed;
 

@@ -269,11 +269,15 @@ public sealed class ShootingRange : Behaviour
         if (_Instance == this) _Instance = null;
     }
 
+    protected override void OnDisable() => DesktopShell.Of(World).HideCursor = false;
+
     protected override void Update()
     {
+        var shell = DesktopShell.Of(World);
         if (!allowToShoot || (host?.isWindowOpen ?? false))
         {
             lastPosSet = false;
+            shell.HideCursor = false;
             return;
         }
 
@@ -287,6 +291,8 @@ public sealed class ShootingRange : Behaviour
 
         if (input.pointerHeld && lastPosSet) Aim(input.pointerPosition);
         if (!input.pointerHeld) lastPosSet = false;
+        // Dragging the view: the cursor would only hide the crosshair.
+        shell.HideCursor = lastPosSet;
 
         var decay = Time.deltaTime * 5f;
         handRotX = Mathf.Lerp(handRotX, 0f, decay);

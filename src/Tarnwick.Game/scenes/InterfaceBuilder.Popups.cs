@@ -98,23 +98,26 @@ public sealed partial class InterfaceBuilder
         var y = -118f;
         void Heading(string text)
         {
-            UiKit.Label(card, text + " Heading", text.ToUpperInvariant(), 24, UiTheme.InkSoft, Top, new Vector2(0f, y - 14f), new Vector2(520f, 32f), TextAnchor.MiddleLeft, bold: true);
+            UiKit.Label(card, text + " Heading", text.ToUpperInvariant(), 24, UiTheme.InkSoft, Top, new Vector2(0f, y - 20f), new Vector2(520f, 32f), TextAnchor.MiddleLeft, bold: true);
             y -= HeadingStep;
         }
 
-        Button Row(string name, string label, Action? click)
+        Button Row(string name, string label, Action? click, float labelWidth = 300f)
         {
             var row = kit.Button(card, name, Top, new Vector2(0f, y - (RowStep / 2f)), new Vector2(540f, RowStep - 8f), UiTheme.Light, "", click);
             var face = row.transform.Find("Face")!;
             face.Find("Label")!.gameObject.SetActive(false);
-            UiKit.Label(face, "Name", label, 30, UiTheme.Ink, new Vector2(0f, 0.5f), new Vector2(165f, 0f), new Vector2(300f, 56f), TextAnchor.MiddleLeft, bold: true);
+            var text = UiKit.Label(face, "Name", label, 30, UiTheme.Ink, new Vector2(0f, 0.5f), new Vector2(15f + (labelWidth / 2f), 0f), new Vector2(labelWidth, 56f), TextAnchor.MiddleLeft, bold: true);
+            text.resizeTextForBestFit = true;
+            text.resizeTextMinSize = 22;
+            text.resizeTextMaxSize = 30;
             y -= RowStep;
             return row;
         }
 
         Image Switch(string name, string label, Action toggle)
         {
-            var face = Row(name, label, toggle).transform.Find("Face")!;
+            var face = Row(name, label, toggle, 390f).transform.Find("Face")!;
             var track = UiKit.Node(face, "Light", new Vector2(1f, 0.5f), new Vector2(-62f, 0f), new Vector2(84f, 44f));
             var light = kit.Box(track, settings.onColor, 22f);
             // The knob sits right when the switch is on, left when it is off.
@@ -128,8 +131,11 @@ public sealed partial class InterfaceBuilder
             var row = Row(name, label, () => step(1));
             row.gameObject.AddComponent<KeyboardStepper>(k => k.step = step);
             var face = row.transform.Find("Face")!;
-            var value = UiKit.Label(face, "Value", "", 28, UiTheme.Ink, new Vector2(1f, 0.5f), new Vector2(-112f, 0f), new Vector2(150f, 50f), bold: true);
-            Arrow(face, "Previous", -196f, 180f, () => step(-1));
+            var value = UiKit.Label(face, "Value", "", 26, UiTheme.Ink, new Vector2(1f, 0.5f), new Vector2(-120f, 0f), new Vector2(136f, 50f), bold: true);
+            value.resizeTextForBestFit = true;
+            value.resizeTextMinSize = 18;
+            value.resizeTextMaxSize = 26;
+            Arrow(face, "Previous", -212f, 180f, () => step(-1));
             Arrow(face, "Next", -28f, 0f, () => step(1));
             return value;
         }
@@ -154,7 +160,7 @@ public sealed partial class InterfaceBuilder
         settings.vibLight = Switch("Vibration", "Screen shake", () => panel.GetComponent<SettingScript>()?.ToggleVibration());
         desktop.flashesLight = Switch("Reduce Flashes", "Reduce flashes", () => Desktop()?.ToggleReduceFlashes());
         desktop.motionLight = Switch("Reduce Motion", "Reduce motion", () => Desktop()?.ToggleReduceMotion());
-        desktop.backgroundLight = Switch("Pause In Background", "Pause in background", () => Desktop()?.TogglePauseInBackground());
+        desktop.backgroundLight = Switch("Pause In Background", "Pause when in background", () => Desktop()?.TogglePauseInBackground());
         Heading("Display");
         desktop.fullscreenLight = Switch("Fullscreen", "Full screen", () => Desktop()?.ToggleFullscreen());
         desktop.sizeValue = Choice("Window Size", "Window size", d => Desktop()?.StepWindowSize(d));

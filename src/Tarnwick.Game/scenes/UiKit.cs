@@ -180,12 +180,19 @@ public sealed class UiKit
         var button = root.AddComponent<Button>(b =>
         {
             b.targetGraphic = faceImage;
-            b.colors = new ColorBlock(Color.white, new Color(1.08f, 1.08f, 1.08f), new Color(0.88f, 0.88f, 0.88f), new Color(0.7f, 0.7f, 0.7f, 0.55f));
+            b.colors = new ColorBlock(Color.white, HoverTint(style.Face), new Color(0.88f, 0.88f, 0.88f), new Color(0.7f, 0.7f, 0.7f, 0.55f));
         });
         root.AddComponent<PressSink>(p => p.face = face.rectTransform);
         if (onClick is not null) button.onClick.AddListener(onClick);
         return button;
     }
+
+    /// <summary>
+    /// The hover tint: a coloured face brightens by a fifth; a white one cannot brighten, so it takes a
+    /// cool blue tint instead. Either reads at a glance that the button is under the pointer.
+    /// </summary>
+    public static Color HoverTint(Color face) =>
+        MathF.Min(face.r, MathF.Min(face.g, face.b)) > 0.9f ? new Color(0.86f, 0.91f, 1f) : new Color(1.2f, 1.2f, 1.2f);
 
     /// <summary>A round icon button (settings, pause, hint): a disc with a symbol.</summary>
     public Button RoundButton(Transform parent, string name, Vector2 anchor, Vector2 position, float diameter, ButtonStyle style, string symbol, Action? onClick, int fontSize = 40)

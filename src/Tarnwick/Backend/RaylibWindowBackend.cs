@@ -34,6 +34,10 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
     private bool disposed;
     private WindowPlacement windowed;
     private readonly List<(int Width, int Height)> presets = [];
+    private MouseCursor appliedCursor = MouseCursor.Default;
+    private readonly RenderTexture2D[] backdrop = new RenderTexture2D[3];
+    private string? windowPicture;
+    private bool cursorHidden;
 
     /// <summary>Opens the window and becomes <paramref name="world"/>'s graphics output.</summary>
     /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
@@ -175,14 +179,29 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
             Raylib.EndTextureMode();
         }
 
+        ApplyCursor(world);
         while (world.Screenshots.TryTake(out var path)) SaveScreenshot(path);
+        var sw = Raylib.GetScreenWidth();
+        var sh = Raylib.GetScreenHeight();
+        var barred = box.Width < sw - 1 || box.Height < sh - 1;
+        if (barred) ShrinkForBackdrop();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (barred) DrawBackdrop(sw, sh);
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
         Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (windowPicture is { } picture)
+        {
+            windowPicture = null;
+            SaveWindowPicture(picture);
+        }
+
         Raylib.EndDrawing();
     }
+
+    /// <summary>Saves the whole window (letterbox bars included) as a PNG at the end of the next drawn frame.</summary>
+    public void RequestWindowPicture(string path) => windowPicture = Path.GetFullPath(path);
 
     /// <summary>Draws a camera into its target texture now; a camera without one draws nothing.</summary>
     public void RenderCamera(EngineCamera camera)
@@ -230,6 +249,11 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
         Textures.Dispose();
         Raylib.UnloadRenderTexture(target);
         if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
+        foreach (var b in backdrop)
+        {
+            if (b.Id != 0) Raylib.UnloadRenderTexture(b);
+        }
+
         Raylib.CloseWindow();
     }
 
@@ -373,6 +397,86 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
             sceneTarget = Raylib.LoadRenderTexture(gw * sceneScale, gh * sceneScale);
             Raylib.SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
         }
+    }
+
+    /// <summary>
+    /// Shrinks the game picture in three quarter-size steps into a few texels; stretched over the window
+    /// they make a soft, blurred continuation of the scene for the letterbox bars instead of black.
+    /// </summary>
+    private void ShrinkForBackdrop()
+    {
+        var w = target.Texture.Width;
+        var h = target.Texture.Height;
+        var from = target.Texture;
+        for (var i = 0; i < backdrop.Length; i++)
+        {
+            w = Math.Max(2, w / 4);
+            h = Math.Max(2, h / 4);
+            if (backdrop[i].Id == 0 || backdrop[i].Texture.Width != w || backdrop[i].Texture.Height != h)
+            {
+                if (backdrop[i].Id != 0) Raylib.UnloadRenderTexture(backdrop[i]);
+                backdrop[i] = Raylib.LoadRenderTexture(w, h);
+                Raylib.SetTextureFilter(backdrop[i].Texture, TextureFilter.Bilinear);
+            }
+
+            Raylib.BeginTextureMode(backdrop[i]);
+            // Drawn as the game picture is drawn to the window, so every step keeps the render targets' row order.
+            Raylib.DrawTexturePro(from, new Rectangle(0, 0, from.Width, -from.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Raylib.EndTextureMode();
+            from = backdrop[i].Texture;
+        }
+    }
+
+    /// <summary>The smallest picture, cropped to the window's shape, covering the window, darkened so the game stands out.</summary>
+    private void DrawBackdrop(int sw, int sh)
+    {
+        var small = backdrop[^1].Texture;
+        float sx = small.Width;
+        float sy = small.Height;
+        // Cover: keep the middle band of the picture that has the window's shape.
+        var windowAspect = (float)sw / sh;
+        float cw = sx, ch = sy;
+        if (sx / sy > windowAspect) cw = sy * windowAspect;
+        else ch = sx / windowAspect;
+        // Its rows run bottom-up like the game picture's: read with a negative height.
+        var source = new Rectangle((sx - cw) / 2f, (sy - ch) / 2f, cw, -ch);
+        Raylib.DrawTexturePro(small, source, new Rectangle(0, 0, sw, sh), Vector2.Zero, 0f, new Raylib_cs.Color(120, 118, 128, 255));
+    }
+
+    private static void SaveWindowPicture(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            var ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (ok) Debug.Log($"Window picture saved: {path}");
+            else Debug.LogError($"Window picture could not be written: {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Window picture could not be written: {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>The pointing hand over what can be pressed, the arrow elsewhere, none while aiming in the range.</summary>
+    private void ApplyCursor(GameWorld world)
+    {
+        var hide = options.Shell?.HideCursor ?? false;
+        if (hide != cursorHidden)
+        {
+            cursorHidden = hide;
+            if (hide) Raylib.HideCursor();
+            else Raylib.ShowCursor();
+        }
+
+        var wanted = world.Ui.hoveringPressable ? MouseCursor.PointingHand : MouseCursor.Default;
+        if (wanted == appliedCursor) return;
+        appliedCursor = wanted;
+        Raylib.SetMouseCursor(wanted);
     }
 
     private void ApplyPacing()
