@@ -7,6 +7,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.Autoplay;
 using Tarnwick.Game.Content;
+using Tarnwick.Game.Desktop;
 using SDKBundle;
 using Tarnwick.Game.Platform;
 using Tarnwick.Game.Review;
@@ -160,6 +161,8 @@ public static class GameLauncher
         var (width, height) = options.Window ?? (540, 960);
         var world = new GameWorld(new WorldOptions { Seed = seed, ScreenWidth = width, ScreenHeight = height });
         TellNotices(world, log);
+        var shell = DesktopShell.Load(DesktopSettingsFile.PathFor(options.DataDir));
+        shell.AttachTo(world);
         world.Screenshots.folder = Path.Combine(dataDir, "screenshots");
         world.Images.Register(new RaylibImageDecoder());
         // The sound card opens beside the window; nothing plays before the first scene is set up.
@@ -192,7 +195,7 @@ public static class GameLauncher
         RaylibWindowBackend window;
         try
         {
-            window = new RaylibWindowBackend(world, new WindowOptions { Size = options.Window, Unpaced = options.Fast, FixedStep = options.Fast ? 1f / 60f : null, Lighting = options.Lighting }, options.Verbose);
+            window = new RaylibWindowBackend(world, new WindowOptions { Size = options.Window, Shell = shell, RememberPlacement = options.Window is null && options.Autoplay is null, Unpaced = options.Fast, FixedStep = options.Fast ? 1f / 60f : null, Lighting = options.Lighting }, options.Verbose);
         }
         catch (InvalidOperationException e)
         {

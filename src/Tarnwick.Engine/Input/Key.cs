@@ -53,4 +53,11 @@ public enum Key
 
     /// <summary>Toggles the developer's debug console.</summary>
     F1,
+
+    /// <summary>With Tab, moves the keyboard's focus backwards.</summary>
+    LeftShift,
+    RightShift,
+
+    /// <summary>The number pad's Enter, which the player means as Enter.</summary>
+    KeypadEnter,
 }

@@ -20,6 +20,20 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public ColorBlock colors { get; set; } = ColorBlock.defaultColorBlock;
 
+    /// <summary>The keyboard's focus is on this button: it is tinted as if hovered.</summary>
+    public bool keyboardFocus { get; set; }
+
+    /// <summary>
+    /// Presses the button as a click would (the keyboard's way): only while it is showing and
+    /// interactable. Returns whether it was pressed.
+    /// </summary>
+    public bool Press()
+    {
+        if (!isActiveAndEnabled || !IsInteractable()) return false;
+        onClick.Invoke();
+        return true;
+    }
+
     public ButtonClickedEvent onClick
     {
         get
@@ -64,7 +78,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     {
         if (targetGraphic is null || targetGraphic.isDestroyed) return;
         var ui = World.Ui;
-        var over = ui.IsHovering(gameObject);
+        var over = ui.IsHovering(gameObject) || keyboardFocus;
         var c = colors;
         targetGraphic.stateTint = !IsInteractable() ? c.disabledColor
             : pressedHere && over ? c.pressedColor

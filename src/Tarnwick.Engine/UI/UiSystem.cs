@@ -39,6 +39,12 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>The top-most raycast-target widget under the pointer at this frame's UI pass.</summary>
     public GameObject? hoveredObject { get; private set; }
 
+    /// <summary>
+    /// True when the pointer is over something that takes a press: a pressable button, or a widget
+    /// that handles presses or drags (cards). The window shows the pointing hand for it.
+    /// </summary>
+    public bool hoveringPressable { get; private set; }
+
     /// <summary>The object that took the current press, if the pointer is held.</summary>
     public GameObject? pressedObject => pressActive ? pointerPress : null;
 
@@ -99,6 +105,7 @@ public sealed class UiSystem : IFrameSystem
         var input = world.Input;
         var position = input.pointerPosition;
         hoveredObject = TopHit(position);
+        hoveringPressable = Pressable(hoveredObject);
         if (input.pointerPressed) Press(position);
         if (pressActive) Move(position);
         if (pressActive && (input.pointerReleased || !input.pointerHeld)) Release(position);
@@ -174,6 +181,17 @@ public sealed class UiSystem : IFrameSystem
         }
 
         return null;
+    }
+
+    private static bool Pressable(GameObject? hovered)
+    {
+        if (hovered is null) return false;
+        if (Handlers<IPointerClickHandler>.Find(hovered) is { } clicked)
+        {
+            return clicked.GetComponent<Button>() is not { } button || button.IsInteractable();
+        }
+
+        return Handlers<IPointerDownHandler>.Find(hovered) is not null || Handlers<IDragHandler>.Find(hovered) is not null;
     }
 
     private PointerEventData EventAt(Vector2 position) => new(position, position - lastPosition, pressPosition, dragging);

@@ -1,11 +1,12 @@
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Desktop;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Game.Meta;
 
-/// <summary>The named sounds of the game and the one volume switch that silences them all.</summary>
+/// <summary>The named sounds of the game, the one volume switch that silences them all, and the desktop's master volume under it.</summary>
 public sealed class AudioManager : Behaviour
 {
     // Ambient, so test worlds running side by side each see their own.
@@ -33,7 +34,9 @@ public sealed class AudioManager : Behaviour
     public void SetAudioVolume()
     {
         var on = GameMaster._Instance?.sfx ?? true;
-        var volume = on ? 1f : 0f;
+        // The desktop's master volume scales the switch's full volume; a window in the background is silent.
+        var desktop = DesktopShell.Of(World);
+        var volume = on && !desktop.BackgroundMuted ? desktop.Settings.Volume / 100f : 0f;
         if (!(ABTest_Script._Instance?.GetAsBool("SoundEnable") ?? false)) volume = 0f;
         World.Audio.masterVolume = volume;
     }

@@ -18,6 +18,11 @@ public sealed class SettingScript : Behaviour
     public GameObject? sfxButton;
     public List<GameObject> cheatBtns = [];
 
+    /// <summary>The switch's knob, a child of its light, sits this far right of the middle when on (left when off).</summary>
+    public const float KnobTravel = 20f;
+
+    public const string KnobName = "Knob";
+
     public void ToggleSound()
     {
         if (GameMaster._Instance is not { } master) return;
@@ -63,8 +68,13 @@ public sealed class SettingScript : Behaviour
         sfxButton?.SetActive(TuningVariables.GetBool("SoundEnable"));
     }
 
-    private void Paint(Image? light, bool on)
+    private void Paint(Image? light, bool on) => PaintSwitch(light, on, onColor, offColor);
+
+    /// <summary>Colours a switch's light and moves its knob to the side of its state.</summary>
+    public static void PaintSwitch(Image? light, bool on, Color onColor, Color offColor)
     {
-        if (light is not null) light.color = on ? onColor : offColor;
+        if (light is null) return;
+        light.color = on ? onColor : offColor;
+        if (light.transform.Find(KnobName) is RectTransform knob) knob.anchoredPosition = new System.Numerics.Vector2(on ? KnobTravel : -KnobTravel, 0f);
     }
 }

@@ -7,6 +7,7 @@ using Tarnwick.Game.Stages;
 using Image = Tarnwick.Engine.Image;
 using Text = Tarnwick.Engine.Text;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Game.Desktop;
 
 namespace Tarnwick.Game.Meta;
 
@@ -153,8 +154,10 @@ public sealed partial class WindowManager : Behaviour
         if (whitePanel is null) return;
         var go = whitePanel.gameObject;
         go.CancelTweens();
-        WhiteColor = Color.white;
-        World.Tweens.Value(go, Color.white, endWhite, 0.5f, c => WhiteColor = c).SetEase(Ease.SineOut);
+        // Reduced flashes start the fade part of the way down: the same flash, dimmer.
+        var start = Color.Lerp(endWhite, Color.white, DesktopShell.Of(World).Settings.FlashStrength);
+        WhiteColor = start;
+        World.Tweens.Value(go, start, endWhite, 0.5f, c => WhiteColor = c).SetEase(Ease.SineOut);
     }
 
     public void BannerCustomPosition(bool show)

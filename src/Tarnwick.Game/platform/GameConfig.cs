@@ -112,7 +112,10 @@ public sealed class GameConfig
     }
 
     /// <summary>The conventional per-user settings file (XDG config home on Linux).</summary>
-    public static string UserConfigPath(Func<string, string?>? environment = null)
+    public static string UserConfigPath(Func<string, string?>? environment = null) => Path.Combine(UserConfigFolder(environment), UserFileName);
+
+    /// <summary>The per-user config folder of the game (XDG config home on Linux, roaming application data elsewhere).</summary>
+    public static string UserConfigFolder(Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         var xdg = environment("XDG_CONFIG_HOME");
@@ -120,7 +123,7 @@ public sealed class GameConfig
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) baseDir = xdg;
         else if (OperatingSystem.IsLinux() && environment("HOME") is { Length: > 0 } home) baseDir = Path.Combine(home, ".config");
         else baseDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        return Path.Combine(baseDir, "Tarnwick", UserFileName);
+        return Path.Combine(baseDir, "Tarnwick");
     }
 
     public string GetString(string path, string fallback = "") =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Desktop;
 
 namespace Tarnwick.Game.Platform;
 
@@ -20,7 +21,7 @@ public sealed class ViewShake : Behaviour
     protected override void LateUpdate()
     {
         if (haptics is null || !haptics.IsShaking) return;
-        var offset = haptics.NextOffset(Time.unscaledDeltaTime, Random);
+        var offset = haptics.NextOffset(Time.unscaledDeltaTime, Random) * DesktopShell.Of(World).Settings.MotionStrength;
         // Kept exactly, so taking the shake off never lets the camera creep.
         rest = transform.position;
         shaken = true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Desktop;
 
 namespace Tarnwick.Game.Range;
 
@@ -62,7 +63,7 @@ public sealed class RangeHud : Behaviour
         if (whitePanel is null) return;
         whitePanel.gameObject.SetActive(true);
         World.Tweens.Cancel(whitePanel.gameObject);
-        whitePanel.color = Color.white;
+        whitePanel.color = Color.Lerp(endWhite, Color.white, DesktopShell.Of(World).Settings.FlashStrength);
         World.Tweens.Color(whitePanel, endWhite, 0.5f).SetEase(Ease.SineOut);
     }
 

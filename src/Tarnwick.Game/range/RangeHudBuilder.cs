@@ -128,6 +128,7 @@ public static class RangeHudBuilder
         extraBtn.AddComponent<Meta.AddToRVButtons>();
         var noThanks = LinkButton(extra.transform, "No Thanks", new Vector2(0f, -85f), "No, thanks");
         noThanks.onClick.AddListener(range.GoToTicket);
+        noThanks.gameObject.AddComponent<PrimaryButton>();
         hud.completeExtraBtn = extra;
 
         var triple = UiParts.At(card.transform, "Triple Offer", new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(560f, 300f));
@@ -141,6 +142,7 @@ public static class RangeHudBuilder
         var collect = Button(triple.transform, "Collect Button", new Vector2(0f, -80f), new Vector2(300f, 86f), Blue);
         Label(collect, "Label", Vector2.Zero, new Vector2(280f, 70f), "Collect", 40, Color.white, bold: true);
         collect.GetComponent<Button>()!.onClick.AddListener(() => range.host?.ShowInterstitialAd("shootingCollect"));
+        collect.AddComponent<PrimaryButton>();
         hud.completeX3Btn = triple;
         hud.completeShootingPanel = panel;
     }
@@ -158,6 +160,7 @@ public static class RangeHudBuilder
             if (range.host is { } host) host.CloseShootingPausePanel();
             else hud.CloseShootingPausePanel();
         });
+        resume.AddComponent<PrimaryButton>();
         var leave = LinkButton(card.transform, "Leave", new Vector2(0f, -130f), "Leave the range");
         leave.onClick.AddListener(() => range.host?.ShowInterstitialAd("leaveShooting"));
         hud.shootingPausePanel = panel;
@@ -176,6 +179,7 @@ public static class RangeHudBuilder
         var collect = Button(card.transform, "Collect", new Vector2(0f, -220f), new Vector2(380f, 110f), Green);
         Label(collect, "Label", Vector2.Zero, new Vector2(360f, 80f), "Collect", 44, Color.white, bold: true);
         collect.GetComponent<Button>()!.onClick.AddListener(hud.CollectTicket);
+        collect.AddComponent<PrimaryButton>();
         hud.ticketPanel = panel;
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Game.Desktop;
 
 namespace Tarnwick.Game.Range;
 
@@ -179,7 +180,7 @@ public sealed class ShootingRange : Behaviour
         if (gunTransform is null) return;
         gunTransform.CancelTweens();
         gunTransform.transform.localPosition = gunRest;
-        gunTransform.MoveLocal(gunRest + recoilKick, recoilTime).SetEase(Ease.Punch);
+        gunTransform.MoveLocal(gunRest + (recoilKick * DesktopShell.Of(World).Settings.MotionStrength), recoilTime).SetEase(Ease.Punch);
     }
 
     /// <summary>Jolts the range camera sideways; it settles back where it was.</summary>
@@ -190,7 +191,8 @@ public sealed class ShootingRange : Behaviour
         cam.CancelTweens();
         var y = cam.transform.localPosition.Y;
         cam.transform.localPosition = new Vector3(0f, y, 0f);
-        cam.MoveLocal(new Vector3(Random.Range(-3f, 3f), y, Random.Range(-3f, 3f)), 1f).SetEase(Ease.Punch);
+        var motion = DesktopShell.Of(World).Settings.MotionStrength;
+        cam.MoveLocal(new Vector3(Random.Range(-3f, 3f) * motion, y, Random.Range(-3f, 3f) * motion), 1f).SetEase(Ease.Punch);
     }
 
     /// <summary>The reward of "shootingExtraTime": the run goes on for the configured extra seconds.</summary>
@@ -271,11 +273,15 @@ public sealed class ShootingRange : Behaviour
         if (_Instance == this) _Instance = null;
     }
 
+    protected override void OnDisable() => DesktopShell.Of(World).HideCursor = false;
+
     protected override void Update()
     {
+        var shell = DesktopShell.Of(World);
         if (!allowToShoot || (host?.isWindowOpen ?? false))
         {
             lastPosSet = false;
+            shell.HideCursor = false;
             return;
         }
 
@@ -289,6 +295,8 @@ public sealed class ShootingRange : Behaviour
 
         if (input.pointerHeld && lastPosSet) Aim(input.pointerPosition);
         if (!input.pointerHeld) lastPosSet = false;
+        // Dragging the view: the cursor would only hide the crosshair.
+        shell.HideCursor = lastPosSet;
 
         var decay = Time.deltaTime * 5f;
         handRotX = Mathf.Lerp(handRotX, 0f, decay);

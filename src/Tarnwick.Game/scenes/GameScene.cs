@@ -37,6 +37,7 @@ public static class GameScene
         new GameObject(world, "Vibration").AddComponent<VibrationManager>(v => v.device = assets.Haptics);
         new GameObject(world, "Analytics").AddComponent<AnalyticsManager>();
         new GameObject(world, "Consent").AddComponent<ConsentPrompt>();
+        new GameObject(world, "Background Pause").AddComponent<Desktop.BackgroundPause>();
 
         shop.Envelope.AddComponent<EnvelopScript>(e =>
         {

@@ -53,6 +53,7 @@ public sealed partial class InterfaceBuilder
             Game?.StartEnvelope();
         }, 56);
         play.gameObject.AddComponent<Pulse>(p => p.amount = 0.03f);
+        play.gameObject.AddComponent<PrimaryButton>();
         ui.Windows.startBtn = play.gameObject;
         kit.Button(holder.transform, "Library", Bottom, new Vector2(-292f, 40f), new Vector2(190f, 96f), UiTheme.Blue, "Library", () => Windows?.ShowLibraryPanel(), 30);
         var shop = kit.Button(holder.transform, "Shop", Bottom, new Vector2(292f, 40f), new Vector2(190f, 96f), UiTheme.Blue, "Shop", () => Windows?.ShowShopPanel(), 30);
@@ -84,6 +85,7 @@ public sealed partial class InterfaceBuilder
             Game?.PressPlay();
             Game?.StartEnvelope();
         });
+        tap.AddComponent<PrimaryButton>();
         var tapLabel = UiKit.Label(tap.transform, "Label", "Tap to play", 60, UiTheme.White, Bottom, new Vector2(0f, 420f), new Vector2(700f, 90f), bold: true);
         tapLabel.gameObject.AddComponent<Pulse>(p => p.amount = 0.08f);
         ui.Windows.tapToPlay = tap;

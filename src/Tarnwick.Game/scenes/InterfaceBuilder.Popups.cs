@@ -3,7 +3,9 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
+using Tarnwick.Game.Desktop;
 using Image = Tarnwick.Engine.Image;
+using Text = Tarnwick.Engine.Text;
 
 namespace Tarnwick.Game.Scenes;
 
@@ -77,6 +79,7 @@ public sealed partial class InterfaceBuilder
             var b = kit.Button(column.transform, label, Bottom, new Vector2(0f, y), new Vector2(size.X - 160f, height), style, label, click, i == 0 ? 36 : 32);
             b.gameObject.name = label;
             if (rewarded) b.gameObject.AddComponent<AddToRVButtons>();
+            if (i == 0) b.gameObject.AddComponent<PrimaryButton>();
         }
 
         return panel;
@@ -84,35 +87,132 @@ public sealed partial class InterfaceBuilder
 
     private void BuildSettings(Transform root)
     {
-        // A test build has a row of cheats and the case name under the switches.
-        var (panel, card) = kit.Popup(root, "Settings", "Settings", new Vector2(620f, testBuild ? 760f : 520f));
+        // Three sections of rows beside the game's own switches; a test build adds a row of cheats and
+        // the case name under them.
+        const float RowStep = 72f;
+        const float HeadingStep = 46f;
+        var height = 128f + (3 * HeadingStep) + (10 * RowStep) + 150f + (testBuild ? RowStep + 140f : 0f);
+        var (panel, card) = kit.Popup(root, "Settings", "Settings", new Vector2(640f, height));
         var settings = panel.AddComponent<SettingScript>();
-        Image Switch(string label, float y, Action toggle)
+        var desktop = panel.AddComponent<DesktopSettingsPanel>();
+        var y = -118f;
+        void Heading(string text)
         {
-            var row = kit.Button(card, label, Top, new Vector2(0f, y), new Vector2(480f, 96f), UiTheme.Light, "", toggle);
-            var face = row.transform.Find("Face")!;
-            face.Find("Label")!.gameObject.SetActive(false);
-            UiKit.Label(face, "Name", label, 34, UiTheme.Ink, new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(260f, 60f), TextAnchor.MiddleLeft, bold: true);
-            var light = UiKit.Node(face, "Light", new Vector2(1f, 0.5f), new Vector2(-62f, 0f), new Vector2(84f, 44f));
-            return kit.Box(light, settings.onColor, 22f);
+            UiKit.Label(card, text + " Heading", text.ToUpperInvariant(), 24, UiTheme.InkSoft, Top, new Vector2(0f, y - 20f), new Vector2(520f, 32f), TextAnchor.MiddleLeft, bold: true);
+            y -= HeadingStep;
         }
 
-        settings.soundLight = Switch("Sound", -150f, () => panel.GetComponent<SettingScript>()?.ToggleSound());
+        Button Row(string name, string label, Action? click, float labelWidth = 300f)
+        {
+            var row = kit.Button(card, name, Top, new Vector2(0f, y - (RowStep / 2f)), new Vector2(540f, RowStep - 8f), UiTheme.Light, "", click);
+            var face = row.transform.Find("Face")!;
+            face.Find("Label")!.gameObject.SetActive(false);
+            var text = UiKit.Label(face, "Name", label, 30, UiTheme.Ink, new Vector2(0f, 0.5f), new Vector2(15f + (labelWidth / 2f), 0f), new Vector2(labelWidth, 56f), TextAnchor.MiddleLeft, bold: true);
+            text.resizeTextForBestFit = true;
+            text.resizeTextMinSize = 22;
+            text.resizeTextMaxSize = 30;
+            y -= RowStep;
+            return row;
+        }
+
+        Image Switch(string name, string label, Action toggle)
+        {
+            var face = Row(name, label, toggle, 390f).transform.Find("Face")!;
+            var track = UiKit.Node(face, "Light", new Vector2(1f, 0.5f), new Vector2(-62f, 0f), new Vector2(84f, 44f));
+            var light = kit.Box(track, settings.onColor, 22f);
+            // The knob sits right when the switch is on, left when it is off.
+            var knob = UiKit.Node(track.transform, SettingScript.KnobName, Middle, new Vector2(SettingScript.KnobTravel, 0f), new Vector2(36f));
+            UiKit.Picture(knob, UiTheme.White, kit.Circle);
+            return light;
+        }
+
+        Text Choice(string name, string label, Action<int> step)
+        {
+            var row = Row(name, label, () => step(1));
+            row.gameObject.AddComponent<KeyboardStepper>(k => k.step = step);
+            var face = row.transform.Find("Face")!;
+            var value = UiKit.Label(face, "Value", "", 26, UiTheme.Ink, new Vector2(1f, 0.5f), new Vector2(-120f, 0f), new Vector2(136f, 50f), bold: true);
+            value.resizeTextForBestFit = true;
+            value.resizeTextMinSize = 18;
+            value.resizeTextMaxSize = 26;
+            Arrow(face, "Previous", -212f, 180f, () => step(-1));
+            Arrow(face, "Next", -28f, 0f, () => step(1));
+            return value;
+        }
+
+        void Arrow(Transform face, string name, float x, float angle, Action click)
+        {
+            var b = kit.Button(face, name, new Vector2(1f, 0.5f), new Vector2(x, 0f), new Vector2(44f, 48f), UiTheme.Grey, "", click);
+            var icon = UiKit.Node(b.transform.Find("Face")!, "Icon", Middle, Vector2.Zero, new Vector2(24f));
+            UiKit.Picture(icon, UiTheme.White, kit.Arrow);
+            icon.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
+        }
+
+        DesktopSettingsPanel? Desktop() => panel.GetComponent<DesktopSettingsPanel>();
+        Heading("Sound");
+        settings.soundLight = Switch("Sound", "Sound", () => panel.GetComponent<SettingScript>()?.ToggleSound());
         settings.sfxButton = card.Find("Sound")!.gameObject;
-        settings.vibLight = Switch("Vibration", -256f, () => panel.GetComponent<SettingScript>()?.ToggleVibration());
-        settings.showAd = Switch("Show ads", -362f, () => panel.GetComponent<SettingScript>()?.ToggleShowAd());
-        settings.cheatBtns.Add(card.Find("Show ads")!.gameObject);
-        var cheats = UiKit.Node(card, "Cheats", Top, new Vector2(0f, -470f), new Vector2(540f, 90f));
-        kit.Button(cheats.transform, "Reset", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(170f, 80f), UiTheme.Red, "Reset", () => Game?.Cheat_Reset(true), 28);
-        kit.Button(cheats.transform, "All Guns", Middle, Vector2.Zero, new Vector2(170f, 80f), UiTheme.Orange, "All guns", () => Game?.Cheat_AllGuns(), 28);
-        kit.Button(cheats.transform, "Money", new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(170f, 80f), UiTheme.Green, "Money", () => Game?.Cheat_Money(), 28);
-        settings.cheatBtns.Add(cheats);
-        var caseLabel = UiKit.Label(card, "Case", "", 24, UiTheme.InkSoft, Top, new Vector2(0f, -540f), new Vector2(540f, 40f));
-        settings.caseName = caseLabel;
-        settings.cheatBtns.Add(caseLabel.gameObject);
-        kit.Button(card, "Close", Bottom, new Vector2(0f, 50f), new Vector2(300f, 92f), UiTheme.Green, "Done", () => Windows?.CloseSettingPanel(), 36);
+        var volume = Row("Volume", "Volume", null);
+        volume.gameObject.AddComponent<KeyboardStepper>(k => k.step = d => Desktop()?.StepVolume(d));
+        BuildVolumeSlider(volume.transform.Find("Face")!, desktop);
+        Heading("Comfort");
+        // The game's vibration switch: a desktop cannot vibrate, so it shakes the view instead.
+        settings.vibLight = Switch("Vibration", "Screen shake", () => panel.GetComponent<SettingScript>()?.ToggleVibration());
+        desktop.flashesLight = Switch("Reduce Flashes", "Reduce flashes", () => Desktop()?.ToggleReduceFlashes());
+        desktop.motionLight = Switch("Reduce Motion", "Reduce motion", () => Desktop()?.ToggleReduceMotion());
+        desktop.backgroundLight = Switch("Pause In Background", "Pause when in background", () => Desktop()?.TogglePauseInBackground());
+        Heading("Display");
+        desktop.fullscreenLight = Switch("Fullscreen", "Full screen", () => Desktop()?.ToggleFullscreen());
+        desktop.sizeValue = Choice("Window Size", "Window size", d => Desktop()?.StepWindowSize(d));
+        desktop.vsyncLight = Switch("VSync", "Vertical sync", () => Desktop()?.ToggleVSync());
+        desktop.capValue = Choice("Frame Cap", "Frame cap", d => Desktop()?.StepFrameCap(d));
+        desktop.onColor = settings.onColor;
+        desktop.offColor = settings.offColor;
+        if (testBuild)
+        {
+            settings.showAd = Switch("Show ads", "Show ads", () => panel.GetComponent<SettingScript>()?.ToggleShowAd());
+            settings.cheatBtns.Add(card.Find("Show ads")!.gameObject);
+            var cheats = UiKit.Node(card, "Cheats", Top, new Vector2(0f, y - 50f), new Vector2(540f, 86f));
+            kit.Button(cheats.transform, "Reset", new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(170f, 76f), UiTheme.Red, "Reset", () => Game?.Cheat_Reset(true), 28);
+            kit.Button(cheats.transform, "All Guns", Middle, Vector2.Zero, new Vector2(170f, 76f), UiTheme.Orange, "All guns", () => Game?.Cheat_AllGuns(), 28);
+            kit.Button(cheats.transform, "Money", new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(170f, 76f), UiTheme.Green, "Money", () => Game?.Cheat_Money(), 28);
+            settings.cheatBtns.Add(cheats);
+            var caseLabel = UiKit.Label(card, "Case", "", 24, UiTheme.InkSoft, Top, new Vector2(0f, y - 116f), new Vector2(540f, 36f));
+            settings.caseName = caseLabel;
+            settings.cheatBtns.Add(caseLabel.gameObject);
+        }
+
+        var done = kit.Button(card, "Close", Bottom, new Vector2(0f, 46f), new Vector2(300f, 88f), UiTheme.Green, "Done", () => Windows?.CloseSettingPanel(), 36);
+        done.gameObject.AddComponent<PrimaryButton>();
         ui.Settings = settings;
         ui.Windows.settingPanel = panel;
+    }
+
+    /// <summary>A bar with a knob: pressed or dragged anywhere along it, it sets the master volume.</summary>
+    private void BuildVolumeSlider(Transform face, DesktopSettingsPanel desktop)
+    {
+        var area = UiKit.Node(face, "Slider", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(260f, 56f));
+        UiKit.Picture(area, Color.clear, raycast: true);
+        var bar = UiKit.Node(area.transform, "Bar", Middle, new Vector2(-30f, 0f), new Vector2(180f, 14f));
+        kit.Box(bar, new Color(0.8f, 0.78f, 0.74f), 7f);
+        var fill = UiKit.Node(bar.transform, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(180f, 14f), new Vector2(0f, 0.5f));
+        var fillImage = kit.Box(fill, desktop.onColor, 7f);
+        fillImage.type = ImageType.Filled;
+        fillImage.fillMethod = FillMethod.Horizontal;
+        var knob = UiKit.Node(bar.transform, "Knob", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(34f));
+        UiKit.Picture(knob, UiTheme.White, kit.Circle);
+        var ring = UiKit.Node(knob.transform, "Edge", Middle, Vector2.Zero, new Vector2(38f));
+        UiKit.Picture(ring, new Color(0.55f, 0.52f, 0.48f), kit.Ring);
+        var value = UiKit.Label(area.transform, "Value", "100 %", 26, UiTheme.Ink, new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(70f, 40f), bold: true);
+        area.AddComponent<VolumeSlider>(s =>
+        {
+            s.bar = bar.rectTransform;
+            s.panel = desktop;
+        });
+        desktop.volumeFill = fillImage;
+        desktop.volumeKnob = knob.rectTransform;
+        desktop.volumeValue = value;
+        desktop.volumeBarWidth = 180f;
     }
 
     private void BuildEnvelopePrompt(Transform root)
@@ -120,6 +220,7 @@ public sealed partial class InterfaceBuilder
         var prompt = Layer(root, "Envelope Prompt", active: false);
         UiKit.Picture(prompt, Color.clear, raycast: true);
         prompt.AddComponent<Button>().onClick.AddListener(() => Game?.envelope?.GetComponent<EnvelopScript>()?.Open());
+        prompt.AddComponent<PrimaryButton>();
         var banner = UiKit.Node(prompt.transform, "Order", Top, new Vector2(0f, -150f), new Vector2(560f, 180f));
         kit.Box(banner, UiTheme.Paper, 30f);
         UiKit.Label(banner.transform, "Heading", "NEW ORDER", 28, UiTheme.Orange.Lip, Top, new Vector2(-40f, -36f), new Vector2(260f, 40f), bold: true);

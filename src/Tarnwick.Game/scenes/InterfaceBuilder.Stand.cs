@@ -140,19 +140,19 @@ public sealed partial class InterfaceBuilder
         w.ButtonMoney = UiKit.Label(tripleFace, "Amount", "0$", 46, UiTheme.White, Middle, new Vector2(0f, -16f), new Vector2(400f, 56f), bold: true);
         triple.gameObject.AddComponent<AddToRVButtons>();
         w.MoneyRVButton = triple.gameObject;
-        kit.Button(money.transform, "Collect", Bottom, new Vector2(0f, 26f), new Vector2(320f, 100f), UiTheme.Green, "Collect", () => Game?.completeStand?.GetComponent<CompleteStandScript>()?.NoMoney(), 40);
+        kit.Button(money.transform, "Collect", Bottom, new Vector2(0f, 26f), new Vector2(320f, 100f), UiTheme.Green, "Collect", () => Game?.completeStand?.GetComponent<CompleteStandScript>()?.NoMoney(), 40).gameObject.AddComponent<PrimaryButton>();
         money.SetActive(false);
         w.MoneyButtons = money;
 
         var stars = UiKit.Node(d, "Star Buttons", Bottom, Vector2.Zero, new Vector2(800f, 300f), new Vector2(0.5f, 0f));
         var more = kit.Button(stars.transform, "One More Star", Bottom, new Vector2(0f, 150f), new Vector2(440f, 120f), UiTheme.Blue, "WATCH  +1 STAR", () => Game?.ShowAdvertisement("3star"), 36);
         more.gameObject.AddComponent<AddToRVButtons>();
-        kit.Button(stars.transform, "No Star", Bottom, new Vector2(0f, 30f), new Vector2(280f, 90f), UiTheme.Grey, "No thanks", () => Game?.completeStand?.GetComponent<CompleteStandScript>()?.NoStar(), 32);
+        kit.Button(stars.transform, "No Star", Bottom, new Vector2(0f, 30f), new Vector2(280f, 90f), UiTheme.Grey, "No thanks", () => Game?.completeStand?.GetComponent<CompleteStandScript>()?.NoStar(), 32).gameObject.AddComponent<PrimaryButton>();
         stars.SetActive(false);
         w.StarButtons = stars;
 
         var shooting = UiKit.Node(d, "Shooting Buttons", Bottom, Vector2.Zero, new Vector2(800f, 300f), new Vector2(0.5f, 0f));
-        kit.Button(shooting.transform, "Go Shooting", Bottom, new Vector2(0f, 150f), new Vector2(460f, 120f), UiTheme.Orange, "TRY IT ON THE RANGE", () => Game?.StartShootingRange(false), 36);
+        kit.Button(shooting.transform, "Go Shooting", Bottom, new Vector2(0f, 150f), new Vector2(460f, 120f), UiTheme.Orange, "TRY IT ON THE RANGE", () => Game?.StartShootingRange(false), 36).gameObject.AddComponent<PrimaryButton>();
         kit.Button(shooting.transform, "No Shooting", Bottom, new Vector2(0f, 30f), new Vector2(280f, 90f), UiTheme.Grey, "No thanks", () => Game?.completeStand?.GetComponent<CompleteStandScript>()?.NoShooting(), 32);
         shooting.SetActive(false);
         w.GoToShooting = shooting;

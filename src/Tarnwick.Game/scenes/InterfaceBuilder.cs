@@ -37,6 +37,7 @@ public sealed partial class InterfaceBuilder(GameWorld world, GameAssets assets,
             c.matchWidthOrHeight = 0f;
         });
         var windows = canvasObject.AddComponent<WindowManager>();
+        canvasObject.AddComponent<Desktop.KeyboardNavigator>(k => k.ringSprite = size => kit.Outline(size));
         ui = new Interface { Canvas = canvas, Windows = windows };
         var root = canvasObject.transform;
         BuildMenu(root);

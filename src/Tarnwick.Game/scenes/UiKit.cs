@@ -32,6 +32,20 @@ public sealed class UiKit
         return s;
     }
 
+    /// <summary>A rounded outline <paramref name="width"/> units thick around a box of <paramref name="size"/>: the keyboard's focus ring.</summary>
+    public Sprite Outline(Vector2 size, float width = 5f)
+    {
+        var key = "outline " + (int)size.X + "x" + (int)size.Y;
+        if (shapes.TryGetValue(key, out var s)) return s;
+        var w = Math.Max(4, (int)MathF.Ceiling(size.X));
+        var h = Math.Max(4, (int)MathF.Ceiling(size.Y));
+        var half = new Vector2(w, h) / 2f;
+        var r = MathF.Min(UiTheme.Radius + 6f, MathF.Min(w, h) / 2f);
+        s = new Sprite(ShapeRaster.Draw(w, h, p => MathF.Abs(ShapeRaster.RoundedBox(p, half, half - new Vector2(width / 2f + 0.5f), r)) - (width / 2f), 1f, "outline"));
+        shapes[key] = s;
+        return s;
+    }
+
     public Sprite Circle => Shape("circle", 128, p => ShapeRaster.Circle(p, new Vector2(64f), 62f));
 
     public Sprite Ring => Shape("ring", 160, p => MathF.Abs(ShapeRaster.Circle(p, new Vector2(80f), 68f)) - 10f);
@@ -166,12 +180,19 @@ public sealed class UiKit
         var button = root.AddComponent<Button>(b =>
         {
             b.targetGraphic = faceImage;
-            b.colors = new ColorBlock(Color.white, new Color(1.08f, 1.08f, 1.08f), new Color(0.88f, 0.88f, 0.88f), new Color(0.7f, 0.7f, 0.7f, 0.55f));
+            b.colors = new ColorBlock(Color.white, HoverTint(style.Face), new Color(0.88f, 0.88f, 0.88f), new Color(0.7f, 0.7f, 0.7f, 0.55f));
         });
         root.AddComponent<PressSink>(p => p.face = face.rectTransform);
         if (onClick is not null) button.onClick.AddListener(onClick);
         return button;
     }
+
+    /// <summary>
+    /// The hover tint: a coloured face brightens by a fifth; a white one cannot brighten, so it takes a
+    /// cool blue tint instead. Either reads at a glance that the button is under the pointer.
+    /// </summary>
+    public static Color HoverTint(Color face) =>
+        MathF.Min(face.r, MathF.Min(face.g, face.b)) > 0.9f ? new Color(0.86f, 0.91f, 1f) : new Color(1.2f, 1.2f, 1.2f);
 
     /// <summary>A round icon button (settings, pause, hint): a disc with a symbol.</summary>
     public Button RoundButton(Transform parent, string name, Vector2 anchor, Vector2 position, float diameter, ButtonStyle style, string symbol, Action? onClick, int fontSize = 40)

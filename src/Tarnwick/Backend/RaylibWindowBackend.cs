@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Game.Desktop;
 using EngineCamera = Tarnwick.Engine.Camera;
 
 namespace Tarnwick.Backend;
@@ -14,7 +15,7 @@ namespace Tarnwick.Backend;
 /// Frame pacing follows the world: vertical sync from its render settings and the frame-rate cap
 /// from its target frame rate. Main thread only.
 /// </summary>
-public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
+public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWindowControl
 {
     private const float DpiBase = 96f;
     private readonly GameWorld world;
@@ -32,6 +33,12 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
     private int appliedFps = int.MinValue;
     private int appliedVsync = int.MinValue;
     private bool disposed;
+    private WindowPlacement windowed;
+    private readonly List<(int Width, int Height)> presets = [];
+    private MouseCursor appliedCursor = MouseCursor.Default;
+    private readonly RenderTexture2D[] backdrop = new RenderTexture2D[3];
+    private string? windowPicture;
+    private bool cursorHidden;
 
     /// <summary>Opens the window and becomes <paramref name="world"/>'s graphics output.</summary>
     /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
@@ -53,8 +60,15 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
         RaylibLog.WindowOpened();
         // Escape is the game's back key, and raylib would otherwise quit on it.
         Raylib.SetExitKey(KeyboardKey.Null);
-        FitToMonitor();
+        Place();
         Raylib.SetWindowMinSize(180, 320);
+        RememberWindowed();
+        if (this.options.Shell is { } shell)
+        {
+            shell.Window = this;
+            if (this.options.RememberPlacement && shell.Settings.Fullscreen && !IsFullscreen) Raylib.ToggleBorderlessWindowed();
+        }
+
         focused = Raylib.IsWindowFocused();
         Textures = new RaylibTextures();
         startScale = this.options.StartSupersample(RaylibLog.Renderer);
@@ -96,7 +110,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
 
     public float PollFrame(GameWorld world)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         var nowFocused = Raylib.IsWindowFocused();
         if (nowFocused != focused)
         {
@@ -105,6 +119,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
         }
 
         var minimised = Raylib.IsWindowMinimized();
+        if (!minimised) RememberWindowed();
         UpdateTarget();
         world.Screen.Resize(box.GameWidth, box.GameHeight);
         world.Screen.dpi = DpiBase * Raylib.GetWindowScaleDPI().Y;
@@ -133,6 +148,18 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
     public void Present(GameWorld world)
     {
         ApplyPacing();
+        if (Raylib.IsWindowMinimized())
+        {
+            // Nothing can be seen: draw nothing. Polling a minimised window waits for the next event,
+            // so the game sleeps until the window comes back.
+            while (world.Screenshots.TryTake(out _))
+            {
+            }
+
+            Raylib.PollInputEvents();
+            return;
+        }
+
         if (sceneScale > 1)
         {
             scene.DrawCameras(world, sceneTarget, sceneTarget.Texture.Width, sceneTarget.Texture.Height);
@@ -154,14 +181,29 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
             Raylib.EndTextureMode();
         }
 
+        ApplyCursor(world);
         while (world.Screenshots.TryTake(out var path)) SaveScreenshot(path);
+        var sw = Raylib.GetScreenWidth();
+        var sh = Raylib.GetScreenHeight();
+        var barred = box.Width < sw - 1 || box.Height < sh - 1;
+        if (barred) ShrinkForBackdrop();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (barred) DrawBackdrop(sw, sh);
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
         Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (windowPicture is { } picture)
+        {
+            windowPicture = null;
+            SaveWindowPicture(picture);
+        }
+
         Raylib.EndDrawing();
     }
+
+    /// <summary>Saves the whole window (letterbox bars included) as a PNG at the end of the next drawn frame.</summary>
+    public void RequestWindowPicture(string path) => windowPicture = Path.GetFullPath(path);
 
     /// <summary>Draws a camera into its target texture now; a camera without one draws nothing.</summary>
     public void RenderCamera(EngineCamera camera)
@@ -204,11 +246,116 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
         if (disposed) return;
         disposed = true;
         if (ReferenceEquals(world.Graphics, this)) world.Graphics = null;
+        RememberOnClose();
         scene.Dispose();
         Textures.Dispose();
         Raylib.UnloadRenderTexture(target);
         if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
+        foreach (var b in backdrop)
+        {
+            if (b.Id != 0) Raylib.UnloadRenderTexture(b);
+        }
+
         Raylib.CloseWindow();
+    }
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    public (int Width, int Height) WindowSize => (windowed.Width, windowed.Height);
+
+    public IReadOnlyList<(int Width, int Height)> SizePresets
+    {
+        get
+        {
+            presets.Clear();
+            var monitor = Raylib.GetCurrentMonitor();
+            var mw = Raylib.GetMonitorWidth(monitor);
+            var mh = Raylib.GetMonitorHeight(monitor);
+            foreach (var h in PresetHeights)
+            {
+                var w = (int)MathF.Round(h * options.Aspect);
+                if (mw > 0 && mh > 0 && (w > mw || h > mh)) continue;
+                presets.Add((w, h));
+            }
+
+            if (presets.Count == 0) presets.Add(options.SizeFor(mw, mh));
+            return presets;
+        }
+    }
+
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen) RememberWindowed();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    public void SetWindowSize(int width, int height)
+    {
+        if (IsFullscreen) Raylib.ToggleBorderlessWindowed();
+        var pos = Raylib.GetWindowPosition();
+        var cx = (int)pos.X + (Raylib.GetScreenWidth() / 2);
+        var cy = (int)pos.Y + (Raylib.GetScreenHeight() / 2);
+        var wanted = new WindowPlacement(cx - (width / 2), cy - (height / 2), width, height, Raylib.GetCurrentMonitor());
+        Apply(WindowPlacement.Resolve(wanted, Monitors(), out _));
+        RememberWindowed();
+    }
+
+    /// <summary>Portrait window heights the settings offer, where the monitor is tall enough.</summary>
+    private static readonly int[] PresetHeights = [640, 800, 960, 1280, 1600, 1920];
+
+    private static List<MonitorArea> Monitors()
+    {
+        var list = new List<MonitorArea>();
+        var count = Raylib.GetMonitorCount();
+        for (var i = 0; i < count; i++)
+        {
+            var origin = Raylib.GetMonitorPosition(i);
+            list.Add(new MonitorArea((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+
+        return list;
+    }
+
+    /// <summary>The window where it was last time, made safe for today's monitors; otherwise sized to the monitor.</summary>
+    private void Place()
+    {
+        if (options.Size is null && options.RememberPlacement && options.Shell?.Settings.Window is { } saved)
+        {
+            var placed = WindowPlacement.Resolve(saved, Monitors(), out var note);
+            if (note is not null) Debug.LogWarning(note);
+            Apply(placed);
+            return;
+        }
+
+        FitToMonitor();
+    }
+
+    private static void Apply(WindowPlacement p)
+    {
+        Raylib.SetWindowSize(p.Width, p.Height);
+        Raylib.SetWindowPosition(p.X, p.Y);
+    }
+
+    private void RememberWindowed()
+    {
+        if (IsFullscreen) return;
+        var pos = Raylib.GetWindowPosition();
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        if (w < 16 || h < 16) return;
+        windowed = new WindowPlacement((int)pos.X, (int)pos.Y, w, h, Raylib.GetCurrentMonitor());
+    }
+
+    /// <summary>Keeps the windowed placement and the full-screen state for the next run.</summary>
+    private void RememberOnClose()
+    {
+        if (options.Shell is not { } shell) return;
+        if (shell.Window == this) shell.Window = null;
+        if (!options.RememberPlacement) return;
+        if (!IsFullscreen && !Raylib.IsWindowMinimized()) RememberWindowed();
+        if (windowed.Width > 0) shell.Settings.Window = windowed;
+        shell.Settings.Fullscreen = IsFullscreen;
+        shell.Save();
     }
 
     private void FitToMonitor()
@@ -254,16 +401,96 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
         }
     }
 
+    /// <summary>
+    /// Shrinks the game picture in three quarter-size steps into a few texels; stretched over the window
+    /// they make a soft, blurred continuation of the scene for the letterbox bars instead of black.
+    /// </summary>
+    private void ShrinkForBackdrop()
+    {
+        var w = target.Texture.Width;
+        var h = target.Texture.Height;
+        var from = target.Texture;
+        for (var i = 0; i < backdrop.Length; i++)
+        {
+            w = Math.Max(2, w / 4);
+            h = Math.Max(2, h / 4);
+            if (backdrop[i].Id == 0 || backdrop[i].Texture.Width != w || backdrop[i].Texture.Height != h)
+            {
+                if (backdrop[i].Id != 0) Raylib.UnloadRenderTexture(backdrop[i]);
+                backdrop[i] = Raylib.LoadRenderTexture(w, h);
+                Raylib.SetTextureFilter(backdrop[i].Texture, TextureFilter.Bilinear);
+            }
+
+            Raylib.BeginTextureMode(backdrop[i]);
+            // Drawn as the game picture is drawn to the window, so every step keeps the render targets' row order.
+            Raylib.DrawTexturePro(from, new Rectangle(0, 0, from.Width, -from.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Raylib.EndTextureMode();
+            from = backdrop[i].Texture;
+        }
+    }
+
+    /// <summary>The smallest picture, cropped to the window's shape, covering the window, darkened so the game stands out.</summary>
+    private void DrawBackdrop(int sw, int sh)
+    {
+        var small = backdrop[^1].Texture;
+        float sx = small.Width;
+        float sy = small.Height;
+        // Cover: keep the middle band of the picture that has the window's shape.
+        var windowAspect = (float)sw / sh;
+        float cw = sx, ch = sy;
+        if (sx / sy > windowAspect) cw = sy * windowAspect;
+        else ch = sx / windowAspect;
+        // Its rows run bottom-up like the game picture's: read with a negative height.
+        var source = new Rectangle((sx - cw) / 2f, (sy - ch) / 2f, cw, -ch);
+        Raylib.DrawTexturePro(small, source, new Rectangle(0, 0, sw, sh), Vector2.Zero, 0f, new Raylib_cs.Color(120, 118, 128, 255));
+    }
+
+    private static void SaveWindowPicture(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            var ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (ok) Debug.Log($"Window picture saved: {path}");
+            else Debug.LogError($"Window picture could not be written: {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Window picture could not be written: {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>The pointing hand over what can be pressed, the arrow elsewhere, none while aiming in the range.</summary>
+    private void ApplyCursor(GameWorld world)
+    {
+        var hide = options.Shell?.HideCursor ?? false;
+        if (hide != cursorHidden)
+        {
+            cursorHidden = hide;
+            if (hide) Raylib.HideCursor();
+            else Raylib.ShowCursor();
+        }
+
+        var wanted = world.Ui.hoveringPressable ? MouseCursor.PointingHand : MouseCursor.Default;
+        if (wanted == appliedCursor) return;
+        appliedCursor = wanted;
+        Raylib.SetMouseCursor(wanted);
+    }
+
     private void ApplyPacing()
     {
-        var fps = options.Unpaced ? 0 : world.Time.targetFrameRate;
+        var fps = options.Unpaced ? 0 : options.Shell?.Settings.FrameCap ?? world.Time.targetFrameRate;
         if (fps != appliedFps)
         {
             appliedFps = fps;
             Raylib.SetTargetFPS(fps > 0 ? fps : 0);
         }
 
-        var vsync = options.Unpaced ? 0 : world.Render.vSyncCount;
+        var vsync = options.Unpaced ? 0 : options.Shell is { } shell ? (shell.Settings.VSync ? 1 : 0) : world.Render.vSyncCount;
         if (vsync != appliedVsync)
         {
             appliedVsync = vsync;

@@ -41,6 +41,12 @@ public sealed record WindowOptions
     /// <summary>When set, every frame advances the game by exactly this many seconds, however long it took to draw.</summary>
     public float? FixedStep { get; init; }
 
+    /// <summary>The player's desktop settings: the remembered placement, full screen, pacing. None: defaults.</summary>
+    public Tarnwick.Game.Desktop.DesktopShell? Shell { get; init; }
+
+    /// <summary>Open where the window was last time and remember where it is at the end (off for a one-run <c>--window</c>).</summary>
+    public bool RememberPlacement { get; init; }
+
     /// <summary>Share of the monitor's height the window takes when no size is given.</summary>
     public float MonitorShare { get; init; } = 0.85f;
 

@@ -1,0 +1,130 @@
+using Tarnwick.Engine;
+using Tarnwick.Game.Desktop;
+using Tarnwick.Game.Meta;
+using Tarnwick.Tests.Core;
+using Tarnwick.Tests.Flow;
+
+namespace Tarnwick.Tests.Desktop;
+
+/// <summary>The game played with the keyboard alone, on the headless game loop with injected keys.</summary>
+[Collection(DebugLogCollection.Name)]
+public sealed class KeyboardTests : IDisposable
+{
+    private readonly FlowScene scene = new(prepareFolder: FlowScene.WithSave(p =>
+    {
+        p.completeGuns[0] = 3;
+        p.upgradeCount = 4;
+    }));
+
+    public void Dispose() => scene.Dispose();
+
+    private static WindowManager W => FlowScene.Windows;
+
+    private KeyboardNavigator Navigator => W.gameObject.GetComponent<KeyboardNavigator>()!;
+
+    private void Key(Tarnwick.Engine.Key key)
+    {
+        scene.Runner.PressKey(key);
+        scene.Runner.Frames(2);
+    }
+
+    [Fact]
+    public void Enter_starts_an_order_opens_the_envelope_and_presses_resume_on_the_pause()
+    {
+        Key(Tarnwick.Engine.Key.Enter);
+        Assert.True(scene.Runner.Until(() => FlowScene.Game.envelope!.activeSelf || FlowScene.Game.gameStart, 60), "Enter did not press Play");
+        scene.Runner.Seconds(0.9f);
+        Key(Tarnwick.Engine.Key.Space);
+        Assert.True(scene.Runner.Until(() => FlowScene.Game.gameStart, 120), "Space did not open the envelope");
+
+        // In the level nothing is primary: Space presses none of the level's buttons.
+        Key(Tarnwick.Engine.Key.Space);
+        Assert.False(W.isWindowOpen);
+
+        Key(Tarnwick.Engine.Key.Escape);
+        Assert.True(W.pausePanel!.activeSelf);
+        Assert.Equal("Resume", Navigator.PrimaryButton()!.name);
+        scene.Runner.Seconds(0.5f);
+        Key(Tarnwick.Engine.Key.Enter);
+        Assert.False(W.pausePanel.activeSelf);
+        Assert.Equal("", W.windowName);
+    }
+
+    [Fact]
+    public void Tab_moves_a_ring_through_the_settings_and_enter_and_the_arrows_work_the_focused_row()
+    {
+        var settings = DesktopShell.Of(scene.World).Settings;
+        W.ShowSettingPanel();
+        scene.Runner.Seconds(0.5f);
+
+        Key(Tarnwick.Engine.Key.Tab);
+        var first = Navigator.Focused!;
+        Assert.Equal("Sound", first.name);
+        Assert.True(first.transform.Find(KeyboardNavigator.RingName)!.gameObject.activeInHierarchy);
+        Key(Tarnwick.Engine.Key.Tab);
+        Assert.Equal("Volume", Navigator.Focused!.name);
+        Assert.False(first.transform.Find(KeyboardNavigator.RingName)!.gameObject.activeSelf);
+        Key(Tarnwick.Engine.Key.Left);
+        Key(Tarnwick.Engine.Key.Left);
+        Assert.Equal(80, settings.Volume);
+        Assert.Equal(0.8f, scene.World.Audio.masterVolume, 3);
+
+        // Down moves on once the ring shows; Shift+Tab goes back.
+        Key(Tarnwick.Engine.Key.Down);
+        Assert.Equal("Vibration", Navigator.Focused!.name);
+        Key(Tarnwick.Engine.Key.Down);
+        Assert.Equal("Reduce Flashes", Navigator.Focused!.name);
+        Key(Tarnwick.Engine.Key.Enter);
+        Assert.True(settings.ReduceFlashes);
+        scene.Runner.Input.KeyDown(Tarnwick.Engine.Key.LeftShift);
+        Key(Tarnwick.Engine.Key.Tab);
+        scene.Runner.Input.KeyUp(Tarnwick.Engine.Key.LeftShift);
+        Assert.Equal("Vibration", Navigator.Focused!.name);
+
+        // The progress record's own switch, and the frame cap's choice.
+        var vibration = FlowScene.Master.vibration;
+        Key(Tarnwick.Engine.Key.Space);
+        Assert.Equal(!vibration, FlowScene.Master.vibration);
+        while (Navigator.Focused!.name != "Frame Cap") Key(Tarnwick.Engine.Key.Tab);
+        Key(Tarnwick.Engine.Key.Right);
+        Assert.Equal(0, settings.FrameCap);
+        Key(Tarnwick.Engine.Key.Right);
+        Assert.Equal(30, settings.FrameCap);
+
+        // A click hides the ring; Enter then presses the panel's primary button, Done.
+        scene.Runner.Tap(new System.Numerics.Vector2(5f, 5f));
+        Assert.Null(Navigator.Focused);
+        Key(Tarnwick.Engine.Key.Enter);
+        Assert.False(W.settingPanel!.activeSelf);
+    }
+
+    [Fact]
+    public void The_arrows_page_the_library_and_move_between_shop_tabs_and_escape_closes_each()
+    {
+        var master = FlowScene.Master;
+        for (var i = 0; i < 12; i++) master.completeGuns[i] = 3;
+        W.ShowLibraryPanel();
+        scene.Runner.Seconds(0.5f);
+        var library = W.libraryPanel!.GetComponent<LibraryScript>()!;
+        var page = library.pageNumber;
+        Key(Tarnwick.Engine.Key.Right);
+        Assert.Equal(page + 1, library.pageNumber);
+        Key(Tarnwick.Engine.Key.Left);
+        Assert.Equal(page, library.pageNumber);
+        Key(Tarnwick.Engine.Key.Escape);
+        Assert.False(W.libraryPanel.activeSelf);
+
+        W.ShowShopPanel();
+        scene.Runner.Seconds(0.5f);
+        var shop = StoreScript._Instance!;
+        var open = shop.categories.Where(c => c.lockObj is not { activeSelf: true }).Select(c => c.cat).ToList();
+        Assert.True(open.Count > 1, "the shop should have two tabs open at this level");
+        shop.SetCat(open[0]);
+        Key(Tarnwick.Engine.Key.Right);
+        Assert.Equal(open[1], shop.currentCat);
+        Key(Tarnwick.Engine.Key.Left);
+        Assert.Equal(open[0], shop.currentCat);
+        Key(Tarnwick.Engine.Key.Escape);
+        Assert.False(W.shopPanel!.activeSelf);
+    }
+}
