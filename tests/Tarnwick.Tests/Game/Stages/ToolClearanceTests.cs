@@ -6,6 +6,7 @@ using Tarnwick.Game.Stages;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
 using Xunit.Abstractions;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Stages;
 
@@ -14,9 +15,11 @@ namespace Tarnwick.Tests.Game.Stages;
 /// tool's waiting place, put-away place and every flight between them and the pieces stays clear of
 /// the stars panel and the order card, and the close-up at the end shows the whole finished gun.
 /// </summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class ToolClearanceTests(ITestOutputHelper output)
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public ToolClearanceTests() => AmbientScope.Isolate();
+
     /// <summary>How far round a tool's point it reaches on the screen, in world units (the tools are drawn larger than built).</summary>
     private const float ToolReach = 0.18f;
 
