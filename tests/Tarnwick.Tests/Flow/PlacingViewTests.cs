@@ -16,9 +16,6 @@ namespace Tarnwick.Tests.Flow;
 /// </summary>
 public sealed class PlacingViewTests(ITestOutputHelper output)
 {
-    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
-    public PlacingViewTests() => AmbientScope.Isolate();
-
     /// <summary>Farthest a freshly picked part's centre may be from the pointer pressed on its card's centre, at 540 px wide.</summary>
     private const float MaxPickOffset = 40f;
 

@@ -17,9 +17,6 @@ namespace Tarnwick.Tests.Game.Stages;
 /// </summary>
 public sealed class ToolClearanceTests(ITestOutputHelper output)
 {
-    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
-    public ToolClearanceTests() => AmbientScope.Isolate();
-
     /// <summary>How far round a tool's point it reaches on the screen, in world units (the tools are drawn larger than built).</summary>
     private const float ToolReach = 0.18f;
 
