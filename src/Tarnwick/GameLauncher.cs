@@ -72,6 +72,17 @@ public static class GameLauncher
         return Launch(options, (world, dataDir, settings) => RangeDemoCommand.Install(world, gun, dataDir, settings));
     }
 
+    /// <summary>
+    /// Takes the data folder for this run; null (and told on <paramref name="stderr"/>) when another game
+    /// holds it. Two games on one folder would each save over the other's progress.
+    /// </summary>
+    public static DataFolderLock? LockDataFolder(string dataDir, TextWriter stderr)
+    {
+        var folderLock = DataFolderLock.TryTake(dataDir, out var holder);
+        if (folderLock is null) stderr.WriteLine($"tarnwick: the data folder {dataDir} is in use by {holder ?? "another game"}; close that game first, or give this one its own folder with --data-dir");
+        return folderLock;
+    }
+
     /// <summary>How many orders the shipped catalogue holds; null when it cannot be read (the range then uses its practice guns).</summary>
     private static int? OrderCount()
     {
@@ -98,13 +109,8 @@ public static class GameLauncher
             return Program.ExitFailure;
         }
 
-        // Two games on one folder would each save over the other's progress.
-        using var folderLock = DataFolderLock.TryTake(dataDir, out var holder);
-        if (folderLock is null)
-        {
-            Console.Error.WriteLine($"tarnwick: the data folder {dataDir} is in use by {holder ?? "another game"}; close that game first, or give this one its own folder with --data-dir");
-            return Program.ExitFailure;
-        }
+        using var folderLock = LockDataFolder(dataDir, Console.Error);
+        if (folderLock is null) return Program.ExitFailure;
 
         var settings = LoadSettings(options);
         using var file = new FileLogSink(Path.Combine(dataDir, LogFileName), new SystemWallClock());

@@ -38,7 +38,7 @@ public sealed partial class GameController
         if (n >= g && CanPlayOrder(g - 1))
         {
             int order;
-            if (Master.completeGunsTime.Count < g)
+            if (MedalCount() < g)
             {
                 order = LowestWithoutMedal(g);
                 isTimeAttack = true;

@@ -90,7 +90,7 @@ public sealed partial class GameController : Behaviour
 
     public void SkipTimeAttack()
     {
-        if (!Master.completeGunsTime.ContainsKey(currentGunNumber)) Master.completeGunsTime[currentGunNumber] = 1;
+        if (!Master.completeGunsTime.TryGetValue(currentGunNumber, out var medal) || medal < 1) Master.completeGunsTime[currentGunNumber] = 1;
         Master.Save();
         Restart();
     }
@@ -220,15 +220,27 @@ public sealed partial class GameController : Behaviour
         if (g == 0) return 0;
         // A save from a longer catalogue can count more completed orders than there are guns now.
         var p = n >= g ? g - 1 : n;
-        if (n >= g && Master.completeGunsTime.Count < g) p = LowestWithoutMedal(g);
+        if (n >= g && MedalCount() < g) p = LowestWithoutMedal(g);
         return p;
+    }
+
+    /// <summary>Orders with a time-attack medal. Older saves hold 0 for a run that earned none: that is no medal.</summary>
+    internal int MedalCount()
+    {
+        var count = 0;
+        foreach (var medal in Master.completeGunsTime.Values)
+        {
+            if (medal >= 1) count++;
+        }
+
+        return count;
     }
 
     private int LowestWithoutMedal(int g)
     {
         for (var i = 0; i < g; i++)
         {
-            if (!Master.completeGunsTime.ContainsKey(i)) return i;
+            if (!Master.completeGunsTime.TryGetValue(i, out var medal) || medal < 1) return i;
         }
 
         return g - 1;

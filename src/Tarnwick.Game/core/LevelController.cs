@@ -39,6 +39,13 @@ public sealed partial class LevelController : Behaviour
     public Text? timeAttackTxt;
     public bool allComplete;
     public float timeAttackTimer;
+
+    /// <summary>
+    /// The time-attack countdown ran out: the run is over. Nothing the level had under way (the
+    /// "Well Done!" pause, the level end, a stage report still arriving) may open the stand or record
+    /// a medal after that.
+    /// </summary>
+    public bool timedOut;
     public GameObject? timerBar;
     public GameObject? bronzeMedal;
     public GameObject? silverMedal;
@@ -67,6 +74,7 @@ public sealed partial class LevelController : Behaviour
     {
         lvlTime = 0f;
         isStarted = true;
+        timedOut = false;
         if (GameMaster._Instance is { } master)
         {
             master.mistakeCount = master.mistakeCount switch
@@ -112,6 +120,7 @@ public sealed partial class LevelController : Behaviour
         Windows?.Close2DPiecesPanel();
         Game?.tutScript?.CloseCardTut();
         if (!IsTimeAttack) Windows?.skipToolsBtn?.SetActive(TuningVariables.GetBool("SkipToolBonus"));
+        if (timedOut) return;
         StartSequence(StartScrewDriving());
     }
 
@@ -217,6 +226,12 @@ public sealed partial class LevelController : Behaviour
         if (timeAttackTimer <= 0f)
         {
             timeAttackTimer = 0f;
+            if (!timedOut)
+            {
+                timedOut = true;
+                StopAllSequences();
+            }
+
             Windows?.ShowTimeAttackGameOverPanel();
             foreach (var stage in Stages) stage?.gameObject.SetActive(false);
         }

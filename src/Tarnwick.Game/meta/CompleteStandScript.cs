@@ -235,7 +235,8 @@ public sealed class CompleteStandScript : Behaviour
 
     private static void RecordMedal(int medal)
     {
-        if (GameMaster._Instance is not { } master || Game is not { } game) return;
+        // Below bronze is no medal: a run that earned none must not mark its order as done.
+        if (medal < 1 || GameMaster._Instance is not { } master || Game is not { } game) return;
         var times = master.completeGunsTime;
         if (times.TryGetValue(game.currentGunNumber, out var stored))
         {

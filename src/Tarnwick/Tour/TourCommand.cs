@@ -32,6 +32,8 @@ public static class TourCommand
         var data = options.DataDir ?? Path.Combine(Path.GetTempPath(), "tarnwick-tour-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(outDir);
         Directory.CreateDirectory(data);
+        using var folderLock = GameLauncher.LockDataFolder(data, Console.Error);
+        if (folderLock is null) return Program.ExitFailure;
         if (timeAttack) EveryOrderBuilt(data);
         var console = new ConsoleLogSink();
         if (options.Verbose) Debug.AddSink(console);
