@@ -26,7 +26,7 @@ public static class InspectCommands
         string dataDir;
         try
         {
-            dataDir = DataFolder.Resolve(options.DataDir);
+            dataDir = GameLauncher.ResolveFolders(options).Data;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
