@@ -7,41 +7,60 @@ namespace Tarnwick.Bench;
 /// <summary>
 /// Starts the built game afresh (new data folder each round, in a 540×960 window) and times, from the
 /// moment the process is started, its first drawn frame and its first interactive frame as the game
-/// announces them with --perf-report; then stops that process.
+/// announces them with --perf-report; then stops that process. Given <c>--game PATH</c> (repeatable) it
+/// times those builds instead, one round of each in turn so that the machine's load falls on them alike,
+/// and prints each one's medians.
 /// </summary>
 internal static class ColdStartBench
 {
     public static int Run(string[] args)
     {
-        var rounds = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 5;
-        var game = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Tarnwick.exe" : "Tarnwick");
-        if (!File.Exists(game))
+        var rounds = 5;
+        var games = new List<string>();
+        for (var i = 0; i < args.Length; i++)
         {
-            Console.Error.WriteLine($"The game is not built beside the benchmark: {game}");
+            if (args[i] == "--game" && i + 1 < args.Length) games.Add(Path.GetFullPath(args[++i]));
+            else if (int.TryParse(args[i], CultureInfo.InvariantCulture, out var n) && n > 0) rounds = n;
+        }
+
+        if (games.Count == 0) games.Add(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Tarnwick.exe" : "Tarnwick"));
+        foreach (var game in games)
+        {
+            if (File.Exists(game)) continue;
+            Console.Error.WriteLine($"No game at {game}");
             return 1;
         }
 
-        var first = new List<double>();
-        var interactive = new List<double>();
+        var first = games.ToDictionary(g => g, _ => new List<double>());
+        var interactive = games.ToDictionary(g => g, _ => new List<double>());
         for (var r = 0; r < rounds; r++)
         {
-            var data = Path.Combine(Path.GetTempPath(), "tarnwick-cold-" + Guid.NewGuid().ToString("N"));
-            try
+            foreach (var game in games)
             {
-                var (drawn, ready, screen) = Once(game, data);
-                first.Add(drawn);
-                interactive.Add(ready);
-                Console.WriteLine($"round {r + 1}: first frame {drawn,7:F0} ms, first interactive frame {ready,7:F0} ms ({screen})");
-            }
-            finally
-            {
-                if (Directory.Exists(data)) Directory.Delete(data, true);
+                var data = Path.Combine(Path.GetTempPath(), "tarnwick-cold-" + Guid.NewGuid().ToString("N"));
+                try
+                {
+                    var (drawn, ready, screen) = Once(game, data);
+                    first[game].Add(drawn);
+                    interactive[game].Add(ready);
+                    var label = games.Count > 1 ? $" {game}:" : ":";
+                    Console.WriteLine($"round {r + 1}{label} first frame {drawn,7:F0} ms, first interactive frame {ready,7:F0} ms ({screen})");
+                }
+                finally
+                {
+                    if (Directory.Exists(data)) Directory.Delete(data, true);
+                }
             }
         }
 
-        first.Sort();
-        interactive.Sort();
-        Console.WriteLine($"median of {rounds}: first frame {first[rounds / 2]:F0} ms, first interactive frame {interactive[rounds / 2]:F0} ms (the loading scene waits {Tarnwick.Game.Meta.Loading.Delay:F1} s by design)");
+        foreach (var game in games)
+        {
+            first[game].Sort();
+            interactive[game].Sort();
+            var label = games.Count > 1 ? $" {game}" : "";
+            Console.WriteLine($"median of {rounds}{label}: first frame {first[game][rounds / 2]:F0} ms, first interactive frame {interactive[game][rounds / 2]:F0} ms (the loading scene waits {Tarnwick.Game.Meta.Loading.Delay:F1} s by design)");
+        }
+
         return 0;
     }
 

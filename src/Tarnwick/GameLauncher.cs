@@ -22,7 +22,10 @@ public static class GameLauncher
 
     /// <summary>The shipped settings beside the executable, the player's own, then the command line's.</summary>
     public static GameConfig LoadSettings(LaunchOptions options) =>
-        GameConfig.Load(Path.Combine(AppContext.BaseDirectory, GameConfig.ShippedFileName), GameConfig.UserConfigPath(), options.Settings);
+        GameConfig.Load(Path.Combine(AppContext.BaseDirectory, GameConfig.ShippedFileName), GameConfig.UserConfigPath(DataFolder.Choose(options.DataDir, options.Portable)), options.Settings);
+
+    /// <summary>The data folder (created) and settings folder this run uses: --data-dir, portable mode, or the OS folders.</summary>
+    public static PlayerFolders ResolveFolders(LaunchOptions options) => DataFolder.ResolveFolders(options.DataDir, options.Portable);
 
     public static int Run(LaunchOptions options) => Launch(options, (world, dataDir, settings) => StartGame(world, dataDir, settings));
 
@@ -50,7 +53,7 @@ public static class GameLauncher
         string dataDir;
         try
         {
-            dataDir = DataFolder.Resolve(options.DataDir);
+            dataDir = ResolveFolders(options).Data;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -64,6 +67,8 @@ public static class GameLauncher
         ILogSink? console = options.Verbose || settings.GetBool("abtest.isInTest") ? new ConsoleLogSink() : null;
         Debug.AddSink(file);
         if (console is not null) Debug.AddSink(console);
+        // Each run's first line says which build wrote what follows.
+        Debug.Log($"{GameVersion.Banner} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, {(System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported ? "JIT" : "ahead of time")})");
         try
         {
             return RunWorld(options, dataDir, settings, setUp);

@@ -111,6 +111,8 @@ public sealed partial class InterfaceBuilder
         settings.caseName = caseLabel;
         settings.cheatBtns.Add(caseLabel.gameObject);
         kit.Button(card, "Close", Bottom, new Vector2(0f, 50f), new Vector2(300f, 92f), UiTheme.Green, "Done", () => Windows?.CloseSettingPanel(), 36);
+        // Small in the corner: what a player reads out when reporting a problem.
+        UiKit.Label(card, "Version", "v" + Tarnwick.Engine.Diagnostics.GameVersion.Text, 20, UiTheme.InkSoft, new Vector2(1f, 0f), new Vector2(-84f, 26f), new Vector2(140f, 30f), TextAnchor.MiddleRight);
         ui.Settings = settings;
         ui.Windows.settingPanel = panel;
     }
