@@ -90,6 +90,8 @@ internal static class ColdStartBench
             process.WaitForExit();
         }
 
-        throw new InvalidOperationException("The game ended without announcing an interactive frame.");
+        // A build that draws but never gets to a screen that takes a move still has a first-frame time to compare.
+        if (!double.IsNaN(drawn)) return (drawn, double.NaN, "never interactive");
+        throw new InvalidOperationException("The game ended without drawing a frame.");
     }
 }

@@ -68,7 +68,7 @@ public static class GameLauncher
         Debug.AddSink(file);
         if (console is not null) Debug.AddSink(console);
         // Each run's first line says which build wrote what follows.
-        Debug.Log($"{GameVersion.Banner} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, {(System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported ? "JIT" : "ahead of time")})");
+        Debug.Log($"{GameVersion.Banner} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}{(System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported ? "" : ", native code")})");
         try
         {
             return RunWorld(options, dataDir, settings, setUp);
