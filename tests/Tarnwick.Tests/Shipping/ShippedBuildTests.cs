@@ -17,15 +17,38 @@ public sealed class ShippedBuildTests : IDisposable
         var stamps = new[] { typeof(GameVersion).Assembly, typeof(Tarnwick.Game.Content.GameIcon).Assembly, typeof(Program).Assembly }
             .Select(a => a.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "(none)").Distinct().ToArray();
         Assert.Equal([GameVersion.Text], stamps);
-        // What the build properties give (or a release tag), never the compiler's 1.0.0 for an unversioned build.
+        // The number in the build properties, or the release tag on the commit built.
         Assert.Matches(@"^\d+\.\d+\.\d+(-[0-9A-Za-z.]+)?$", GameVersion.Text);
-        Assert.NotEqual("1.0.0", GameVersion.Text);
+        var props = SourceFile("Directory.Build.props");
+        var inProps = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(props), "<TarnwickVersion>([^<]+)</TarnwickVersion>").Groups[1].Value;
+        if (GameVersion.Text != inProps) Assert.Equal("v" + GameVersion.Text, Git(Path.GetDirectoryName(props)!, "describe", "--tags", "--exact-match"));
 
         var (code, stdout, stderr) = game.Run("--version");
 
         Assert.True(code == 0, stderr);
         Assert.Equal($"Tarnwick {GameVersion.Text}", stdout.Trim());
         Assert.Empty(GameCopy.FilesUnder(game.Home));
+    }
+
+    private static string SourceFile(string name)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, name);
+            if (File.Exists(path)) return path;
+        }
+
+        throw new FileNotFoundException($"no {name} above {AppContext.BaseDirectory}");
+    }
+
+    private static string Git(string folder, params string[] args)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo("git") { WorkingDirectory = folder, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var git = System.Diagnostics.Process.Start(info)!;
+        var output = git.StandardOutput.ReadToEnd();
+        git.WaitForExit();
+        return output.Trim();
     }
 
     public enum Mode
