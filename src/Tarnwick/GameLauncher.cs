@@ -28,10 +28,14 @@ public static class GameLauncher
     /// </summary>
     public static GameConfig LoadSettings(LaunchOptions options)
     {
-        var settings = GameConfig.Load(Path.Combine(AppContext.BaseDirectory, GameConfig.ShippedFileName), GameConfig.UserConfigPath(), options.Settings);
+        var user = GameConfig.UserConfigPath(DataFolder.Choose(options.DataDir, options.Portable));
+        var settings = GameConfig.Load(Path.Combine(AppContext.BaseDirectory, GameConfig.ShippedFileName), user, options.Settings);
         foreach (var problem in settings.Problems) Console.Error.WriteLine($"tarnwick: {problem}");
         return settings;
     }
+
+    /// <summary>The data folder (created) and settings folder this run uses: --data-dir, portable mode, or the OS folders.</summary>
+    public static PlayerFolders ResolveFolders(LaunchOptions options) => DataFolder.ResolveFolders(options.DataDir, options.Portable);
 
     public static int Run(LaunchOptions options)
     {
@@ -101,7 +105,7 @@ public static class GameLauncher
         string dataDir;
         try
         {
-            dataDir = DataFolder.Resolve(options.DataDir);
+            dataDir = ResolveFolders(options).Data;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -118,6 +122,8 @@ public static class GameLauncher
         ILogSink? console = options.Verbose || settings.GetBool("abtest.isInTest") ? new ConsoleLogSink() : null;
         Debug.AddSink(file);
         if (console is not null) Debug.AddSink(console);
+        // Each run's first line says which build wrote what follows.
+        Debug.Log($"{GameVersion.Banner} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}{(System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported ? "" : ", native code")})");
         foreach (var problem in settings.Problems) Debug.LogWarning(problem);
         try
         {
@@ -167,7 +173,9 @@ public static class GameLauncher
         var (width, height) = options.Window ?? (540, 960);
         var world = new GameWorld(new WorldOptions { Seed = seed, ScreenWidth = width, ScreenHeight = height });
         TellNotices(world, log);
-        var shell = DesktopShell.Load(DesktopSettingsFile.PathFor(options.DataDir));
+        // Portable mode keeps the window's placement beside the game too.
+        var folders = DataFolder.Choose(options.DataDir, options.Portable);
+        var shell = DesktopShell.Load(DesktopSettingsFile.PathFor(options.DataDir ?? (folders.Portable ? folders.Config : null)));
         shell.AttachTo(world);
         world.Screenshots.folder = Path.Combine(dataDir, "screenshots");
         world.Images.Register(new RaylibImageDecoder());

@@ -184,6 +184,8 @@ public sealed partial class InterfaceBuilder
 
         var done = kit.Button(card, "Close", Bottom, new Vector2(0f, 46f), new Vector2(300f, 88f), UiTheme.Green, "Done", () => Windows?.CloseSettingPanel(), 36);
         done.gameObject.AddComponent<PrimaryButton>();
+        // Small in the corner: what a player reads out when reporting a problem.
+        UiKit.Label(card, "Version", "v" + Tarnwick.Engine.Diagnostics.GameVersion.Text, 20, UiTheme.InkSoft, new Vector2(1f, 0f), new Vector2(-84f, 26f), new Vector2(140f, 30f), TextAnchor.MiddleRight);
         ui.Settings = settings;
         ui.Windows.settingPanel = panel;
     }

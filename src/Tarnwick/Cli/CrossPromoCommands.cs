@@ -31,7 +31,7 @@ public static class CrossPromoCommands
         string dataDir;
         try
         {
-            dataDir = DataFolder.Resolve(options.DataDir);
+            dataDir = GameLauncher.ResolveFolders(options).Data;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
