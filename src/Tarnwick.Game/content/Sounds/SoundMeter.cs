@@ -37,7 +37,7 @@ public static class SoundMeter
 
     public static float Db(float amplitude) => 20f * MathF.Log10(MathF.Max(amplitude, 1e-9f));
 
-    /// <summary>All figures of <paramref name="clip"/> (mono) under its bank name.</summary>
+    /// <summary>All figures of the mono samples <paramref name="x"/> of the clip called <paramref name="name"/>.</summary>
     public static ClipFigures Measure(string name, float[] x, int rate)
     {
         var loop = SoundBank.Loops.Contains(name);
