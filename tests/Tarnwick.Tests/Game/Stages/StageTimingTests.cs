@@ -33,10 +33,7 @@ public sealed class StageTimingTests(ITestOutputHelper output)
         using var scene = EveryToolOrderTests.NewScene();
         var game = FlowScene.Game;
         var level = FlowScene.Level;
-        game.ShowEnvelope(order);
-        scene.Runner.Seconds(0.9f);
-        scene.Runner.Tap(new System.Numerics.Vector2(FlowScene.Width / 2f, FlowScene.Height / 2f));
-        Assert.True(scene.Runner.Until(() => game.gameStart, 120), "the level never started");
+        EveryToolOrderTests.StartOrder(scene, order);
         scene.SolvePuzzle();
 
         var stages = new LevelMode?[] { level.screw, level.wrench, level.oil, level.hammer, level.tape, level.glue, level.weld };
