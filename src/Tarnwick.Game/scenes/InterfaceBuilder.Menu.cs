@@ -15,6 +15,12 @@ public sealed partial class InterfaceBuilder
         ui.Windows.starTxt = Chip(m, "Stars", TopLeft, new Vector2(130f, -62f), new Vector2(210f, 80f), kit.GoldStar, Color.white, "0");
         var coins = Chip(m, "Coins", TopRight, new Vector2(-150f, -62f), new Vector2(250f, 80f), kit.Circle, UiTheme.Gold, "0$");
         ui.Windows.coinTxt = coins;
+        coins.transform.parent!.gameObject.AddComponent<Meta.CoinCounter>(c =>
+        {
+            c.label = coins;
+            c.icon = coins.transform.parent!.Find("Icon")!.gameObject.rectTransform;
+            c.coinSprite = kit.Circle;
+        });
         var settings = kit.Button(m, "Settings", TopLeft, new Vector2(62f, -162f), new Vector2(88f, 88f), UiTheme.Light, "", () => Windows?.ShowSettingPanel());
         var gear = UiKit.Node(settings.transform.Find("Face")!, "Gear", Middle, Vector2.Zero, new Vector2(54f));
         UiKit.Picture(gear, UiTheme.InkSoft, kit.Gear);

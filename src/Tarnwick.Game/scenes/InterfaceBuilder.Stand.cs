@@ -110,17 +110,21 @@ public sealed partial class InterfaceBuilder
         kit.Box(ticket, UiTheme.Paper, 26f);
         var w = ui.Stand;
         w.GunName = UiKit.Label(ticket.transform, "Gun Name", "", 34, UiTheme.Ink, Top, new Vector2(0f, -32f), new Vector2(520f, 46f), bold: true);
-        Text Line(string label, float y, bool strong = false)
+        var lines = new List<GameObject[]>();
+        Text Line(string label, float y, bool strong = false, GameObject? with = null)
         {
-            UiKit.Label(ticket.transform, label, label, strong ? 32 : 28, UiTheme.InkSoft, TopLeft, new Vector2(150f, y), new Vector2(240f, 40f), TextAnchor.MiddleLeft, bold: strong);
-            return UiKit.Label(ticket.transform, label + " Amount", "0$", strong ? 36 : 30, UiTheme.Ink, TopLeft, new Vector2(420f, y), new Vector2(200f, 40f), TextAnchor.MiddleRight, bold: true);
+            var caption = UiKit.Label(ticket.transform, label, label, strong ? 32 : 28, UiTheme.InkSoft, TopLeft, new Vector2(150f, y), new Vector2(240f, 40f), TextAnchor.MiddleLeft, bold: strong);
+            var amount = UiKit.Label(ticket.transform, label + " Amount", "0$", strong ? 36 : 30, UiTheme.Ink, TopLeft, new Vector2(420f, y), new Vector2(200f, 40f), TextAnchor.MiddleRight, bold: true);
+            lines.Add(with is null ? [caption.gameObject, amount.gameObject] : [with, caption.gameObject, amount.gameObject]);
+            return amount;
         }
 
         w.Building = Line("Building", -90f);
         w.Shooting = Line("Shooting range", -136f);
         var rule = UiKit.Node(ticket.transform, "Rule", Top, new Vector2(0f, -166f), new Vector2(480f, 3f));
         UiKit.Picture(rule, UiTheme.PaperEdge);
-        w.Total = Line("Total", -200f, strong: true);
+        w.Total = Line("Total", -200f, strong: true, with: rule);
+        ticket.AddComponent<Meta.TicketLines>(t => t.lines = lines);
         ticket.SetActive(false);
         w.Ticket = ticket;
     }
