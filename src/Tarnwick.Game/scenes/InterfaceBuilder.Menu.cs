@@ -50,18 +50,19 @@ public sealed partial class InterfaceBuilder
         notif.SetActive(false);
         ui.UpgradeNotif = notif;
 
-        // The play control, its tap-anywhere variant, and the library and shop either side.
+        // The play control, its tap-anywhere variant, and the library and shop either side; buttons are
+        // placed by their centres, and the lowest stand clear of the holder's bottom, which sits on the banner.
         var holder = UiKit.Node(m, "Start Holder", Bottom, new Vector2(0f, 128f), new Vector2(800f, 330f), new Vector2(0.5f, 0f));
         ui.Windows.startBtnHolder = holder;
-        var play = kit.Button(holder.transform, "Play", Bottom, new Vector2(0f, 130f), new Vector2(400f, 130f), UiTheme.Orange, "PLAY", () =>
+        var play = kit.Button(holder.transform, "Play", Bottom, new Vector2(0f, 150f), new Vector2(400f, 130f), UiTheme.Orange, "PLAY", () =>
         {
             Game?.PressPlay();
             Game?.StartEnvelope();
         }, 56);
         play.gameObject.AddComponent<Pulse>(p => p.amount = 0.03f);
         ui.Windows.startBtn = play.gameObject;
-        kit.Button(holder.transform, "Library", Bottom, new Vector2(-292f, 40f), new Vector2(190f, 96f), UiTheme.Blue, "Library", () => Windows?.ShowLibraryPanel(), 30);
-        var shop = kit.Button(holder.transform, "Shop", Bottom, new Vector2(292f, 40f), new Vector2(190f, 96f), UiTheme.Blue, "Shop", () => Windows?.ShowShopPanel(), 30);
+        kit.Button(holder.transform, "Library", Bottom, new Vector2(-292f, 64f), new Vector2(190f, 96f), UiTheme.Blue, "Library", () => Windows?.ShowLibraryPanel(), 30);
+        var shop = kit.Button(holder.transform, "Shop", Bottom, new Vector2(292f, 64f), new Vector2(190f, 96f), UiTheme.Blue, "Shop", () => Windows?.ShowShopPanel(), 30);
         ui.StoreButton = shop;
         var lockIcon = UiKit.Node(shop.transform, "Lock", new Vector2(1f, 1f), new Vector2(-14f, -10f), new Vector2(54f));
         UiKit.Picture(lockIcon, UiTheme.Ink, kit.Padlock);
