@@ -21,10 +21,10 @@ public sealed class TicketFillTests
         Assert.Equal("750$", total.text);
         Assert.Equal(0f, Size(building));
         Assert.Equal(0f, Size(total));
-        scene.Runner.Seconds(0.45f);
+        scene.Runner.Seconds(0.25f);
         Assert.True(Size(building) > 0.9f, $"building at {Size(building)}");
         Assert.Equal(0f, Size(total));
-        scene.Runner.Seconds(0.9f);
+        scene.Runner.Seconds(0.3f);
         Assert.All([building, shooting, total], t => Assert.Equal(1f, Size(t), 3));
     }
 }
