@@ -119,7 +119,8 @@ public sealed partial class LevelController : Behaviour
         puzzle?.gameObject.SetActive(false);
         Windows?.Close2DPiecesPanel();
         Game?.tutScript?.CloseCardTut();
-        if (!IsTimeAttack) Windows?.skipToolsBtn?.SetActive(TuningVariables.GetBool("SkipToolBonus"));
+        // A gun without tool pieces has nothing to skip: offering a video for it would sell nothing.
+        if (!IsTimeAttack) Windows?.skipToolsBtn?.SetActive(TuningVariables.GetBool("SkipToolBonus") && HasToolPieces(currentGun));
         if (timedOut) return;
         StartSequence(StartScrewDriving());
     }
@@ -137,6 +138,11 @@ public sealed partial class LevelController : Behaviour
     public void GluingComplete() => Report(glue, "Gluing Complete!", StartWelding);
 
     public void WeldingComplete() => Report(weld, "Welding Complete!", () => StartSequence(AllComplete()));
+
+    /// <summary>Whether any tool stage will run for this gun.</summary>
+    public static bool HasToolPieces(GunScript? gun) =>
+        gun is not null && (gun.screwPieces.Count + gun.nutPieces.Count + gun.oilPieces.Count + gun.hammerPieces.Count
+            + gun.tapePieces.Count + gun.gluePieces.Count + gun.weldPieces.Count) > 0;
 
     public void SkipAllTools()
     {

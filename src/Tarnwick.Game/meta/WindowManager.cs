@@ -127,7 +127,9 @@ public sealed partial class WindowManager : Behaviour
 
     public void SetCoin()
     {
-        if (coinTxt is not null && GameMaster._Instance is { } master) coinTxt.text = master.coins.ToString(CultureInfo.InvariantCulture) + "$";
+        if (coinTxt is null || GameMaster._Instance is not { } master) return;
+        if (coinTxt.gameObject.GetComponentInParent<CoinCounter>() is { } counter) counter.CountTo(master.coins);
+        else coinTxt.text = master.coins.ToString(CultureInfo.InvariantCulture) + "$";
     }
 
     public void CheckHintedBtn() => hintBtnEnable?.SetActive(Game?.hinted ?? false);

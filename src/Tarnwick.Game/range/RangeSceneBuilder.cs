@@ -39,7 +39,9 @@ public static class RangeSceneBuilder
         var range = root.AddComponent<ShootingRange>(r =>
         {
             r.host = host;
-            r.restricts = new RestrictClass { xMin = -35f, xMax = 35f, yMin = -8f, yMax = 20f, rotSpeed = 0.35f };
+            // Yaw wide enough for the bottle table and the side boards; pitch from the ground at ten metres to the
+            // highest balloons and no further, so an upward drag does not swing the view into the sky.
+            r.restricts = new RestrictClass { xMin = -35f, xMax = 35f, yMin = -8f, yMax = 16f, rotSpeed = 0.35f };
         });
         root.AddComponent<RangeLook>();
 

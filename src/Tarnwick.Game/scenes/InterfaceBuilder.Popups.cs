@@ -74,8 +74,9 @@ public sealed partial class InterfaceBuilder
         for (var i = 0; i < buttons.Length; i++)
         {
             var (label, style, click, rewarded) = buttons[i];
-            var y = (buttons.Length - 1 - i) * 104f;
+            // Buttons are placed by their centres: stand each on its row so the last keeps the margin from the edge.
             var height = i == 0 ? 96f : 86f;
+            var y = ((buttons.Length - 1 - i) * 104f) + (height / 2f);
             var b = kit.Button(column.transform, label, Bottom, new Vector2(0f, y), new Vector2(size.X - 160f, height), style, label, click, i == 0 ? 36 : 32);
             b.gameObject.name = label;
             if (rewarded) b.gameObject.AddComponent<AddToRVButtons>();

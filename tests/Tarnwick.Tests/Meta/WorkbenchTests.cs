@@ -79,6 +79,7 @@ public sealed class WorkbenchTests
 
         Assert.Equal(999, rig.Master.coins);
         Assert.Equal(999, rig.Saved.coins);
+        rig.Seconds(1.1f); // the reward counts up on the counter
         Assert.Equal("999$", rig.Windows.coinTxt!.text);
         Assert.False(rig.Windows.moneyRVPanel.activeSelf);
         Assert.Equal("", rig.Windows.windowName);

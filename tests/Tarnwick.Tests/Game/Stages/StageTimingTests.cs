@@ -6,6 +6,7 @@ using Tarnwick.Game.Stages;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
 using Xunit.Abstractions;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Stages;
 
@@ -15,7 +16,6 @@ namespace Tarnwick.Tests.Game.Stages;
 /// the stage showing its tool to its report. No stage may take more than <see cref="MostSeconds"/>.
 /// The figures go to stage-times.txt beside the test binaries; the README lists the slowest.
 /// </summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class StageTimingTests(ITestOutputHelper output)
 {
     public const float MostSeconds = 12f;
