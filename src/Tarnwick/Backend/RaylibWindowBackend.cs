@@ -159,6 +159,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput
         var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
         Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndDrawing();
+        Textures.EndFrame();
     }
 
     /// <summary>Draws a camera into its target texture now; a camera without one draws nothing.</summary>
