@@ -12,6 +12,7 @@ public static class Program
         (BareWindow.Command, "(the reference of cold-start) a bare raylib window [--frames N] [--meshes M]", BareWindow.Run),
         ("content-startup", "read the catalogue, synthesise the sounds, build the gun templates [rounds]", ContentStartupBench.Run),
         ("save", "encode, decode and save a 45-order progress store", SaveBenchmark.Run),
+        ("soak", "long monkey play in one process [--frames N] [--every K] [--seed S] [--window]: objects, live heap and memory per scene load", SoakBench.Run),
         ("save-crash", "kill a saving process at random moments [rounds]; the main file must always read", SaveCrashHarness.Run),
         (SaveCrashHarness.ChildCommand, "(the child of save-crash) save in a loop into a folder", SaveCrashHarness.RunChild),
     ];

@@ -31,7 +31,7 @@ public static class RangeSceneBuilder
 
     /// <param name="world">The world to build in.</param>
     /// <param name="host">The game around the range.</param>
-    /// <param name="targets">Target templates to reuse (templates outlive scene loads); built anew when null.</param>
+    /// <param name="targets">Target templates to reuse (made before the first load, so they outlive scene loads); built anew with the scene, and gone with it, when null.</param>
     public static RangeScene Build(GameWorld world, IShootingRangeHost? host = null, RangeTargets? targets = null)
     {
         var root = new GameObject(world, "Shooting Range");

@@ -201,6 +201,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
         }
 
         Raylib.EndDrawing();
+        Textures.EndFrame();
     }
 
     /// <summary>Saves the whole window (letterbox bars included) as a PNG at the end of the next drawn frame.</summary>
