@@ -259,7 +259,15 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
-    public (int Width, int Height) WindowSize => (windowed.Width, windowed.Height);
+    /// <summary>The windowed size in logical pixels (window pixels over the monitor's scale).</summary>
+    public (int Width, int Height) WindowSize
+    {
+        get
+        {
+            var scale = MonitorScale();
+            return ((int)MathF.Round(windowed.Width / scale), (int)MathF.Round(windowed.Height / scale));
+        }
+    }
 
     public IReadOnlyList<(int Width, int Height)> SizePresets
     {
@@ -267,8 +275,10 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
         {
             presets.Clear();
             var monitor = Raylib.GetCurrentMonitor();
-            var mw = Raylib.GetMonitorWidth(monitor);
-            var mh = Raylib.GetMonitorHeight(monitor);
+            // In logical pixels: a 2x monitor fits half as many of them.
+            var scale = MonitorScale();
+            var mw = (int)(Raylib.GetMonitorWidth(monitor) / scale);
+            var mh = (int)(Raylib.GetMonitorHeight(monitor) / scale);
             foreach (var h in PresetHeights)
             {
                 var w = (int)MathF.Round(h * options.Aspect);
@@ -287,9 +297,13 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
         Raylib.ToggleBorderlessWindowed();
     }
 
+    /// <summary>Sizes the window to <paramref name="width"/> × <paramref name="height"/> logical pixels.</summary>
     public void SetWindowSize(int width, int height)
     {
         if (IsFullscreen) Raylib.ToggleBorderlessWindowed();
+        var scale = MonitorScale();
+        width = (int)MathF.Round(width * scale);
+        height = (int)MathF.Round(height * scale);
         var pos = Raylib.GetWindowPosition();
         var cx = (int)pos.X + (Raylib.GetScreenWidth() / 2);
         var cy = (int)pos.Y + (Raylib.GetScreenHeight() / 2);
@@ -297,6 +311,9 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
         Apply(WindowPlacement.Resolve(wanted, Monitors(), out _));
         RememberWindowed();
     }
+
+    /// <summary>Window pixels per logical pixel on the window's monitor (1 on an ordinary one).</summary>
+    private static float MonitorScale() => MathF.Max(1f, Raylib.GetWindowScaleDPI().Y);
 
     /// <summary>Portrait window heights the settings offer, where the monitor is tall enough.</summary>
     private static readonly int[] PresetHeights = [640, 800, 960, 1280, 1600, 1920];

@@ -127,4 +127,28 @@ public sealed class KeyboardTests : IDisposable
         Key(Tarnwick.Engine.Key.Escape);
         Assert.False(W.shopPanel!.activeSelf);
     }
+
+    [Fact]
+    public void A_banner_drawn_over_the_game_never_takes_the_focus_ring_or_enter()
+    {
+        // An advertising strip on a canvas above the game's, as the banner stand-in draws one.
+        var canvas = Tarnwick.Game.Platform.UiParts.RootCanvas(scene.World, "Banner Canvas", new System.Numerics.Vector2(360f, 640f), 0f, 500, template: false);
+        var strip = UiNode.Fill(canvas.transform, "Banner");
+        strip.AddComponent<KeyboardSkip>();
+        var pressed = 0;
+        var banner = UiNode.At(strip.transform, "Ad", new System.Numerics.Vector2(0.5f, 0f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(320f, 50f));
+        banner.AddComponent<Image>(i => i.raycastTarget = true);
+        banner.AddComponent<Button>().onClick.AddListener(() => pressed++);
+        scene.Runner.Frames(2);
+
+        W.ShowExit();
+        scene.Runner.Seconds(0.5f);
+        Key(Tarnwick.Engine.Key.Tab);
+        Assert.Equal("Quit", Navigator.Focused!.name);
+        Key(Tarnwick.Engine.Key.Tab);
+        Assert.Equal("Stay", Navigator.Focused!.name);
+        Key(Tarnwick.Engine.Key.Enter);
+        Assert.False(W.exitPanel!.activeSelf);
+        Assert.Equal(0, pressed);
+    }
 }
