@@ -93,7 +93,7 @@ internal static class SceneFrameBench
             RaylibUiRenderer? ui = null;
             var (world, report, _) = RunScene(setUp, data, frames, w =>
             {
-                window = new RaylibWindowBackend(w, new WindowOptions { Size = (Width, Height), Supersample = supersample, DropSupersampleWhenSlow = false, Lighting = lighting });
+                window = new RaylibWindowBackend(w, new WindowOptions { Size = (Width, Height), Supersample = supersample, SupersampleOnSoftwareRenderer = true, DropSupersampleWhenSlow = false, Lighting = lighting });
                 ui = new RaylibUiRenderer(window.Textures, new UiFont());
                 window.DrawOverlay = noUi ? null : ui.Draw;
                 return window;

@@ -6,6 +6,7 @@ using Tarnwick.Profiling;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.Autoplay;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Desktop;
 using SDKBundle;
 using Tarnwick.Game.Platform;
@@ -21,11 +22,30 @@ public static class GameLauncher
     public const string LogFileName = "tarnwick.log";
     public const string PreferencesFileName = "preferences.json";
 
-    /// <summary>The shipped settings beside the executable, the player's own, then the command line's.</summary>
-    public static GameConfig LoadSettings(LaunchOptions options) =>
-        GameConfig.Load(Path.Combine(AppContext.BaseDirectory, GameConfig.ShippedFileName), GameConfig.UserConfigPath(), options.Settings);
+    /// <summary>
+    /// The shipped settings beside the executable, the player's own, then the command line's. What is
+    /// wrong with them is told on standard error (the log may not exist yet).
+    /// </summary>
+    public static GameConfig LoadSettings(LaunchOptions options)
+    {
+        var settings = GameConfig.Load(Path.Combine(AppContext.BaseDirectory, GameConfig.ShippedFileName), GameConfig.UserConfigPath(), options.Settings);
+        foreach (var problem in settings.Problems) Console.Error.WriteLine($"tarnwick: {problem}");
+        return settings;
+    }
 
-    public static int Run(LaunchOptions options) => Launch(options, (world, dataDir, settings) => StartGame(world, dataDir, settings));
+    public static int Run(LaunchOptions options)
+    {
+        // The catalogue is read on the thread pool while the runtime, the window and the font start.
+        var content = WorkshopContent.Prepare();
+        return Launch(options, (world, dataDir, settings) =>
+        {
+            var setup = StartGame(world, dataDir, settings, content);
+            // The sounds and the templates are the game scene's: in a window they are made once the first
+            // frame is up, during the loading pause, when nothing else is asked of the machine.
+            if (world.Graphics is not null) setup.Assets.FinishAfterFirstFrame(world, content.StartSounds);
+            else content.StartSounds();
+        });
+    }
 
     /// <summary>The "demo" command: the engine's demonstration scene instead of the game.</summary>
     public static int RunDemo(LaunchOptions options) => Launch(options, (world, _, _) =>
@@ -43,7 +63,26 @@ public static class GameLauncher
             return Program.ExitUsage;
         }
 
+        if (OrderCount() is { } count && gun >= count)
+        {
+            Console.Error.WriteLine($"tarnwick: there is no order {gun}; range takes an order from 0 to {count - 1}");
+            return Program.ExitUsage;
+        }
+
         return Launch(options, (world, dataDir, settings) => RangeDemoCommand.Install(world, gun, dataDir, settings));
+    }
+
+    /// <summary>How many orders the shipped catalogue holds; null when it cannot be read (the range then uses its practice guns).</summary>
+    private static int? OrderCount()
+    {
+        try
+        {
+            return Game.Content.GunCatalogue.Load().Count;
+        }
+        catch (Exception e) when (e is Game.Content.ContentException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static int Launch(LaunchOptions options, Action<GameWorld, string, GameConfig> setUp)
@@ -59,15 +98,24 @@ public static class GameLauncher
             return Program.ExitFailure;
         }
 
+        // Two games on one folder would each save over the other's progress.
+        using var folderLock = DataFolderLock.TryTake(dataDir, out var holder);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"tarnwick: the data folder {dataDir} is in use by {holder ?? "another game"}; close that game first, or give this one its own folder with --data-dir");
+            return Program.ExitFailure;
+        }
+
         var settings = LoadSettings(options);
         using var file = new FileLogSink(Path.Combine(dataDir, LogFileName), new SystemWallClock());
         // A test build shows its log on the console too.
         ILogSink? console = options.Verbose || settings.GetBool("abtest.isInTest") ? new ConsoleLogSink() : null;
         Debug.AddSink(file);
         if (console is not null) Debug.AddSink(console);
+        foreach (var problem in settings.Problems) Debug.LogWarning(problem);
         try
         {
-            return RunWorld(options, dataDir, settings, setUp);
+            return RunWorld(options, dataDir, settings, file, setUp);
         }
         catch (Exception e)
         {
@@ -83,10 +131,10 @@ public static class GameLauncher
     }
 
     /// <summary>The game's two scenes, built from the shipped catalogue, with the publisher's local stand-ins.</summary>
-    public static GameSetup StartGame(GameWorld world, string dataDir, GameConfig settings)
+    public static GameSetup StartGame(GameWorld world, string dataDir, GameConfig settings, PreparedContent? content = null)
     {
         var clock = new SystemWallClock();
-        var assets = GameAssets.Load(world);
+        var assets = GameAssets.Load(world, content ?? WorkshopContent.Prepare());
         // The stand-ins are made once per run: they install frame systems and windows of their own.
         PublisherPlatform? publisher = null;
         var setup = new GameSetup(world, assets, dataDir, settings, clock)
@@ -104,23 +152,29 @@ public static class GameLauncher
     private static AutoplayOptions AutoplayOptionsFor(LaunchOptions options, int seed, string dataDir, AutoplayPace pace) =>
         new() { Orders = options.Autoplay ?? 1, Seed = seed, Pace = pace, DataFolder = dataDir };
 
-    private static int RunWorld(LaunchOptions options, string dataDir, GameConfig settings, Action<GameWorld, string, GameConfig> setUp)
+    private static int RunWorld(LaunchOptions options, string dataDir, GameConfig settings, FileLogSink log, Action<GameWorld, string, GameConfig> setUp)
     {
+        // The font's glyphs are rasterised while the audio device and the window open.
+        var fontFaces = options.Headless ? null : UiFont.Rasterise();
         // Without a seed each run plays differently; the seed goes to the log so a run can be replayed.
         var seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
         var (width, height) = options.Window ?? (540, 960);
         var world = new GameWorld(new WorldOptions { Seed = seed, ScreenWidth = width, ScreenHeight = height });
+        TellNotices(world, log);
         var shell = DesktopShell.Load(DesktopSettingsFile.PathFor(options.DataDir));
         shell.AttachTo(world);
         world.Screenshots.folder = Path.Combine(dataDir, "screenshots");
         world.Images.Register(new RaylibImageDecoder());
-        using var audio = options.Headless ? null : RaylibAudioDevice.Open() as IDisposable;
-        if (audio is IAudioDevice device) world.Audio.Device = device;
-        setUp(world, dataDir, settings);
-        Debug.Log($"Tarnwick starting: {(options.Headless ? "headless" : "window")}, seed {seed}, data folder {dataDir}");
+        // The sound card opens beside the window; nothing plays before the first scene is set up.
+        RaylibLog.Install(options.Verbose);
+        var opening = options.Headless ? null : Task.Run(RaylibAudioDevice.Open);
+        using var audio = new DisposeLater(opening);
+        var starting = $"Tarnwick starting: {(options.Headless ? "headless" : "window")}, seed {seed}, data folder {dataDir}";
 
         if (options.Headless)
         {
+            setUp(world, dataDir, settings);
+            Debug.Log(starting);
             using var headless = new HeadlessBackend(width, height);
             WatchScreens(options, world);
             var profiled = Profile(options, world, headless);
@@ -150,10 +204,14 @@ public static class GameLauncher
             return Program.ExitFailure;
         }
 
+        // The window and the font come before the scenes, so the first frame waits for nothing the first scene does not show.
         using (window)
-        using (var font = new UiFont())
+        using (var font = new UiFont(fontFaces!))
         using (var ui = new RaylibUiRenderer(window.Textures, font))
         {
+            if (opening!.GetAwaiter().GetResult() is { } device) world.Audio.Device = device;
+            setUp(world, dataDir, settings);
+            Debug.Log(starting);
             window.DrawOverlay = ui.Draw;
             WatchScreens(options, world);
             if (options.Autoplay is not null)
@@ -182,6 +240,25 @@ public static class GameLauncher
         return Program.ExitOk;
     }
 
+    /// <summary>
+    /// What the player must know (a damaged save set aside, a folder or log that cannot be written)
+    /// goes to standard error as well as on screen, once each.
+    /// </summary>
+    private static void TellNotices(GameWorld world, FileLogSink log)
+    {
+        world.Notices.Posted += text => Console.Error.WriteLine($"tarnwick: {text}");
+        log.Failed += reason => world.Notices.Post("log-failed", $"The game's log cannot be kept: {reason}. Play goes on without it.");
+    }
+
+    /// <summary>Disposes what a task made, once it has made it (the sound card: closed at exit, after the window).</summary>
+    private sealed class DisposeLater(Task<IAudioDevice>? made) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (made is not null) (made.GetAwaiter().GetResult() as IDisposable)?.Dispose();
+        }
+    }
+
     /// <summary>With --screenshots, every screen the run reaches is pictured (the window must exist first).</summary>
     public static ScreenWatcher? WatchScreens(LaunchOptions options, GameWorld world) =>
         options.Screenshots is { } folder ? ScreenWatcher.Install(world, folder) : null;
@@ -198,7 +275,7 @@ public static class GameLauncher
     public static void PrintPerfReport(IPlatformBackend backend, string name)
     {
         if (backend is not FrameProfiler profiler) return;
-        var report = profiler.Report(name).Format();
+        var report = profiler.Report(name).Format() + Environment.NewLine + PeakMemory.Line();
         Console.WriteLine(report);
         Debug.Log(report);
     }

@@ -22,6 +22,7 @@ public static class Program
         .Add("abtest", "abtest show: print the A/B case and every tuning variable", InspectCommands.AbTest)
         .Add("crosspromo", "crosspromo demo --server URL --app-id N: serve a house interstitial from that server", CrossPromoCommands.Demo)
         .Add(ScreensCommand.Name, ScreensCommand.Summary, ScreensCommand.Run)
+        .Add(SoundCommand.Name, SoundCommand.Summary, SoundCommand.Run)
         .Add(Content.ContentCommand.Name, Content.ContentCommand.Summary, Content.ContentCommand.Run);
 
     /// <summary>Reads the command line and runs the command it names; returns the exit code.</summary>

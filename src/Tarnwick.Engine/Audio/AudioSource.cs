@@ -16,6 +16,7 @@ public sealed class AudioSource : Component
     private float volumeValue = 1f;
     private float pitchValue = 1f;
     private bool muteValue;
+    private bool loopValue;
     private State state;
     private float position;
     private float pendingStart;
@@ -61,7 +62,17 @@ public sealed class AudioSource : Component
         }
     }
 
-    public bool loop { get; set; }
+    /// <summary>Repeats the clip until stopped. Changing it while the clip plays tells the device at once.</summary>
+    public bool loop
+    {
+        get => loopValue;
+        set
+        {
+            if (loopValue == value) return;
+            loopValue = value;
+            if (state == State.Playing && voice != 0 && clip is not null) Device?.Play(voice, clip, position, EffectiveVolume, pitchValue, loopValue);
+        }
+    }
 
     /// <summary>Silences the source without stopping its clock.</summary>
     public bool mute
@@ -99,7 +110,7 @@ public sealed class AudioSource : Component
             if (state is State.Playing or State.Paused)
             {
                 position = t;
-                if (state == State.Playing && voice != 0 && clip is not null) Device?.Play(voice, clip, position, EffectiveVolume, pitchValue);
+                if (state == State.Playing && voice != 0 && clip is not null) Device?.Play(voice, clip, position, EffectiveVolume, pitchValue, loopValue);
             }
             else
             {
@@ -130,7 +141,7 @@ public sealed class AudioSource : Component
         var system = World.Audio;
         var shot = new OneShot(system.NewVoice(), oneShot.length, Math.Clamp(volumeScale, 0f, 1f), World.Time.frameCount);
         oneShots.Add(shot);
-        system.Device.Play(shot.Voice, oneShot, 0f, EffectiveVolume * shot.Scale, pitchValue);
+        system.Device.Play(shot.Voice, oneShot, 0f, EffectiveVolume * shot.Scale, pitchValue, loop: false);
         if (state == State.Paused) system.Device.Pause(shot.Voice);
         system.Track(this);
     }
@@ -249,18 +260,17 @@ public sealed class AudioSource : Component
     {
         state = State.Playing;
         position = Math.Clamp(at, 0f, clip!.length);
-        Device?.Play(voice, clip, position, EffectiveVolume, pitchValue);
+        Device?.Play(voice, clip, position, EffectiveVolume, pitchValue, loopValue);
     }
 
     private void WrapOrEnd()
     {
         var length = clip?.length ?? 0f;
         if (position < length) return;
-        if (loop && length > 0f)
+        if (loopValue && length > 0f)
         {
+            // The device repeats the voice itself; the clock only follows it round.
             position %= length;
-            // The device has no loop of its own: start the clip again where the clock now is.
-            Device?.Play(voice, clip!, position, EffectiveVolume, pitchValue);
             return;
         }
 

@@ -3,15 +3,20 @@ namespace Tarnwick.Engine;
 /// <summary>
 /// What actually makes sound. The engine keeps every source's clock itself (so "is it playing" answers
 /// the same with or without a sound card) and tells the device when a voice starts, stops, pauses or
-/// changes; a voice is one sound playing, identified by a number the engine picks. Main thread only.
+/// changes; a voice is one sound playing, identified by a number the engine picks. A looping voice is
+/// repeated by the device itself; the engine's clock only wraps to answer where it is. Main thread only.
 /// </summary>
 public interface IAudioDevice : IDisposable
 {
     /// <summary>True when nothing is heard (no sound card, headless runs).</summary>
     bool isSilent { get; }
 
-    /// <summary>Starts (or restarts) <paramref name="voice"/> playing <paramref name="clip"/> from <paramref name="offsetSeconds"/>.</summary>
-    void Play(long voice, AudioClip clip, float offsetSeconds, float volume, float pitch);
+    /// <summary>
+    /// Starts (or restarts) <paramref name="voice"/> playing <paramref name="clip"/> from <paramref name="offsetSeconds"/>.
+    /// A <paramref name="loop"/> voice repeats by itself until stopped: the device, not the game's frame
+    /// clock, carries it over each seam, so an unsteady frame rate cannot put a gap or a cut in it.
+    /// </summary>
+    void Play(long voice, AudioClip clip, float offsetSeconds, float volume, float pitch, bool loop);
 
     /// <summary>Stops a voice and frees what it held; unknown voices are ignored.</summary>
     void Stop(long voice);
@@ -33,7 +38,7 @@ public sealed class SilentAudioDevice : IAudioDevice
 {
     public bool isSilent => true;
 
-    public void Play(long voice, AudioClip clip, float offsetSeconds, float volume, float pitch)
+    public void Play(long voice, AudioClip clip, float offsetSeconds, float volume, float pitch, bool loop)
     {
     }
 

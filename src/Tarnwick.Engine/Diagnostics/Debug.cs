@@ -1,3 +1,5 @@
+using Tarnwick.Engine.Hosting;
+
 namespace Tarnwick.Engine.Diagnostics;
 
 /// <summary>Severity of a debug-log line.</summary>
@@ -16,21 +18,22 @@ public interface ILogSink
 
 /// <summary>
 /// The game's debug log. Every line goes to each registered sink (the log file, the console in a
-/// test build, a capture in tests). Safe to call from any thread.
+/// test build, a capture in tests). Safe to call from any thread; never throws. The sinks are ambient: a
+/// test that isolates its flow (<see cref="AmbientScope.Isolate"/>) captures its own lines and nobody else's.
 /// </summary>
 public static class Debug
 {
     private static readonly object Gate = new();
-    private static ILogSink[] sinks = [];
+    private static readonly Ambient<ILogSink[]> Sinks = new([]);
 
     public static void AddSink(ILogSink sink)
     {
-        lock (Gate) sinks = [.. sinks, sink];
+        lock (Gate) Sinks.Value = [.. Sinks.Value, sink];
     }
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (Gate) sinks = [.. sinks.Where(s => !ReferenceEquals(s, sink))];
+        lock (Gate) Sinks.Value = [.. Sinks.Value.Where(s => !ReferenceEquals(s, sink))];
     }
 
     public static void Log(string message) => Write(LogLevel.Info, message);
@@ -41,10 +44,18 @@ public static class Debug
 
     public static void Write(LogLevel level, string message)
     {
-        var current = Volatile.Read(ref sinks);
+        var current = Sinks.Value;
         foreach (var sink in current)
         {
-            sink.Write(level, message);
+            try
+            {
+                sink.Write(level, message);
+            }
+            catch (Exception)
+            {
+                // Logging never takes the game down, least of all from the last-chance handler;
+                // a sink that can fail counts and reports its own failures.
+            }
         }
     }
 }

@@ -18,27 +18,113 @@ public sealed class MemoryLogSink : ILogSink
     }
 }
 
-/// <summary>Appends lines to a text file, flushing each so a crash loses nothing.</summary>
+/// <summary>
+/// Appends lines to a text file, flushing each so a crash loses nothing. Never throws: a file that
+/// cannot be opened or written (a full or read-only disk, a folder in its place) drops the line, counts
+/// it, and says so once through <see cref="Failed"/>.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter writer;
+    private readonly object gate = new();
     private readonly IWallClock clock;
+    private readonly string path;
+    private StreamWriter? writer;
+    private string? failure;
+    private Action<string>? failed;
 
     public FileLogSink(string path, IWallClock clock)
     {
         this.clock = clock;
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        this.path = path;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            failure = $"the log {path} cannot be opened: {e.Message}";
+        }
+    }
+
+    /// <summary>Lines that could not be written.</summary>
+    public long Dropped { get; private set; }
+
+    /// <summary>Why lines are being dropped; null while the log is written.</summary>
+    public string? Failure
+    {
+        get { lock (gate) return failure; }
+    }
+
+    /// <summary>
+    /// Told once, with the reason, when lines start to be dropped; a handler added after that is told at
+    /// once. Runs on the logging thread, outside the sink's lock.
+    /// </summary>
+    public event Action<string> Failed
+    {
+        add
+        {
+            string? already;
+            lock (gate)
+            {
+                failed += value;
+                already = failure;
+            }
+
+            if (already is not null) value(already);
+        }
+
+        remove
+        {
+            lock (gate) failed -= value;
+        }
     }
 
     public void Write(LogLevel level, string message)
     {
-        lock (writer) writer.WriteLine($"{clock.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}");
+        Action<string>? tell = null;
+        string? reason = null;
+        lock (gate)
+        {
+            if (writer is not null)
+            {
+                try
+                {
+                    writer.WriteLine($"{clock.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}");
+                    return;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    failure = $"the log {path} cannot be written: {e.Message}";
+                    CloseQuietly();
+                    tell = failed;
+                    reason = failure;
+                }
+            }
+
+            Dropped++;
+        }
+
+        tell?.Invoke(reason!);
     }
 
     public void Dispose()
     {
-        lock (writer) writer.Dispose();
+        lock (gate) CloseQuietly();
+    }
+
+    private void CloseQuietly()
+    {
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The buffered line that could not be written is already counted.
+        }
+
+        writer = null;
     }
 }
 

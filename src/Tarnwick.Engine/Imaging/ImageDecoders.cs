@@ -3,14 +3,15 @@ using Tarnwick.Engine.Diagnostics;
 namespace Tarnwick.Engine;
 
 /// <summary>
-/// The world's picture decoding: decoders the window backend registers (tried newest first), then our
-/// own <see cref="PngDecoder"/> as the fallback that always exists. A picture whose header declares a
+/// The world's picture decoding: decoders the window backend registers (tried newest first), then the
+/// <see cref="PngDecoder"/> and <see cref="JpegDecoder"/> as the fallbacks that always exist. A picture whose header declares a
 /// size beyond <see cref="Limits"/> is refused before any decoder sees it. Register on the main thread
 /// at start-up; decoding is safe from any thread.
 /// </summary>
 public sealed class ImageDecoders
 {
-    private readonly PngDecoder fallback = new();
+    private readonly PngDecoder png = new();
+    private readonly JpegDecoder jpeg = new();
     private IImageDecoder[] registered = [];
 
     /// <summary>The largest picture accepted from outside.</summary>
@@ -46,7 +47,11 @@ public sealed class ImageDecoders
             if (TryOne(decoder, data, limits, out picture, reasons)) break;
         }
 
-        if (picture is null) TryOne(fallback, data, limits, out picture, reasons);
+        if (picture is null)
+        {
+            IImageDecoder fallback = ImageHeader.Sniff(data) == ImageFormat.Jpeg ? jpeg : png;
+            TryOne(fallback, data, limits, out picture, reasons);
+        }
         if (picture is not null && !limits.Allows(picture.width, picture.height))
         {
             reasons.Add($"the decoded picture is {picture.width}x{picture.height}, larger than allowed");

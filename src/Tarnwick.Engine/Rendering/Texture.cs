@@ -86,4 +86,18 @@ public sealed class RenderTexture(int width, int height) : Texture
 
     /// <summary>Called by the backend after it drew into the texture.</summary>
     public void MarkRendered() => version++;
+
+    /// <summary>
+    /// Told once, the first time a renderer is about to show this texture while nothing has been drawn into
+    /// it yet: pictures made on demand start drawing then instead of up front.
+    /// </summary>
+    public Action<RenderTexture>? whenFirstShown { get; set; }
+
+    /// <summary>Called by the backend each time it shows the texture; cheap once told.</summary>
+    public void MarkShown()
+    {
+        if (whenFirstShown is not { } told || version != 0) return;
+        whenFirstShown = null;
+        told(this);
+    }
 }

@@ -9,6 +9,7 @@ public sealed partial class GameWorld
     private AudioSystem? audio;
     private ParticleRunner? particles;
     private AnimatorRunner? animators;
+    private Diagnostics.NoticeBoard? notices;
 
     /// <summary>Picture decoding shared by downloads and file loads; the window backend registers its decoder here.</summary>
     public ImageDecoders Images => images ??= new ImageDecoders();
@@ -24,6 +25,9 @@ public sealed partial class GameWorld
 
     /// <summary>Simulates the particle systems that are playing or still have particles.</summary>
     public ParticleRunner Particles => particles ??= AddSystem(new ParticleRunner(this));
+
+    /// <summary>What the player must be told once this run; the game's notice strip shows them.</summary>
+    public Diagnostics.NoticeBoard Notices => notices ??= new Diagnostics.NoticeBoard();
 
     /// <summary>Advances the animators that are playing.</summary>
     public AnimatorRunner Animators => animators ??= AddSystem(new AnimatorRunner(this));

@@ -108,10 +108,16 @@ public sealed partial class GameWorld
 
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Creates an empty template: kept out of the scene, used only as a source of copies.</summary>
+    /// <summary>
+    /// Creates an empty template: kept out of the scene, used only as a source of copies. A template made
+    /// while a scene is shown (or built) belongs to that scene and goes with it, like the scene's objects,
+    /// so a scene that builds its own templates at every visit does not pile them up; one made before any
+    /// scene has loaded is an asset of the run and outlives every load. <see cref="DontDestroyOnLoad"/>
+    /// keeps a scene's template too.
+    /// </summary>
     public GameObject CreateTemplate(string name, bool ui = false)
     {
-        var o = new GameObject(this, name, null, ui) { isTemplate = true, persistentSelf = true };
+        var o = new GameObject(this, name, null, ui) { isTemplate = true, persistentSelf = Scenes.generation == 0 };
         o.RefreshHierarchyState();
         return o;
     }

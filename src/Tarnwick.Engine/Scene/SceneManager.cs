@@ -5,7 +5,8 @@ namespace Tarnwick.Engine;
 /// <summary>
 /// Scenes are built by code: each has a name, a build index and a builder that creates its
 /// objects. A load happens at the end of the frame that asked for it: the current scene's objects
-/// (all but persistent ones and templates) are removed, then the new scene is built.
+/// (all but persistent ones, which include the templates made before the first load) are removed,
+/// templates the scene built among them, then the new scene is built.
 /// </summary>
 public sealed class SceneManager(GameWorld world)
 {
@@ -89,7 +90,7 @@ public sealed class SceneManager(GameWorld world)
     {
         foreach (var o in world.Objects.All.ToArray())
         {
-            if (o.isDestroyed || o.transform.parent is not null || o.isPersistent || o.isTemplate) continue;
+            if (o.isDestroyed || o.transform.parent is not null || o.isPersistent) continue;
             world.DestroyImmediate(o);
         }
 

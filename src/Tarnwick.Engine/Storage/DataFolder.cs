@@ -12,15 +12,15 @@ public static class DataFolder
     public const string EnvironmentVariable = "TARNWICK_DATA_DIR";
     public const string AppFolderName = "Tarnwick";
 
-    /// <summary>Resolves and creates the folder; the path never ends in a separator.</summary>
-    public static string Resolve(string? commandLineOverride, Func<string, string?>? environment = null)
+    /// <summary>Resolves and (unless told not to) creates the folder; the path never ends in a separator.</summary>
+    public static string Resolve(string? commandLineOverride, Func<string, string?>? environment = null, bool create = true)
     {
         environment ??= Environment.GetEnvironmentVariable;
         var chosen = !string.IsNullOrWhiteSpace(commandLineOverride) ? commandLineOverride
             : environment(EnvironmentVariable) is { Length: > 0 } fromEnv ? fromEnv
             : Path.Combine(ConventionalRoot(environment), AppFolderName);
         var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(chosen));
-        Directory.CreateDirectory(full);
+        if (create) Directory.CreateDirectory(full);
         return full;
     }
 

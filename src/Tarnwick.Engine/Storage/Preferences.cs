@@ -78,25 +78,16 @@ public sealed class Preferences
     public bool Save()
     {
         var folder = Path.GetDirectoryName(FilePath)!;
-        var temp = Path.Combine(folder, "." + Path.GetFileName(FilePath) + ".tmp");
         try
         {
             Directory.CreateDirectory(folder);
-            var bytes = Serialize();
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, FilePath, overwrite: true);
+            AtomicFile.Write(FilePath, Serialize());
             IsDirty = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Preferences could not be saved to {FilePath}; the previous file is kept: {e.Message}");
-            TryDelete(temp);
             return false;
         }
     }
@@ -193,18 +184,6 @@ public sealed class Preferences
         if (v.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String)
             return new Entry(Kind.String, 0, 0f, s.GetString());
         return null;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stale temporary file is harmless; the next save overwrites it.
-        }
     }
 
     private enum Kind

@@ -8,9 +8,11 @@ namespace Tarnwick.Game.Content;
 /// <summary>
 /// The pictures of the guns and their parts, rendered from the models into render textures. The
 /// sprites exist (blank, at their final size) as soon as this is created, so the templates and every
-/// copy carry them from the start; the rendering itself runs as a frame system a few pictures a frame
-/// (gun pictures first), or all at once with <see cref="RenderAll"/>. Without a window the textures
-/// stay blank and the work counts as done. Pictures have a clear background.
+/// copy carry them from the start; a picture is drawn only once a screen first shows it (the frame
+/// system then draws a few a frame, the next frame), so a run holds and pays for the pictures it shows
+/// and no others; <see cref="RenderNext"/> and <see cref="RenderAll"/> draw from the queue (gun pictures
+/// first) by hand. Without a window the textures stay blank and the work counts as done. Pictures have
+/// a clear background.
 /// <para>
 /// Part pictures are <see cref="PieceWidth"/> pixels wide at 200 pixels per unit, so their native size
 /// on the tray canvas (pixels × 100 ÷ pixels per unit) is 110 units wide and 45 to 110 high; a gun
@@ -31,6 +33,7 @@ public sealed class GunPictures : IFrameSystem
     private readonly GameWorld studio;
     private readonly Camera camera;
     private readonly List<Job> pending = [];
+    private readonly List<Job> shown = [];
     private readonly Dictionary<GunScript, Picture> gunPictures = [];
     private readonly Dictionary<PiecesScript, Picture> piecePictures = [];
 
@@ -65,7 +68,7 @@ public sealed class GunPictures : IFrameSystem
 
     public FramePhase Phase => FramePhase.EarlyUpdate;
 
-    /// <summary>Pictures rendered per frame while some are waiting.</summary>
+    /// <summary>Pictures rendered per frame while some that were shown are waiting.</summary>
     public int PicturesPerFrame { get; set; } = 6;
 
     public int PendingCount => pending.Count;
@@ -79,13 +82,18 @@ public sealed class GunPictures : IFrameSystem
 
     public Sprite PieceSprite(PiecesScript piece) => piecePictures[piece].Sprite;
 
-    /// <summary>Moves this gun's pictures to the front of the queue (the order about to be played).</summary>
+    /// <summary>
+    /// Moves this gun's pictures to the front of the queue (the order about to be played) and has them
+    /// drawn over the next frames whether or not a screen has shown them yet.
+    /// </summary>
     public void Prioritise(GunScript gun)
     {
         var mine = pending.Where(j => j.Gun == gun).ToList();
         if (mine.Count == 0) return;
         pending.RemoveAll(j => j.Gun == gun);
         pending.InsertRange(0, mine);
+        shown.RemoveAll(j => j.Gun == gun);
+        shown.InsertRange(0, mine);
     }
 
     /// <summary>Renders every waiting picture now.</summary>
@@ -110,7 +118,12 @@ public sealed class GunPictures : IFrameSystem
             return;
         }
 
-        RenderNext(PicturesPerFrame);
+        for (var i = 0; i < PicturesPerFrame && shown.Count > 0; i++)
+        {
+            var job = shown[0];
+            shown.RemoveAt(0);
+            if (pending.Remove(job)) Render(job);
+        }
     }
 
     private void Prepare(GunScript gun, PictureView view)
@@ -120,7 +133,7 @@ public sealed class GunPictures : IFrameSystem
         var gunSprite = MakeSprite($"{gun.gunName} picture", GunWidth, GunHeight, 100f);
         gun.gunSprite = gunSprite;
         gunPictures[gun] = new Picture(gunSprite, gunFrame);
-        pending.Add(new Job(gun, null));
+        Queue(new Job(gun, null), gunSprite);
         foreach (var piece in gun.gunPieces)
         {
             var frame = PictureFraming.Around(Boxes(piece.transform, includeTools: false), view);
@@ -128,7 +141,7 @@ public sealed class GunPictures : IFrameSystem
             var sprite = MakeSprite($"{gun.gunName} {piece.name} picture", w, h, PiecePixelsPerUnit);
             piece.pieceSprite = sprite;
             piecePictures[piece] = new Picture(sprite, frame);
-            pending.Add(new Job(gun, piece));
+            Queue(new Job(gun, piece), sprite);
         }
     }
 
@@ -145,10 +158,22 @@ public sealed class GunPictures : IFrameSystem
         return new Sprite(texture, null, null, pixelsPerUnit) { name = name };
     }
 
+    private void Queue(Job job, Sprite sprite)
+    {
+        pending.Add(job);
+        ((RenderTexture)sprite.texture).whenFirstShown = _ => shown.Add(job);
+    }
+
     private void RenderOne()
     {
         var job = pending[0];
         pending.RemoveAt(0);
+        shown.Remove(job);
+        Render(job);
+    }
+
+    private void Render(Job job)
+    {
         RenderedCount++;
         var picture = job.Piece is null ? gunPictures[job.Gun] : piecePictures[job.Piece];
         var texture = (RenderTexture)picture.Sprite.texture;

@@ -87,7 +87,8 @@ public sealed class GunTemplateBuilder
             var c = screw.AddComponent<ScrewScript>();
             c.startZ = s.startZ;
             c.maxOut = s.maxOut;
-            if (sounds is not null) c.clip = sounds[SoundBank.ScrewDrop];
+            // Screw after screw lands on the next take, so a row of them does not tink alike.
+            if (sounds is not null) c.clip = sounds.Takes(SoundBank.ScrewDrop)[(n - 1) % sounds.Takes(SoundBank.ScrewDrop).Count];
             screw.SetActive(false);
             gun.screwPieces.Add(c);
         }

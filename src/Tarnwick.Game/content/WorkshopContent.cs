@@ -35,13 +35,64 @@ public sealed class WorkshopContent
     /// Loads the catalogue (throwing <see cref="ContentException"/> with every problem if it is broken),
     /// synthesises the sounds, builds the templates and queues their pictures on <paramref name="world"/>.
     /// </summary>
-    public static WorkshopContent Load(GameWorld world, string? contentFolder = null, int soundSeed = 1)
+    public static WorkshopContent Load(GameWorld world, string? contentFolder = null, int soundSeed = 1) =>
+        Prepare(contentFolder, soundSeed).Finish(world);
+
+    /// <summary>
+    /// Starts reading the catalogue on the thread pool and returns at once, so the window can open
+    /// meanwhile; the sounds start with <see cref="PreparedContent.StartSounds"/> (or when first wanted),
+    /// and <see cref="PreparedContent.Finish"/> builds the templates on the calling thread.
+    /// </summary>
+    public static PreparedContent Prepare(string? contentFolder = null, int soundSeed = 1) =>
+        new(Task.Run(() => GunCatalogue.Load(contentFolder)), () => SoundBank.Synthesise(soundSeed));
+
+    internal static WorkshopContent Build(GameWorld world, GunCatalogue catalogue, SoundBank sounds)
     {
-        var catalogue = GunCatalogue.Load(contentFolder);
-        var sounds = SoundBank.Synthesise(soundSeed);
         var materials = new MaterialLibrary();
         var guns = new GunTemplateBuilder(world, catalogue.Palette, sounds, materials).BuildAll(catalogue);
         var pictures = world.AddSystem(new GunPictures(world, guns, [.. catalogue.Guns.Select(g => g.pictureView)]));
         return new WorkshopContent(catalogue, sounds, materials, guns, pictures);
     }
+}
+
+/// <summary>The workshop content being read and synthesised off the main thread; the templates come last, on it.</summary>
+public sealed class PreparedContent
+{
+    private readonly Task<GunCatalogue> catalogue;
+    private readonly Func<SoundBank> synthesise;
+    private readonly object gate = new();
+    private Task<SoundBank>? sounds;
+    private WorkshopContent? finished;
+
+    internal PreparedContent(Task<GunCatalogue> catalogue, Func<SoundBank> synthesise)
+    {
+        this.catalogue = catalogue;
+        this.synthesise = synthesise;
+    }
+
+    /// <summary>
+    /// Starts the synthesis on the thread pool (once). It keeps every core busy for a moment, so a window
+    /// starts it after it has opened rather than beside it.
+    /// </summary>
+    public void StartSounds()
+    {
+        lock (gate) sounds ??= Task.Run(synthesise);
+    }
+
+    /// <summary>The sounds, waiting for the synthesis (started now if it was not) to end.</summary>
+    public SoundBank Sounds
+    {
+        get
+        {
+            StartSounds();
+            return sounds!.GetAwaiter().GetResult();
+        }
+    }
+
+    /// <summary>
+    /// The whole content, the templates built into <paramref name="world"/> on the first call (later calls
+    /// give the same). A broken catalogue throws its <see cref="ContentException"/> here.
+    /// </summary>
+    public WorkshopContent Finish(GameWorld world) =>
+        finished ??= WorkshopContent.Build(world, catalogue.GetAwaiter().GetResult(), Sounds);
 }

@@ -14,7 +14,12 @@ public sealed partial class GameController
 
     public void StartEnvelope()
     {
-        if (Master.timeAttackTut || Master.shootingTut) return;
+        if (Master.timeAttackTut || Master.shootingTut)
+        {
+            PointAtPendingLesson();
+            return;
+        }
+
         if (!CanGoToNextPage())
         {
             Windows?.ShowLibraryPanel();
@@ -146,8 +151,8 @@ public sealed partial class GameController
     {
         if (collect)
         {
-            AddCoin((levelControll?.currentStar ?? 0) * TripleMoneyPerStar);
-            AddCoin(shootingRangeScore * 3);
+            AddCoin(Money.Times(levelControll?.currentStar ?? 0, TripleMoneyPerStar));
+            AddCoin(Money.Times(shootingRangeScore, 3));
             collectChecker = 0;
             Restart();
             return;

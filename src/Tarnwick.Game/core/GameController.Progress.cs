@@ -8,7 +8,7 @@ public sealed partial class GameController
 {
     public void AddCoin(int amount)
     {
-        Master.coins += amount;
+        Master.coins = Money.Add(Master.coins, amount);
         Windows?.SetCoin();
         workBench?.SetUpgradeCoin();
         Master.Save();
@@ -16,7 +16,7 @@ public sealed partial class GameController
 
     public void SpendCoin(int amount)
     {
-        Master.coins -= amount;
+        Master.coins = Money.Subtract(Master.coins, amount);
         if (Master.coins <= 0) Master.coins = 0;
         Windows?.SetCoin();
         Master.Save();

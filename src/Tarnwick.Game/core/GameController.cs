@@ -4,6 +4,7 @@ using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Range;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Game.Core;
 
@@ -15,7 +16,10 @@ namespace Tarnwick.Game.Core;
 /// </summary>
 public sealed partial class GameController : Behaviour
 {
-    public static GameController? _Instance;
+    // Ambient, so test worlds running side by side each see their own.
+    private static readonly Ambient<GameController?> live = new();
+
+    public static GameController? _Instance { get => live.Value; set => live.Value = value; }
 
     public const string GameSceneName = "game";
     public const int GunsPerPage = 9;
@@ -106,6 +110,17 @@ public sealed partial class GameController : Behaviour
     }
 
     public void StartShootingTutorial() => fingerLib?.SetActive(true);
+
+    /// <summary>
+    /// Play was pressed while a lesson still wants the library first: play stays held back, and the
+    /// pointer at the library (with its note) swells and a short sound plays, so the press is answered.
+    /// </summary>
+    public void PointAtPendingLesson()
+    {
+        if (Master.timeAttackTut) StartTimeTutorial();
+        else StartShootingTutorial();
+        HeldBackCue.Point(fingerLib);
+    }
 
     public void CompleteShootingTutorial()
     {

@@ -1,4 +1,5 @@
 using SDKBundle;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Range;
@@ -11,8 +12,13 @@ namespace Tarnwick.Game.Core;
 /// </summary>
 internal static class GameInstances
 {
+    /// <summary>
+    /// Gives the calling flow its own empty set of instances (log sinks already added stay), so a test world
+    /// built from here on never sees, nor is seen by, a world another test runs at the same time.
+    /// </summary>
     public static void ForgetAll()
     {
+        AmbientScope.Isolate();
         GameMaster._Instance = null;
         ABTest_Script._Instance = null;
         AdvertisementManager._Instance = null;
@@ -25,5 +31,7 @@ internal static class GameInstances
         ShootingRange._Instance = null;
         ParticleManager._Instance = null;
         SDKBundleManager.ResetInstance();
+        SDKBundleLogs.Level = SDKBundleLogs.LogLevel.ALL;
+        CPLog.Level = CPLog.LogLevel.ALL;
     }
 }

@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Game.Core;
 
@@ -9,8 +10,11 @@ namespace Tarnwick.Game.Core;
 /// </summary>
 public sealed class GameMaster : Behaviour
 {
+    // Ambient, so test worlds running side by side each see their own.
+    private static readonly Ambient<GameMaster?> live = new();
+
     /// <summary>The first owner created; later copies share its store and remove themselves.</summary>
-    public static GameMaster? _Instance;
+    public static GameMaster? _Instance { get => live.Value; set => live.Value = value; }
 
     public const string fileName = ProgressStore.fileName;
     public const string fileNameBackup = ProgressStore.fileNameBackup;

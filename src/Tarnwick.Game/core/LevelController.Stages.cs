@@ -105,7 +105,9 @@ public sealed partial class LevelController
         if (game?.gunHolder is { } holder && completePosition is not null)
         {
             holder.CancelTweens();
-            holder.Move(completePosition.position, 1f).SetEase(Ease.BackOut);
+            // A long gun is framed whole: its spot moves back along the line of sight until it fits.
+            var spot = World.Cameras.main is { } view ? FinishFraming.Place(view, holder.transform, completePosition.position, completePosition.rotation) : completePosition.position;
+            holder.Move(spot, 1f).SetEase(Ease.BackOut);
             holder.Rotate(completePosition.rotation, 1f).SetEase(Ease.BackOut);
         }
 

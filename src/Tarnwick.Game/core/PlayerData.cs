@@ -54,10 +54,11 @@ public sealed class PlayerData
     }
 
     /// <summary>
-    /// What a read starts from: empty collections, zeros, false and the minimum date, which is what
-    /// a member absent from the file comes up as.
+    /// What a read starts from, which is what a member absent from the file comes up as: its value in
+    /// a new record (haptics and sound on, empty collections, zeros, false), the dates at the minimum.
+    /// A file without the sound switch never turned sound off.
     /// </summary>
-    public static PlayerData Blank() => new();
+    public static PlayerData Blank() => new() { vibration = true, sfx = true };
 
     /// <summary>Copies all 34 members into <paramref name="target"/> (collections by reference).</summary>
     public void CopyTo(PlayerData target)

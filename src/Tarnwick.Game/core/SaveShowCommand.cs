@@ -4,9 +4,9 @@ using Tarnwick.Game.Platform;
 namespace Tarnwick.Game.Core;
 
 /// <summary>
-/// "save show": runs the persistence owner's normal start-up in a world without a window (so a fresh
-/// folder gets its first save, and a lost main file is restored from the backup, exactly as at a
-/// launch) and prints the progress store as indented JSON.
+/// "save show": reads the save files as the game's start-up would, without writing anything (no first
+/// save, no restore written back, no damaged file set aside), and prints the progress the game would
+/// go on from as indented JSON. What is wrong with the files goes to the error writer first.
 /// </summary>
 public static class SaveShowCommand
 {
@@ -16,24 +16,33 @@ public static class SaveShowCommand
     /// <param name="config">The game's settings (nothing in them changes the progress store today).</param>
     /// <param name="output">Where the JSON goes.</param>
     /// <param name="clock">The calendar; the machine's unless a test gives one.</param>
-    /// <returns>The process exit code.</returns>
-    public static int Run(string dataFolder, GameConfig config, TextWriter output, IWallClock? clock = null)
+    /// <param name="errors">Where "no save" and damaged files are told; standard error unless a test gives one.</param>
+    /// <returns>The process exit code: 1 when the folder holds no save.</returns>
+    public static int Run(string dataFolder, GameConfig config, TextWriter output, IWallClock? clock = null, TextWriter? errors = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         ArgumentNullException.ThrowIfNull(config);
         ArgumentNullException.ThrowIfNull(output);
-        var world = new GameWorld();
-        var previous = GameMaster._Instance;
-        GameMaster._Instance = null;
-        try
+        errors ??= Console.Error;
+        var store = new ProgressStore(dataFolder, clock ?? new SystemWallClock()) { ReadOnly = true };
+        var hasMain = store.IsFileExists(ProgressStore.fileName);
+        var hasBackup = store.IsFileExists(ProgressStore.fileNameBackup);
+        if (!hasMain && !hasBackup)
         {
-            var owner = new GameObject(world, "GameMaster").AddComponent<GameMaster>(g => g.progress = new ProgressStore(dataFolder, clock ?? new SystemWallClock()));
-            output.WriteLine(ProgressJson.Render(owner.Progress.Live));
-            return 0;
+            errors.WriteLine($"tarnwick: no save in {dataFolder}");
+            return 1;
         }
-        finally
+
+        store.StartUp();
+        if (!hasMain)
         {
-            GameMaster._Instance = previous;
+            errors.WriteLine($"tarnwick: save show: {store.PathOf(ProgressStore.fileName)} is missing; " + (store.Live.completeGuns.Count > 0
+                ? $"the game would restore it from the backup {store.PathOf(ProgressStore.fileNameBackup)}."
+                : "the backup records no completed order, so the game would start afresh."));
         }
+
+        foreach (var finding in store.Findings) errors.WriteLine("tarnwick: save show: " + finding);
+        output.WriteLine(ProgressJson.Render(store.Live));
+        return 0;
     }
 }

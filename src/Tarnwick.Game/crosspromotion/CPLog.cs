@@ -1,11 +1,11 @@
-using Tarnwick.Engine.Diagnostics;
-
 namespace SDKBundle;
 
-/// <summary>The cross-promotion kit's log: one global level, every line prefixed, written to the game's debug log.</summary>
+/// <summary>The cross-promotion kit's log: one level for the whole kit, every line prefixed, written to the game's debug log.</summary>
 public static class CPLog
 {
     public const string Prefix = "CPLog : ";
+
+    private static readonly LayerLog Layer = new(Prefix);
 
     public enum LogLevel
     {
@@ -17,35 +17,18 @@ public static class CPLog
     }
 
     /// <summary>Lines below this level are dropped. Shared by the whole kit; tests put it back to <see cref="LogLevel.ALL"/>.</summary>
-    public static LogLevel Level { get; set; } = LogLevel.ALL;
+    public static LogLevel Level
+    {
+        get => (LogLevel)Layer.Level;
+        set => Layer.Level = (int)value;
+    }
 
     public static void SetLogLevel(LogLevel level) => Level = level;
 
     /// <summary>Prints when <paramref name="level"/> is at least <see cref="Level"/>; <see cref="LogLevel.OFF"/> silences even a line logged at OFF.</summary>
-    public static void Log(string log, LogLevel level)
-    {
-        if (level >= Level && Level != LogLevel.OFF) Write(Tarnwick.Engine.Diagnostics.LogLevel.Info, Prefix + log);
-    }
+    public static void Log(string log, LogLevel level) => Layer.Log(log, (int)level);
 
-    public static void LogWarning(string log)
-    {
-        if (Level <= LogLevel.DEBUG) Write(Tarnwick.Engine.Diagnostics.LogLevel.Warning, Prefix + log);
-    }
+    public static void LogWarning(string log) => Layer.LogWarning(log);
 
-    public static void LogError(string log)
-    {
-        if (Level <= LogLevel.ERROR) Write(Tarnwick.Engine.Diagnostics.LogLevel.Error, Prefix + log);
-    }
-
-    // A failing sink must not break a download or a display halfway.
-    private static void Write(Tarnwick.Engine.Diagnostics.LogLevel severity, string line)
-    {
-        try
-        {
-            Debug.Write(severity, line);
-        }
-        catch (Exception)
-        {
-        }
-    }
+    public static void LogError(string log) => Layer.LogError(log);
 }

@@ -117,6 +117,8 @@ public sealed class CrossPromoDemoCommand
             host.RunFrame();
         }
 
+        // What the kit sent last (the impression of the ad just shown) still arrives before the command ends.
+        AwaitAnswers(world, settings.RequestTimeout);
         if (!served) output.WriteLine("crosspromo demo: no interstitial could be served");
         return served ? ExitServed : ExitNotServed;
     }

@@ -54,7 +54,15 @@ public sealed class ClassShape<T>
     /// members this shape does not know are ignored.
     /// </summary>
     /// <exception cref="RecordFormatException">The bytes are damaged, hostile, or hold another class.</exception>
-    public T Deserialize(ReadOnlyMemory<byte> data)
+    public T Deserialize(ReadOnlyMemory<byte> data) => Deserialize(data, out _);
+
+    /// <summary>
+    /// Reads as <see cref="Deserialize(ReadOnlyMemory{byte})"/> and lists what the read had to pass
+    /// over or make up (unknown or missing members, records nothing refers to, a missing end record);
+    /// the list is empty when the stream is exactly what a writer leaves.
+    /// </summary>
+    /// <exception cref="RecordFormatException">The bytes are damaged, hostile, or hold another class.</exception>
+    public T Deserialize(ReadOnlyMemory<byte> data, out IReadOnlyList<string> irregularities)
     {
         var graph = RecordDecoder.Decode(data);
         if (graph.Root is not ClassRecord root) throw new RecordFormatException($"The root object is not a '{ClassName}' record.");
@@ -69,8 +77,17 @@ public sealed class ClassShape<T>
         for (var i = 0; i < names.Length; i++)
         {
             if (byName.TryGetValue(names[i], out var member)) member.Read(graph, root.Values[i], target);
+            else graph.Note($"'{ClassName}' has a member '{names[i]}' the game does not know");
         }
 
+        foreach (var member in members)
+        {
+            if (root.Metadata.IndexOf(member.Name) < 0) graph.Note($"'{ClassName}' lacks its member '{member.Name}'");
+        }
+
+        var unreachable = graph.CountUnreachable();
+        if (unreachable > 0) graph.Note($"{unreachable} record(s) in the stream belong to nothing");
+        irregularities = graph.Irregularities;
         return target;
     }
 }

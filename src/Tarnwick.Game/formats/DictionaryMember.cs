@@ -109,7 +109,12 @@ internal sealed class DictionaryMember<T, TKey, TValue> : ShapeMember<T>, IRecor
         var hashSize = Int32Codec.Instance.Read(graph, hashSizeValue, describeHashSize);
         if (hashSize < 0) throw new RecordFormatException($"{Describe} has a negative HashSize ({hashSize}).");
 
-        var elements = record.TryGetMember("KeyValuePairs", out var pairsValue)
+        graph.NoteUnknownMembers(record, Describe, "Version", "Comparer", "HashSize", "KeyValuePairs");
+        var hasPairs = record.TryGetMember("KeyValuePairs", out var pairsValue);
+
+        // Writers leave the pairs out only while the dictionary never held an entry.
+        if (!hasPairs && hashSize != 0) graph.Note($"{Describe} has {hashSize} buckets but no KeyValuePairs");
+        var elements = hasPairs
             ? graph.Resolve<ObjectArrayRecord>(pairsValue, describePairs)?.Elements ?? []
             : [];
         if (elements.Length > hashSize) throw new RecordFormatException($"{Describe} holds {elements.Length} pairs in {hashSize} buckets.");

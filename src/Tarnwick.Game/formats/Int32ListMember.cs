@@ -51,6 +51,7 @@ internal sealed class Int32ListMember<T>(string name, Func<T, List<int>?> get, A
             throw new RecordFormatException($"{Describe} lacks its items or its size.");
         }
 
+        graph.NoteUnknownMembers(record, Describe, "_items", "_size", "_version");
         var size = Int32Codec.Instance.Read(graph, sizeValue, Describe);
         var items = graph.Resolve<PrimitiveArrayRecord>(itemsValue, Describe);
         var capacity = items?.Length ?? 0;

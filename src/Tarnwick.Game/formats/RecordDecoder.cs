@@ -41,8 +41,17 @@ internal sealed class RecordDecoder
         var minor = input.ReadInt32();
         if (major != 1 || minor != 0) throw input.Damaged($"unknown format version {major}.{minor}");
 
+        var complete = true;
         while (true)
         {
+            // A stream cut off exactly where its end record belongs has lost nothing but that
+            // marker; whether every record it refers to is there is checked as it is read.
+            if (input.Remaining == 0 && records.Count > 0)
+            {
+                complete = false;
+                break;
+            }
+
             var kind = ReadKind();
             if (kind == RecordKind.MessageEnd) break;
             if (kind == RecordKind.BinaryLibrary) ReadLibrary();
@@ -50,7 +59,9 @@ internal sealed class RecordDecoder
         }
 
         if (!records.ContainsKey(rootId)) throw new RecordFormatException($"The root object {rootId} is not in the record stream.");
-        return new RecordGraph(input.Data, rootId, records);
+        var graph = new RecordGraph(input.Data, rootId, records);
+        if (!complete) graph.Note("the stream lacks its end record");
+        return graph;
     }
 
     private RecordKind ReadKind() => (RecordKind)input.ReadByte();

@@ -3,6 +3,9 @@ namespace Tarnwick.Game.Formats;
 /// <summary>Whole-file reads and crash-safe whole-file writes for record files.</summary>
 public static class RecordFile
 {
+    /// <summary>Replaces a file whole with the given bytes.</summary>
+    public delegate void Writer(string path, ReadOnlySpan<byte> data);
+
     /// <summary>Far beyond any record the game writes; a bigger file is damaged, not read.</summary>
     public const int MaxBytes = 16 * 1024 * 1024;
 
@@ -21,41 +24,9 @@ public static class RecordFile
 
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="data"/> so that the file is always either
-    /// the old or the new content: the bytes go to a temporary file beside it, reach the disk, and
-    /// the temporary file is then renamed over the old one. On failure the old file is untouched and
-    /// the temporary file is removed.
+    /// the old or the new content (see <see cref="Tarnwick.Engine.AtomicFile.Write"/>).
     /// </summary>
     /// <exception cref="IOException">The file cannot be written (full or read-only storage, a missing folder).</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or file may not be written.</exception>
-    public static void WriteAtomic(string path, ReadOnlySpan<byte> data)
-    {
-        var temporary = path + ".tmp";
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
-            {
-                stream.Write(data);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            TryDelete(temporary);
-            throw;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more to do: the next save truncates it anyway.
-        }
-    }
+    public static void WriteAtomic(string path, ReadOnlySpan<byte> data) => Tarnwick.Engine.AtomicFile.Write(path, data);
 }

@@ -3,6 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.Formats;
 using Tarnwick.Game.Platform;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Game.LiveOps;
 
@@ -20,14 +21,20 @@ public sealed class ABTest_Script : Behaviour
     /// <summary>Case name of a player outside every test.</summary>
     public const string NoCase = "none";
 
+    // Ambient, so test worlds running side by side each see their own.
+    private static readonly Ambient<ABTest_Script?> live = new();
+
     /// <summary>The first instance created; later copies remove themselves.</summary>
-    public static ABTest_Script? _Instance;
+    public static ABTest_Script? _Instance { get => live.Value; set => live.Value = value; }
 
     /// <summary>The current value of every known variable; only names present here exist.</summary>
     public Dictionary<string, string> abTestVariables = new(StringComparer.Ordinal);
 
     /// <summary>The built-in table, set by whoever builds the scene (see <see cref="AbTestDefaults"/>).</summary>
     public DictionaryElements[] androidElements = [];
+
+    /// <summary>For inspection: the state is read and a download may run, but nothing is saved.</summary>
+    public bool readOnly;
 
     /// <summary>Downloading the configuration document is enabled.</summary>
     public bool isEnable;
@@ -97,7 +104,16 @@ public sealed class ABTest_Script : Behaviour
         // A build is a release build unless its settings say otherwise.
         isInTest = config.GetBool("abtest.isInTest");
         var seconds = config.GetInt("abtest.requestTimeoutSeconds", (int)requestTimeout.TotalSeconds);
-        if (seconds > 0) requestTimeout = TimeSpan.FromSeconds(seconds);
+        if (SettingsTable.Check("abtest.requestTimeoutSeconds", seconds.ToString(CultureInfo.InvariantCulture)) is { } badTimeout)
+        {
+            // A timeout beyond what a request can wait would make the download fail before it starts.
+            Debug.LogWarning($"abtest.requestTimeoutSeconds: {badTimeout}; the download waits {requestTimeout.TotalSeconds} s.");
+        }
+        else
+        {
+            requestTimeout = TimeSpan.FromSeconds(seconds);
+        }
+
         var bytes = config.GetInt("abtest.maxDocumentBytes", (int)maxDocumentBytes);
         if (bytes > 0) maxDocumentBytes = bytes;
     }
@@ -153,7 +169,10 @@ public sealed class ABTest_Script : Behaviour
 
     public string GetAsString(string name) => TryGetValue(name, out var value) ? value : "";
 
-    /// <summary>Sets a known variable, also in the built-in table; an unknown name is only warned about.</summary>
+    /// <summary>
+    /// Sets a known variable, also in the built-in table; an unknown name is only warned about, and a
+    /// numeric value outside the variable's range gives way to the built-in value with a warning.
+    /// </summary>
     public void SetVariables(string name, string value)
     {
         if (!abTestVariables.ContainsKey(name))
@@ -161,6 +180,8 @@ public sealed class ABTest_Script : Behaviour
             Debug.LogWarning(name + " is not in Dictionary. If you don't need it, let it go...");
             return;
         }
+
+        value = InRange(name, value);
 
         abTestVariables[name] = value;
         foreach (var element in androidElements)
@@ -420,6 +441,15 @@ public sealed class ABTest_Script : Behaviour
         return false;
     }
 
+    /// <summary><paramref name="value"/> when it is fit for the variable; otherwise the built-in value, with a warning naming both.</summary>
+    private static string InRange(string name, string value)
+    {
+        if (!AbTestDefaults.Ranges.TryGetValue(name, out var range) || range.Contains(value)) return value;
+        var builtIn = AbTestDefaults.BuiltInValue(name) ?? "";
+        Debug.LogWarning($"Tuning variable {name} = '{value}' is outside {range}; the built-in {builtIn} is used instead.");
+        return builtIn;
+    }
+
     private static void WarnFormat(string name, string value) =>
         Debug.LogWarning("(" + name + " : " + value + ") => The Json format is not correct.");
 
@@ -439,7 +469,7 @@ public sealed class ABTest_Script : Behaviour
 
         foreach (var (name, value) in saved.abTestVariables)
         {
-            if (abTestVariables.ContainsKey(name)) abTestVariables[name] = value ?? "";
+            if (abTestVariables.ContainsKey(name)) abTestVariables[name] = InRange(name, value ?? "");
         }
 
         caseName = saved.caseName ?? "";
@@ -448,6 +478,7 @@ public sealed class ABTest_Script : Behaviour
 
     private void WriteFile()
     {
+        if (readOnly) return;
         var record = new ABTestData { caseName = caseName, setABTest = setABTest, abTestVariables = abTestVariables };
         try
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using Tarnwick.Engine;
 
@@ -10,6 +11,35 @@ namespace Tarnwick.Game.LiveOps;
 public static class AbTestDefaults
 {
     public const string ResourceName = "Tarnwick.Game.content.abtest-defaults.json";
+
+    /// <summary>
+    /// What each numeric variable may be set to from outside (a downloaded document, a saved case).
+    /// Outside its range a value would break the game (a range that never ends, ads every frame), so
+    /// it falls back to the built-in value.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, TuningRange> Ranges = new Dictionary<string, TuningRange>(StringComparer.Ordinal)
+    {
+        ["CameraStartPos"] = TuningRange.Whole(0, 10),
+        ["GunPreviewDelay"] = TuningRange.Seconds(0, 10),
+        ["InterstitialsDelayInSeconds"] = TuningRange.Whole(0, 3600),
+        ["InterstitialsFrequencyInSeconds"] = TuningRange.Seconds(0, 3600),
+        ["InterstitialsUnlockAtLevel"] = TuningRange.Whole(0, 1000),
+        ["LvlReachForDisplay1"] = TuningRange.Whole(0, 1000),
+        ["LvlReachForDisplay2"] = TuningRange.Whole(0, 1000),
+        ["LvlReachForDisplay3"] = TuningRange.Whole(0, 1000),
+        ["RatingPopupDelayInSeconds"] = TuningRange.Seconds(0, 86400),
+        ["RatingPopupFrequencyInHours"] = TuningRange.Seconds(0, 8760),
+        ["ShootingDuration"] = TuningRange.Whole(1, 600),
+        ["ShootingExtraTimeBonus"] = TuningRange.Whole(0, 10),
+        ["ShootingExtraTimeBonusDuration"] = TuningRange.Whole(0, 300),
+        ["ShootingInterstitialLvl"] = TuningRange.Whole(0, 1000),
+        ["ShootingTutoStart"] = TuningRange.Whole(0, 1000),
+    };
+
+    private static readonly Lazy<Dictionary<string, string>> BuiltIn = new(() => Load().ToDictionary(e => e.key, e => e.value, StringComparer.Ordinal));
+
+    /// <summary>The shipped value of <paramref name="name"/>, or null for a variable the table does not have.</summary>
+    public static string? BuiltInValue(string name) => BuiltIn.Value.TryGetValue(name, out var value) ? value : null;
 
     /// <summary>A fresh copy of the shipped table, in file order (each caller may change its copy).</summary>
     public static DictionaryElements[] Load()
@@ -44,4 +74,21 @@ public static class AbTestDefaults
 
         return [.. table];
     }
+}
+
+/// <summary>The values a numeric tuning variable may take, both ends included.</summary>
+public sealed record TuningRange(double Min, double Max, bool WholeNumber)
+{
+    public static TuningRange Whole(int min, int max) => new(min, max, true);
+
+    public static TuningRange Seconds(double min, double max) => new(min, max, false);
+
+    public bool Contains(string value)
+    {
+        if (WholeNumber) return int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= Min && n <= Max;
+        return float.TryParse(value, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var f)
+            && float.IsFinite(f) && f >= Min && f <= Max;
+    }
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Min}–{Max}");
 }

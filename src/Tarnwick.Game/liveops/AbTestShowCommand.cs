@@ -7,7 +7,8 @@ namespace Tarnwick.Game.LiveOps;
 /// <summary>
 /// "abtest show": runs the tuning variables' normal start-up in a world without a window, lets a
 /// download that start-up began finish (it is bounded by the request's own time limit), and prints
-/// the player's case and every variable as "name = value" in table order.
+/// the player's case and every variable as "name = value" in table order. Nothing is saved: a case
+/// drawn here is only what the game would draw, and the game draws its own.
 /// </summary>
 public static class AbTestShowCommand
 {
@@ -31,7 +32,7 @@ public static class AbTestShowCommand
         var host = new GameObject(world, "ABTest");
         try
         {
-            var script = ABTest_Script.AddTo(host, dataFolder, config);
+            var script = ABTest_Script.AddTo(host, dataFolder, config, s => s.readOnly = true);
             var waited = Stopwatch.StartNew();
             var budget = script.requestTimeout + DeliveryMargin;
             while (script.isDownloading && waited.Elapsed < budget)

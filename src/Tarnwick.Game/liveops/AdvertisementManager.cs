@@ -3,6 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Meta;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Game.LiveOps;
 
@@ -19,7 +20,10 @@ public sealed partial class AdvertisementManager : Behaviour
     public const float RetrySeconds = 10f;
     public const BannerPosition BannerAt = BannerPosition.BOTTOM;
 
-    public static AdvertisementManager? _Instance;
+    // Ambient, so test worlds running side by side each see their own.
+    private static readonly Ambient<AdvertisementManager?> live = new();
+
+    public static AdvertisementManager? _Instance { get => live.Value; set => live.Value = value; }
 
     public List<Button> buttons = [];
     public string modeString = "";

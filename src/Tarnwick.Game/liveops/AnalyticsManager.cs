@@ -1,5 +1,6 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Game.LiveOps;
 
@@ -12,7 +13,10 @@ namespace Tarnwick.Game.LiveOps;
 /// </summary>
 public sealed class AnalyticsManager : Behaviour
 {
-    public static AnalyticsManager? _Instance;
+    // Ambient, so test worlds running side by side each see their own.
+    private static readonly Ambient<AnalyticsManager?> live = new();
+
+    public static AnalyticsManager? _Instance { get => live.Value; set => live.Value = value; }
 
     /// <summary>Sees every event as it is sent; for tests and the developer's log.</summary>
     public event Action<string, IReadOnlyDictionary<string, object>>? Sent;

@@ -2,13 +2,17 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Desktop;
 using Tarnwick.Game.LiveOps;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Game.Meta;
 
 /// <summary>The named sounds of the game, the one volume switch that silences them all, and the desktop's master volume under it.</summary>
 public sealed class AudioManager : Behaviour
 {
-    public static AudioManager? _Instance;
+    // Ambient, so test worlds running side by side each see their own.
+    private static readonly Ambient<AudioManager?> live = new();
+
+    public static AudioManager? _Instance { get => live.Value; set => live.Value = value; }
 
     public AudioObject? UIClick;
     public AudioObject? envelope;
@@ -23,6 +27,9 @@ public sealed class AudioManager : Behaviour
     public AudioObject? levelComplete;
     public AudioObject? levelCompleteStar;
     public AudioObject? wellDone;
+
+    /// <summary>A short "not yet" for a control held back by a pending lesson.</summary>
+    public AudioObject? heldBack;
 
     public void SetAudioVolume()
     {

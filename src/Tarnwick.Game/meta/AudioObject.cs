@@ -9,12 +9,18 @@ public sealed class AudioObject : Behaviour
 
     public float startVol = 1f;
 
+    /// <summary>Takes of this sound; each play moves on to the next, so a sound heard again and again does not repeat itself exactly.</summary>
+    public AudioClip[] takes = [];
+
+    private int nextTake;
+
     public bool isPlaying => aSource is { isPlaying: true };
 
     public void StartPlay()
     {
         // Every sound is optional: a name the sound bank lacks is simply silent.
         if (aSource?.clip is null) return;
+        NextTake();
         aSource.volume = startVol;
         aSource.Stop();
         aSource.Play();
@@ -29,6 +35,7 @@ public sealed class AudioObject : Behaviour
     public void StartPlayWithVolume(float _vol)
     {
         if (aSource?.clip is null) return;
+        NextTake();
         aSource.volume = _vol;
         aSource.Play();
     }
@@ -36,6 +43,7 @@ public sealed class AudioObject : Behaviour
     public void StartPlayWithPitch()
     {
         if (aSource?.clip is null) return;
+        NextTake();
         aSource.volume = startVol;
         aSource.pitch = Random.Range(0.9f, 1.2f);
         aSource.Play();
@@ -44,6 +52,7 @@ public sealed class AudioObject : Behaviour
     public void StartPlay(float time, ulong delay)
     {
         if (aSource?.clip is null) return;
+        NextTake();
         aSource.volume = startVol;
         aSource.time = time;
         aSource.Play(delay);
@@ -52,6 +61,15 @@ public sealed class AudioObject : Behaviour
     public void Stop() => aSource?.Stop();
 
     public void Pause() => aSource?.Pause();
+
+    private void NextTake()
+    {
+        if (takes.Length < 2 || aSource is null) return;
+        // Changing the clip under a playing source would cut it; a restart replaces it anyway.
+        if (aSource.isPlaying) aSource.Stop();
+        aSource.clip = takes[nextTake];
+        nextTake = (nextTake + 1) % takes.Length;
+    }
 
     protected override void Awake()
     {

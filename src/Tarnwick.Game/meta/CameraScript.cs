@@ -31,6 +31,36 @@ public sealed class CameraScript : Behaviour
 
     public Camera? shootingCamera;
 
+    /// <summary>How far ahead of the game views the work lies; what <see cref="FollowTray"/> keeps in place on the screen.</summary>
+    public float workDepth = 6.3f;
+
+    private Vector3 gameBase;
+    private Vector3 topBase;
+    private bool basesKept;
+
+    /// <summary>
+    /// The tray of parts has been lifted this many pixels (by the banner under it): slide the game
+    /// and top views down along their own up so the work shows as many pixels higher, keeping its
+    /// size; a camera resting at the game view goes with it.
+    /// </summary>
+    public void FollowTray(float raisedPixels)
+    {
+        if (gamePos is null || gameTopPos is null) return;
+        if (!basesKept)
+        {
+            gameBase = gamePos.position;
+            topBase = gameTopPos.position;
+            basesKept = true;
+        }
+
+        var fov = gameObject.GetComponent<Camera>()?.fieldOfView ?? 60f;
+        var units = raisedPixels * 2f * workDepth * MathF.Tan(fov * 0.5f * Mathf.Deg2Rad) / Math.Max(1, World.Screen.height);
+        var resting = Vector3.Distance(transform.position, gamePos.position) < 0.01f && !gameObject.IsTweening();
+        gamePos.position = gameBase - (gamePos.up * units);
+        gameTopPos.position = topBase - (gameTopPos.up * units);
+        if (resting) transform.position = gamePos.position;
+    }
+
     public float GetBannerAspect()
     {
         bannerAspectSize = 100f;

@@ -64,11 +64,11 @@ public sealed class CompleteStandScript : Behaviour
     /// <summary>Money as the stand shows it: digits and a dollar sign, no grouping.</summary>
     public static string Money(int amount) => amount.ToString(CultureInfo.InvariantCulture) + "$";
 
-    public static int BuildingMoney(int stars) => stars * GameController.MoneyPerStar;
+    public static int BuildingMoney(int stars) => Core.Money.Times(stars, GameController.MoneyPerStar);
 
-    public static int TotalMoney(int stars, int shooting) => shooting + BuildingMoney(stars);
+    public static int TotalMoney(int stars, int shooting) => Core.Money.Add(shooting, BuildingMoney(stars));
 
-    public static int TripleMoney(int stars, int shooting) => (int)MathF.Floor(stars * GameController.MoneyPerStar * 3.0f) + (shooting * 3);
+    public static int TripleMoney(int stars, int shooting) => Core.Money.Add(Core.Money.Times(BuildingMoney(stars), 3), Core.Money.Times(shooting, 3));
 
     public void ShowBeginning()
     {

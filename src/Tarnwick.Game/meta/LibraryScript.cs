@@ -131,7 +131,12 @@ public sealed class LibraryScript : Behaviour
 
     public void TimeAttackTab()
     {
-        if (ShootingTutorial) return;
+        if (ShootingTutorial)
+        {
+            HeldBackCue.Point(Game?.fingerTime_lvl);
+            return;
+        }
+
         AudioManager._Instance?.UIClick?.StartPlayOnce();
         SetAll(false);
         isTimeAttack = true;
@@ -210,7 +215,12 @@ public sealed class LibraryScript : Behaviour
 
     private void Turn(int by)
     {
-        if (TimeTutorial || ShootingTutorial) return;
+        if (TimeTutorial || ShootingTutorial)
+        {
+            HeldBackCue.Point(Game?.fingerTime, Game?.fingerTime_lvl);
+            return;
+        }
+
         pageNumber = Math.Clamp(pageNumber + by, 0, Math.Max(0, allPages));
         SetAll(false);
         VibrationManager._instance?.Vibrate(TapticModel.medium);

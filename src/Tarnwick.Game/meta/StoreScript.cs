@@ -2,13 +2,17 @@ using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
 using Text = Tarnwick.Engine.Text;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Game.Meta;
 
 /// <summary>The shop panel: one tab per tool kind, the selected one showing its page of looks.</summary>
 public sealed class StoreScript : Behaviour
 {
-    public static StoreScript? _Instance;
+    // Ambient, so test worlds running side by side each see their own.
+    private static readonly Ambient<StoreScript?> live = new();
+
+    public static StoreScript? _Instance { get => live.Value; set => live.Value = value; }
 
     public List<CategoriesScript> categories = [];
     public int currentCat;

@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Platform;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Game.Meta;
 
@@ -10,7 +11,10 @@ namespace Tarnwick.Game.Meta;
 /// </summary>
 public sealed class VibrationManager : Behaviour
 {
-    public static VibrationManager? _instance;
+    // Ambient, so test worlds running side by side each see their own.
+    private static readonly Ambient<VibrationManager?> live = new();
+
+    public static VibrationManager? _instance { get => live.Value; set => live.Value = value; }
 
     /// <summary>The device layer; set by the scene builder. Without one nothing vibrates.</summary>
     public IHapticsDevice? device;

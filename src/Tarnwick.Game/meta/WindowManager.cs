@@ -6,6 +6,7 @@ using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Stages;
 using Image = Tarnwick.Engine.Image;
 using Text = Tarnwick.Engine.Text;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Desktop;
 
 namespace Tarnwick.Game.Meta;
@@ -17,7 +18,10 @@ namespace Tarnwick.Game.Meta;
 /// </summary>
 public sealed partial class WindowManager : Behaviour
 {
-    public static WindowManager? _Instance;
+    // Ambient, so test worlds running side by side each see their own.
+    private static readonly Ambient<WindowManager?> live = new();
+
+    public static WindowManager? _Instance { get => live.Value; set => live.Value = value; }
 
     // The one-slot record of the topmost pop-up.
     public string windowName = "";
@@ -178,6 +182,10 @@ public sealed partial class WindowManager : Behaviour
 
         // The parts tray stands on the banner space, so the banner never covers the cards.
         if (panel2DPieces is not null) panel2DPieces.rectTransform.anchoredPosition = new Vector2(0f, show ? y : 0f);
+
+        // The game views rise with it, so a part picked from a card still appears just above the card.
+        var scale = GetComponent<Canvas>()?.scaleFactor ?? 1f;
+        World.Cameras.main?.gameObject.GetComponent<CameraScript>()?.FollowTray(show ? y * scale : 0f);
     }
 
     /// <summary>The progress ring at the pointer.</summary>

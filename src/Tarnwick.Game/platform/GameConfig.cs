@@ -15,39 +15,100 @@ public sealed class GameConfig
     public const string ShippedFileName = "tarnwick.config.json";
     public const string UserFileName = "config.json";
 
+    private static readonly JsonDocumentOptions FileOptions = new() { MaxDepth = 64, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     private readonly JsonObject root;
 
-    private GameConfig(JsonObject root) => this.root = root;
+    private GameConfig(JsonObject root, IReadOnlyList<string> problems)
+    {
+        this.root = root;
+        Problems = problems;
+    }
 
     /// <summary>Settings with nothing but the built-in defaults of each reader.</summary>
-    public static GameConfig Empty => new([]);
+    public static GameConfig Empty => new([], []);
 
-    /// <summary>Loads and merges the layers; a broken layer is logged and skipped, never fatal.</summary>
+    /// <summary>
+    /// What was wrong with the settings, one line each naming the file or option, the key and the
+    /// reason; the settings were loaded without the faulty parts. Also written to the debug log.
+    /// </summary>
+    public IReadOnlyList<string> Problems { get; }
+
+    /// <summary>
+    /// Loads and merges the layers. A file that cannot be read or parsed is skipped whole; a value
+    /// in it that a setting cannot take is skipped alone; both are reported, never fatal. Overrides
+    /// are applied as given (the command line checks them against <see cref="SettingsTable"/> first).
+    /// </summary>
     public static GameConfig Load(string? shippedPath, string? userPath, IEnumerable<string> overrides)
     {
         var merged = new JsonObject();
+        var problems = new List<string>();
         foreach (var path in new[] { shippedPath, userPath })
         {
             if (path is null || !File.Exists(path)) continue;
-            try
+            if (ReadLayer(path, problems) is { } layer) Merge(merged, layer, "", path, problems);
+        }
+
+        foreach (var item in overrides) ApplyOverride(merged, item, problems);
+        foreach (var problem in problems) Debug.LogWarning(problem);
+        return new GameConfig(merged, problems);
+    }
+
+    private static JsonObject? ReadLayer(string path, List<string> problems)
+    {
+        try
+        {
+            var text = File.ReadAllText(path);
+            using (var document = JsonDocument.Parse(text, FileOptions))
             {
-                if (JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { MaxDepth = 64, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) is JsonObject layer)
+                if (document.RootElement.ValueKind != JsonValueKind.Object)
                 {
-                    Merge(merged, layer);
+                    problems.Add($"Settings file {path} is not a JSON object; ignored.");
+                    return null;
                 }
-                else
+
+                if (FirstDuplicate(document.RootElement, "") is { } duplicate)
                 {
-                    Debug.LogWarning($"Settings file {path} is not a JSON object; ignored.");
+                    problems.Add($"Settings file {path} could not be read: the key '{duplicate}' appears twice; ignored.");
+                    return null;
                 }
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+
+            return (JsonObject)JsonNode.Parse(text, documentOptions: FileOptions)!;
+        }
+        catch (JsonException e)
+        {
+            problems.Add($"Settings file {path} could not be read: {e.Message}; ignored.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add($"Settings file {path} could not be read ({e.Message}); ignored.");
+        }
+
+        return null;
+    }
+
+    private static string? FirstDuplicate(JsonElement element, string prefix)
+    {
+        if (element.ValueKind == JsonValueKind.Object)
+        {
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var property in element.EnumerateObject())
             {
-                Debug.LogWarning($"Settings file {path} could not be read ({e.GetType().Name}); ignored.");
+                var path = prefix + property.Name;
+                if (!seen.Add(property.Name)) return path;
+                if (FirstDuplicate(property.Value, path + ".") is { } inner) return inner;
+            }
+        }
+        else if (element.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var item in element.EnumerateArray())
+            {
+                if (FirstDuplicate(item, prefix) is { } inner) return inner;
             }
         }
 
-        foreach (var item in overrides) ApplyOverride(merged, item);
-        return new GameConfig(merged);
+        return null;
     }
 
     /// <summary>The conventional per-user settings file (XDG config home on Linux).</summary>
@@ -86,25 +147,51 @@ public sealed class GameConfig
     public IReadOnlyList<string> GetStrings(string path) =>
         Find(path) is JsonArray a ? [.. a.Select(n => n is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : n?.ToJsonString() ?? "")] : [];
 
-    private static void Merge(JsonObject into, JsonObject layer)
+    private static void Merge(JsonObject into, JsonObject layer, string prefix, string file, List<string> problems)
     {
         foreach (var (key, value) in layer)
         {
-            if (value is JsonObject child && into[key] is JsonObject existing) Merge(existing, child);
-            else into[key] = value?.DeepClone();
+            var path = prefix + key;
+            if (value is JsonObject child)
+            {
+                if (into[key] is not JsonObject existing)
+                {
+                    existing = [];
+                    into[key] = existing;
+                }
+
+                Merge(existing, child, path + ".", file, problems);
+                continue;
+            }
+
+            // A value the setting cannot take keeps what the layers below gave it.
+            if (SettingsTable.Rules.TryGetValue(path, out var rule) && rule.Check(Text(value)) is { } reason)
+            {
+                problems.Add($"Settings file {file}: {path}: {reason}; ignored.");
+                continue;
+            }
+
+            into[key] = value?.DeepClone();
         }
     }
 
-    private static void ApplyOverride(JsonObject root, string item)
+    private static string Text(JsonNode? value) => value switch
+    {
+        JsonValue v when v.GetValueKind() == JsonValueKind.String => v.GetValue<string>(),
+        null => "null",
+        _ => value.ToJsonString(),
+    };
+
+    private static void ApplyOverride(JsonObject root, string item, List<string> problems)
     {
         var eq = item.IndexOf('=', StringComparison.Ordinal);
-        if (eq <= 0)
+        var parts = eq <= 0 ? [] : item[..eq].Split('.', StringSplitOptions.TrimEntries);
+        if (parts.Length == 0 || parts.Any(p => p.Length == 0))
         {
-            Debug.LogWarning($"Setting override '{item}' is not section.key=value; ignored.");
+            problems.Add($"Setting override '{item}' is not section.key=value; ignored.");
             return;
         }
 
-        var parts = item[..eq].Split('.', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         var node = root;
         for (var i = 0; i < parts.Length - 1; i++)
         {

@@ -253,7 +253,9 @@ public sealed class LocalAdService : IAdMediationSdk, IDirectAdNetworkSdk, IFram
     private void DeliverReward(string unit)
     {
         var reward = RewardedVideoReceivedReward;
-        RewardDelivery = Task.Run(() => reward?.Invoke(unit, "reward", 1f));
+        // A thread of its own, as a real ad service pays from its own: a pooled task could run on the thread
+        // that drives the frames whenever that thread is itself a pooled one (a test host).
+        RewardDelivery = Task.Factory.StartNew(() => reward?.Invoke(unit, "reward", 1f), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     private void Register(IReadOnlyList<string> adUnits) => RegisteredUnits = [.. RegisteredUnits, .. adUnits];

@@ -29,7 +29,8 @@ public sealed class LocalCloudService(EventRecorder recorder, string dataFolder)
 
     public bool DeveloperMode { get; private set; }
 
-    public Task<CloudDependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() =>
+    // Worker threads of their own, as the real service completes on its own threads (never the frame's).
+    public Task<CloudDependencyStatus> CheckAndFixDependenciesAsync() => OnWorker(() =>
     {
         var result = CheckResult;
         recorder.Record("checkDependencies", json => json.WriteString("status", result.ToString()));
@@ -79,7 +80,7 @@ public sealed class LocalCloudService(EventRecorder recorder, string dataFolder)
         recorder.Record("setDefaults", json => EventRecorder.WriteTypedMap(json, "defaults", values));
     }
 
-    public Task FetchAsync() => Task.Run(() =>
+    public Task FetchAsync() => OnWorker(() =>
     {
         var values = ReadRemoteFile();
         if (values is null) return;
@@ -157,4 +158,10 @@ public sealed class LocalCloudService(EventRecorder recorder, string dataFolder)
             return null;
         }
     }
+
+    private static Task<T> OnWorker<T>(Func<T> work) =>
+        Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    private static Task OnWorker(Action work) =>
+        Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 }

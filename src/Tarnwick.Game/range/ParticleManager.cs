@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Game.Range;
 
@@ -9,8 +10,11 @@ namespace Tarnwick.Game.Range;
 /// </summary>
 public sealed class ParticleManager : Behaviour
 {
+    // Ambient, so test worlds running side by side each see their own.
+    private static readonly Ambient<ParticleManager?> live = new();
+
     /// <summary>Set when the manager is first created.</summary>
-    public static ParticleManager? _Instance;
+    public static ParticleManager? _Instance { get => live.Value; set => live.Value = value; }
 
     public ParticleSystem? bulletParticle;
     public ParticleSystem? multiBulletParticle;

@@ -94,7 +94,7 @@ public static class RangeDemoCommand
             onRestart = () => world.Scenes.LoadScene(SceneName),
         };
         var demo = new RangeDemo(host);
-        // Templates outlive scene loads: build the targets once and reuse them in every visit.
+        // Templates made before the first load outlive every load: build the targets once and reuse them in every visit.
         var targets = RangeTargets.Build(world);
         world.Scenes.Register(SceneName, w =>
         {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Desktop;
 
 namespace Tarnwick.Game.Range;
@@ -17,8 +18,11 @@ public sealed class ShootingRange : Behaviour
 {
     public const float DefaultDuration = 60f;
 
+    // Ambient, so test worlds running side by side each see their own.
+    private static readonly Ambient<ShootingRange?> live = new();
+
     /// <summary>The range of the current scene; set when it is first created.</summary>
-    public static ShootingRange? _Instance;
+    public static ShootingRange? _Instance { get => live.Value; set => live.Value = value; }
 
     /// <summary>The game around the range.</summary>
     public IShootingRangeHost? host;
@@ -117,7 +121,7 @@ public sealed class ShootingRange : Behaviour
 
     public void SetScore(int count)
     {
-        score += count;
+        score = Core.Money.Add(score, count);
         if (scoreTxt is not null) scoreTxt.text = "Score: " + score + "$";
     }
 
@@ -219,7 +223,7 @@ public sealed class ShootingRange : Behaviour
     /// <summary>Pays the score, tripled or not, and ends the visit.</summary>
     public void GetMoney(bool triple)
     {
-        host?.AddCoin(triple ? score * 3 : score);
+        host?.AddCoin(triple ? Core.Money.Times(score, 3) : score);
         host?.Restart();
     }
 
@@ -257,7 +261,7 @@ public sealed class ShootingRange : Behaviour
         host?.ShowCompleteShootingPanel(false);
         ShowGunPicture();
         if (completeScoreTxt is not null) completeScoreTxt.text = "Score: " + score + "$";
-        if (completeX3ScoreTxt is not null) completeX3ScoreTxt.text = (score * 3) + "$";
+        if (completeX3ScoreTxt is not null) completeX3ScoreTxt.text = Core.Money.Times(score, 3) + "$";
     }
 
     protected override void Awake() => _Instance = this;

@@ -101,7 +101,7 @@ public sealed class StandaloneRangeHost : IShootingRangeHost
     public void AddCoin(int amount)
     {
         calls.Add($"AddCoin({amount})");
-        coins += amount;
+        coins = Core.Money.Add(coins, amount);
     }
 
     public void Restart()

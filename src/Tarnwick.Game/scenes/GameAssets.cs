@@ -14,18 +14,28 @@ namespace Tarnwick.Game.Scenes;
 public sealed class GameAssets
 {
     private readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
+    private readonly Func<WorkshopContent>? content;
+    private readonly IReadOnlyList<GunScript>? guns;
+    private WorkshopContent? builtContent;
 
-    private GameAssets(IReadOnlyList<GunScript> guns, GunPictures? pictures)
+    private GameAssets(IReadOnlyList<GunScript> guns)
     {
-        Guns = guns;
-        Pictures = pictures;
+        this.guns = guns;
     }
 
-    /// <summary>The gun templates, index = order number.</summary>
-    public IReadOnlyList<GunScript> Guns { get; }
+    private GameAssets(Func<WorkshopContent> content)
+    {
+        this.content = content;
+    }
 
-    /// <summary>Renders the gun and part pictures a few a frame once a window is there.</summary>
-    public GunPictures? Pictures { get; }
+    /// <summary>Whether the templates have been built yet (they are on first use).</summary>
+    public bool TemplatesBuilt => guns is not null || builtContent is not null;
+
+    /// <summary>The gun templates, index = order number; built on first use (the loading scene needs none).</summary>
+    public IReadOnlyList<GunScript> Guns => guns ?? content!().Guns;
+
+    /// <summary>Renders the gun and part pictures when a screen first shows them, once a window is there.</summary>
+    public GunPictures? Pictures => content?.Invoke().Pictures;
 
     public UiKit Ui { get; } = new();
 
@@ -39,19 +49,53 @@ public sealed class GameAssets
     public Func<string, AudioClip?> Sound { get; init; } = _ => null;
 
     /// <summary>Builds the templates, pictures and sounds from the catalogue in <paramref name="contentFolder"/> (the shipped one when null).</summary>
-    public static GameAssets Load(GameWorld world, string? contentFolder = null)
+    public static GameAssets Load(GameWorld world, string? contentFolder = null) => Load(world, WorkshopContent.Prepare(contentFolder));
+
+    /// <summary>Assets over content already being prepared: nothing waits for it until a scene asks.</summary>
+    public static GameAssets Load(GameWorld world, PreparedContent prepared)
     {
-        var content = WorkshopContent.Load(world, contentFolder);
-        Debug.Log($"Gun catalogue: {content.Guns.Count} orders");
-        var sounds = content.Sounds;
-        return new GameAssets(content.Guns, content.Pictures)
+        GameAssets? assets = null;
+        assets = new GameAssets(() =>
         {
-            Sound = name => sounds.TryGet(name, out var clip) ? clip : null,
+            if (assets!.builtContent is { } built) return built;
+            built = prepared.Finish(world);
+            assets.builtContent = built;
+            Debug.Log($"Gun catalogue: {built.Guns.Count} orders");
+            return built;
+        })
+        {
+            Sound = name => prepared.Sounds.TryGet(name, out var clip) ? clip : null,
         };
+        return assets;
+    }
+
+    /// <summary>
+    /// Builds the templates a few frames after the first frame has been drawn, while the loading scene
+    /// holds its pause, instead of when the game scene first asks for them; <paramref name="afterFirst"/>
+    /// runs at the end of the first frame.
+    /// </summary>
+    public void FinishAfterFirstFrame(GameWorld world, Action? afterFirst = null)
+    {
+        if (afterFirst is not null) world.AddSystem(new AfterFrames(1, afterFirst));
+        if (content is not null) world.AddSystem(new AfterFrames(3, () => _ = content()));
+    }
+
+    /// <summary>Runs an action once, at the end of a given frame; idle after.</summary>
+    private sealed class AfterFrames(int frames, Action action) : IFrameSystem
+    {
+        private int seen;
+
+        public FramePhase Phase => FramePhase.EndOfFrame;
+
+        public void Run()
+        {
+            if (seen >= frames) return;
+            if (++seen == frames) action();
+        }
     }
 
     /// <summary>Assets around templates made elsewhere (tests, tools).</summary>
-    public static GameAssets From(IReadOnlyList<GunScript> guns) => new(guns, null);
+    public static GameAssets From(IReadOnlyList<GunScript> guns) => new(guns);
 
     /// <summary>A lit material of one colour, shared by everything painted that way.</summary>
     public Material Paint(string name, Color color, float gloss = 0.3f, float metal = 0f)

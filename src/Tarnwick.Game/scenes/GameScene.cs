@@ -146,7 +146,8 @@ public static class GameScene
 
         var puzzle = Stage<PuzzleMode>("Puzzle");
         puzzle.cardsHolder = ui.CardsHolder;
-        if (assets.Sound(SoundBank.PuzzleFit) is { } fit) puzzle.acFit = [fit];
+        // The fit sound comes in takes (puzzleFit.1, .2 …), like the tools' blows.
+        puzzle.acFit = ToolStageRig.Family(assets.Sound, SoundBank.PuzzleFit);
         puzzle.acNotFit = assets.Sound(SoundBank.PuzzleNotFit);
         puzzle.acPick = assets.Sound(SoundBank.PuzzlePick);
         puzzle.tutMat = new Material(new Color(0.45f, 0.85f, 1f, 0.5f), "Hint Ghost") { transparent = true, emissionColor = new Color(0.2f, 0.45f, 0.6f) };
@@ -203,13 +204,15 @@ public static class GameScene
         AudioObject Clip(string name, float volume = 0.8f)
         {
             var go = new GameObject(world, name, host.transform);
+            // A sound heard again and again (a click, a hit) comes in takes; the object plays them in turn.
+            var takes = ToolStageRig.Family(assets.Sound, name);
             go.AddComponent<AudioSource>(a =>
             {
-                a.clip = assets.Sound(name);
+                a.clip = takes.Length > 0 ? takes[0] : null;
                 a.volume = volume;
                 a.playOnAwake = false;
             });
-            return go.AddComponent<AudioObject>();
+            return go.AddComponent<AudioObject>(o => o.takes = takes);
         }
 
         return host.AddComponent<AudioManager>(m =>
@@ -227,6 +230,7 @@ public static class GameScene
             m.levelComplete = Clip("levelComplete");
             m.levelCompleteStar = Clip("levelCompleteStar");
             m.wellDone = Clip("wellDone");
+            m.heldBack = Clip("puzzleNotFit", 0.5f);
         });
     }
 }

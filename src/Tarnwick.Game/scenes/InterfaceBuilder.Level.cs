@@ -10,6 +10,9 @@ namespace Tarnwick.Game.Scenes;
 public sealed partial class InterfaceBuilder
 {
     public const float TrayHeight = 200f;
+
+    /// <summary>Scale of the tray's row of cards.</summary>
+    public const float CardRowScale = 0.76f;
     public const float BarWidth = 560f;
 
     private void BuildLevel(Transform root)
@@ -159,9 +162,12 @@ public sealed partial class InterfaceBuilder
         edge.rectTransform.sizeDelta = new Vector2(0f, 6f);
         UiKit.Picture(edge, new Color(1f, 1f, 1f, 0.25f));
         var cards = UiKit.Node(tray.transform, "Cards", Top, Vector2.Zero, new Vector2(800f, TrayHeight), new Vector2(0.5f, 1f));
+        // The row of cards is drawn narrower than the canvas, so each card sits under the place its
+        // picked part appears in the game view (those places are closer together than a full-width row).
+        cards.transform.localScale = new Vector3(CardRowScale, CardRowScale, 1f);
         for (var i = 0; i < 4; i++)
         {
-            var card = UiKit.Node(cards.transform, $"Card {i + 1}", TopLeft, new Vector2(PuzzleMode.Slot(i), PuzzleMode.CardY), new Vector2(176f, 156f));
+            var card = UiKit.Node(cards.transform, $"Card {i + 1}", TopLeft, new Vector2(PuzzleMode.Slot(i), PuzzleMode.CardY), new Vector2(188f, 172f));
             card.tag = PuzzleMode.CardTag;
             kit.Box(card, UiTheme.Paper, 24f, raycast: true);
             var picture = UiKit.Node(card.transform, "Picture", Middle, Vector2.Zero, new Vector2(110f, 80f));
@@ -176,6 +182,7 @@ public sealed partial class InterfaceBuilder
 
     private void BuildRing(Transform root)
     {
+        BuildGestureHint(root);
         var ring = UiKit.Node(root, "Ring", new Vector2(0f, 0f), Vector2.Zero, new Vector2(190f));
         ring.rectTransform.Anchor(Vector2.Zero, new Vector2(0.5f, 0.5f));
         var back = UiKit.Node(ring.transform, "Back", Middle, Vector2.Zero, new Vector2(190f));
@@ -198,7 +205,8 @@ public sealed partial class InterfaceBuilder
 
         var lr = Hint("LR", 0f, new Vector2(125f, 0f));
         var ud = Hint("UD", 90f, new Vector2(0f, 125f));
-        var rot = Hint("Rot", 180f, new Vector2(-100f, 80f));
+        // Upper left of the ring, pointing the way a clockwise finger goes there: up and to the right.
+        var rot = Hint("Rot", 51f, new Vector2(-100f, 80f));
         ring.AddComponent<RingProcess>(r =>
         {
             r.ringFiller = filler;
@@ -209,6 +217,50 @@ public sealed partial class InterfaceBuilder
         });
         ring.SetActive(false);
         ui.Windows.ring = ring;
+    }
+
+    /// <summary>
+    /// The tools' gesture hint, under the ring so the ring's figure stays on top: a circle with two
+    /// arrows going round it, a double arrow on a bar, and a beat ring. Sized to read on a small window.
+    /// </summary>
+    private void BuildGestureHint(Transform root)
+    {
+        var hint = UiKit.Node(root, "Gesture Hint", new Vector2(0f, 0f), Vector2.Zero, new Vector2(320f));
+        hint.rectTransform.Anchor(Vector2.Zero, new Vector2(0.5f, 0.5f));
+        var circle = UiKit.Node(hint.transform, "Circle", Middle, Vector2.Zero, new Vector2(300f));
+        UiKit.Picture(circle, Color.white, kit.Ring);
+        var spinner = UiKit.Node(circle.transform, "Spinner", Middle, Vector2.Zero, new Vector2(300f));
+        foreach (var angle in new[] { 90f, 270f })
+        {
+            // On the circle, pointing along it clockwise (y up: clockwise is the angle falling).
+            var a = angle * MathF.PI / 180f;
+            var head = UiKit.Node(spinner.transform, "Arrow " + angle, Middle, new Vector2(MathF.Cos(a), MathF.Sin(a)) * 128f, new Vector2(78f));
+            head.transform.localRotation = Rotations.Euler(0f, 0f, angle - 90f);
+            UiKit.Picture(head, Color.white, kit.Arrow);
+        }
+
+        var slide = UiKit.Node(hint.transform, "Slide", Middle, Vector2.Zero, new Vector2(300f, 80f));
+        var bar = UiKit.Node(slide.transform, "Bar", Middle, Vector2.Zero, new Vector2(150f, 18f));
+        UiKit.Picture(bar, Color.white, kit.Rounded(new Vector2(150f, 18f), 9f));
+        foreach (var side in new[] { 1f, -1f })
+        {
+            var head = UiKit.Node(slide.transform, side > 0f ? "Arrow Forward" : "Arrow Back", Middle, new Vector2(side * 105f, 0f), new Vector2(80f));
+            head.transform.localRotation = Rotations.Euler(0f, 0f, side > 0f ? 0f : 180f);
+            UiKit.Picture(head, Color.white, kit.Arrow);
+        }
+
+        var beat = UiKit.Node(hint.transform, "Beat", Middle, Vector2.Zero, new Vector2(230f));
+        UiKit.Picture(beat, Color.white, kit.Ring);
+        hint.AddComponent<GestureHint>(g =>
+        {
+            g.circle = circle;
+            g.spinner = spinner;
+            g.slide = slide;
+            g.beat = beat;
+        });
+        circle.SetActive(false);
+        slide.SetActive(false);
+        beat.SetActive(false);
     }
 
     private void BuildTutorial(Transform root)

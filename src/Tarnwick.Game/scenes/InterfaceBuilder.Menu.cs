@@ -75,6 +75,7 @@ public sealed partial class InterfaceBuilder
         libNote.AddComponent<Tarnwick.Game.Meta.LibraryHintNote>(n => n.text = libWords);
         libNote.SetActive(false);
         ui.FingerLib.AddComponent<ShowAlong>(s => s.other = libNote);
+        ui.FingerLib.AddComponent<Tarnwick.Game.Meta.HeldBackCue>(c => c.note = libNote);
         ui.FingerTime = Finger(holder.transform, "Finger Time", Bottom, new Vector2(-292f, 230f));
 
         var tap = Layer(m, "Tap To Play", active: false);

@@ -17,7 +17,9 @@ public static class LoadingScene
 
     public static void Build(GameWorld world, GameSetup setup)
     {
-        new GameObject(world, "GameMaster").AddComponent<GameMaster>(g => g.progress = new ProgressStore(setup.DataFolder, setup.Clock));
+        // Built first, so a notice posted while the save is read already has somewhere to show.
+        Platform.NoticeStrip.Install(world);
+        new GameObject(world, "GameMaster").AddComponent<GameMaster>(g => g.progress = new ProgressStore(setup.DataFolder, setup.Clock) { Notices = world.Notices });
         ABTest_Script.AddTo(new GameObject(world, "ABTest"), setup.DataFolder, setup.Config, setup.AdjustTuning);
         new GameObject(world, "Advertisement").AddComponent<AdvertisementManager>();
         setup.CreatePublisherLayer?.Invoke(world);

@@ -180,7 +180,7 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
     private void BuildLamp(Transform root)
     {
         var lamp = new GameObject(world, "Lamp", root);
-        lamp.transform.position = new Vector3(0.4f, 7.6f, -6.8f);
+        lamp.transform.position = L.Lamp;
         Part(lamp.transform, "Cord", Primitives.Cylinder(0.02f, 3f, 6), UiThemeInk, new Vector3(0f, 1.5f, 0f));
         Part(lamp.transform, "Shade", Primitives.Cone(0.75f, 0.6f, 28), new Color(0.2f, 0.45f, 0.4f), new Vector3(0f, -0.2f, 0f), new Vector3(180f, 0f, 0f), gloss: 0.6f, metal: 0.3f);
         var bulb = Part(lamp.transform, "Bulb", Primitives.Sphere(0.2f, 16, 10), new Color(1f, 0.95f, 0.8f), new Vector3(0f, -0.5f, 0f));
@@ -361,7 +361,7 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
         }
 
         var gamePos = Spot("Game", L.GameViewEye, L.GameViewLook);
-        var top = Spot("Game Top", L.TopEye, L.GunHolder + new Vector3(0f, 0.2f, 0f));
+        var top = Spot("Game Top", L.TopEye, L.TopLook);
         var card = Spot("Card", L.OrderCard + (new Vector3(0.1f, -0.35f, -2.3f) * CardFace), L.OrderCard + new Vector3(0f, -0.1f * CardFace, 0f));
         var complete = Spot("Complete", L.StandEye, L.StandLook);
         var start = Spot("Start 0", L.WorkbenchEye, L.WorkbenchLook);

@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.Platform;
+using Tarnwick.Engine.Hosting;
 
 namespace SDKBundle;
 
@@ -17,7 +18,10 @@ public sealed class SDKBundleManager : Behaviour, GDPRHandler
     public const string CPKitResource = "Prefabs/CPKit";
     public const string GDPRCanvasResource = "GDPR/GDPRCanvas";
 
-    private static SDKBundleManager? _instance;
+    // Ambient, so test worlds running side by side each see their own.
+    private static readonly Ambient<SDKBundleManager?> live = new();
+
+    private static SDKBundleManager? _instance { get => live.Value; set => live.Value = value; }
 
     // Scene configuration, set before the object wakes.
     public PublisherPlatform? platform;

@@ -33,6 +33,9 @@ public sealed class GlueMode : ToolStage<GluePiece>
 
     public ParticleSystem? glueParticle;
 
+    // The finger's travel on this frame's slide, for the hint.
+    private Vector2 frameTravel;
+
     public AudioClip? clip;
     public bool isLoop = true;
 
@@ -76,7 +79,13 @@ public sealed class GlueMode : ToolStage<GluePiece>
         if (press) Press(false);
     }
 
-    protected override void Gesture(GluePiece seam) => OnSlide(seam);
+    protected override void Gesture(GluePiece seam)
+    {
+        frameTravel = Vector2.Zero;
+        OnSlide(seam);
+    }
+
+    protected override void Hint(GluePiece seam) => SeamTravel.Hint(seam.direct, ScreenOf(seam), frameTravel, Input.pointerHeld);
 
     /// <summary>One frame of the slide along the seam.</summary>
     private void OnSlide(GluePiece seam)
@@ -100,6 +109,7 @@ public sealed class GlueMode : ToolStage<GluePiece>
                 Press(true);
                 StageUi.MaybeLight(Random);
                 if (glue is not null) StageUi.Progress(seam.OnMove(tmpPos, glue), seam.direct);
+                frameTravel = pointer - lastPos;
                 lastPos = pointer;
                 StageSound.Keep(aSource);
             }

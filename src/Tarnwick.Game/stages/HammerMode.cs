@@ -41,6 +41,9 @@ public sealed class HammerMode : ToolStage<HammerPiece>
 
     public bool isLoop = true;
 
+    // When the running blow's tap came, for the beat.
+    private float tapAt;
+
     protected override GameObject? Tool => hammer;
 
     protected override GameObject? TopAnchor => hammerTopPosition;
@@ -108,11 +111,26 @@ public sealed class HammerMode : ToolStage<HammerPiece>
 
     protected override void Gesture(HammerPiece spot) => HammerModelTwo(spot);
 
+    /// <summary>The beat on the spot: small while a blow runs, full when the next tap counts.</summary>
+    protected override void Hint(HammerPiece spot)
+    {
+        var phase = canTap ? 1f : Math.Clamp((Time.time - tapAt) / (LandSeconds * 2f), 0f, 0.999f);
+        if (ScreenOf(spot) is { } at) GestureHint.Ask(HintShape.Beat, at, Direction.None, phase);
+    }
+
     /// <summary>The tap handler: a touch going down starts one blow when none is running.</summary>
     private void HammerModelTwo(HammerPiece spot)
     {
-        if (!Input.pointerPressed || !canDrive || !canTap) return;
+        if (!Input.pointerPressed || !canDrive) return;
+        if (!canTap)
+        {
+            // A tap inside a blow is not a blow: the beat shows it was too early.
+            GestureHint.Nudge();
+            return;
+        }
+
         canTap = false;
+        tapAt = Time.time;
         StageUi.Ring(true);
         StageUi.Label(false);
         if (spot.tmpCount == spot.count) spot.done = true;

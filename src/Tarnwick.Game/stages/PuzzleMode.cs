@@ -55,6 +55,9 @@ public sealed partial class PuzzleMode : LevelMode
 
     private readonly List<UiHit> hits = [];
 
+    /// <summary>How far past the view's edge the held part would be without the clamp, in its parent's space.</summary>
+    private Vector3 overshoot;
+
     private static GameController? Game => GameController._Instance;
 
     private static WindowManager? Windows => WindowManager._Instance;
@@ -99,6 +102,10 @@ public sealed partial class PuzzleMode : LevelMode
     /// </summary>
     public static Vector2 PointerMoveFor(Vector3 localChange, int screenWidth, int screenHeight) =>
         new(-localChange.X * screenWidth * 1.5f / 6f, localChange.Y * screenHeight * 0.8f / 6f);
+
+    /// <summary>The local move of a held part for a pointer move of this many pixels (y up), as the drag applies it.</summary>
+    public static Vector3 LocalChangeFor(Vector2 pointerMove, int screenWidth, int screenHeight) =>
+        new(-pointerMove.X / (screenWidth * 1.5f) * 6f, pointerMove.Y / (screenHeight * 0.8f) * 6f, 0f);
 
     protected override void Awake()
     {
@@ -157,6 +164,7 @@ public sealed partial class PuzzleMode : LevelMode
         if (Input.pointerPressed && IsPointerOverUIObject())
         {
             lastFingerPos = FingerPosition();
+            overshoot = Vector3.Zero;
             if (currentPiece is { isOnTop: true }) ChangeCamera(top: true, card: false);
         }
 
@@ -345,10 +353,33 @@ public sealed partial class PuzzleMode : LevelMode
         change = lastFingerPos - p;
         change = new Vector3(change.X / (World.Screen.width * 1.5f), change.Y / (World.Screen.height * 0.8f), change.Z) * 6f;
         lastFingerPos = p;
-        var next = part.transform.localPosition + change;
+        var next = part.transform.localPosition + change + overshoot;
         part.transform.localPosition = new Vector3(next.X, next.Y, part.startPos.Z);
+        KeepInView(part);
+        overshoot = new Vector3(next.X - part.transform.localPosition.X, next.Y - part.transform.localPosition.Y, 0f);
         if (TrayImage is { } tray) tray.color = part.transform.localPosition.Y > TrayLine ? cannotPlace : canPlace;
     }
+
+    /// <summary>
+    /// A mouse runs on past the window's edge where a finger stops at the glass: the held part stops
+    /// at the edge of the view instead of leaving it. The travel it was held back by is kept in
+    /// <see cref="overshoot"/> and paid back first, so when the pointer returns the part is under it again.
+    /// </summary>
+    private void KeepInView(PiecesScript part)
+    {
+        if (World.Cameras.main is not { } camera || part.transform.parent is not { } parent) return;
+        var at = camera.WorldToScreenPoint(part.transform.position);
+        if (at.Z <= camera.nearClipPlane) return;
+        var margin = ViewMargin * World.Screen.width;
+        var x = Math.Clamp(at.X, margin, MathF.Max(margin, World.Screen.width - margin));
+        var y = Math.Clamp(at.Y, margin, MathF.Max(margin, World.Screen.height - margin));
+        if (x == at.X && y == at.Y) return;
+        var local = parent.InverseTransformPoint(camera.ScreenToWorldPoint(new Vector3(x, y, at.Z)));
+        part.transform.localPosition = new Vector3(local.X, local.Y, part.startPos.Z);
+    }
+
+    /// <summary>How close to the view's edge a held part's centre may come, as a share of the screen's width.</summary>
+    public const float ViewMargin = 0.06f;
 
     /// <summary>A card without a part (a gun with fewer parts than cards) goes back untouched.</summary>
     private void ReturnEmptyCard()

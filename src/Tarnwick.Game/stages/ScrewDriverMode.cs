@@ -73,6 +73,29 @@ public sealed class ScrewDriverMode : ToolStage<ScrewScript>
         return MathF.Acos(cos) * (180f / MathF.PI);
     }
 
+    /// <summary>
+    /// Whether a frame of circling went wrong in a way the hint should point out: the finger moved but
+    /// hugged the middle (inside a twentieth of the screen's width, where a circle is all jitter), or it
+    /// went round the wrong way and backed the screw out. <paramref name="d"/> is the pointer from the
+    /// centre, <paramref name="moved"/> this frame's travel.
+    /// </summary>
+    public static bool WrongCircle(Vector2 d, Vector2 moved, float sign, float swept, float screenWidth)
+    {
+        if (moved.LengthSquared() < 4f) return false;
+        if (d.Length() < screenWidth * 0.05f) return true;
+        return sign < 0f && swept > 0.5f;
+    }
+
+    /// <summary>
+    /// The circle goes where the press lands, so circling around it is what the finger does; before
+    /// the press it stands on the screw.
+    /// </summary>
+    protected override void Hint(ScrewScript screw)
+    {
+        if (Input.pointerHeld) GestureHint.Ask(HintShape.Circle, tmpStarPos);
+        else if (ScreenOf(screw) is { } at) GestureHint.Ask(HintShape.Circle, at);
+    }
+
     /// <summary>The screwdriver sits on a screw: the rotation centre is wherever the pointer is now.</summary>
     public override void OnCompleteChange()
     {
@@ -132,7 +155,10 @@ public sealed class ScrewDriverMode : ToolStage<ScrewScript>
                 StageUi.Ring(true);
                 var d = pointer - tmpStarPos;
                 var p = tmpLastPos - tmpStarPos;
-                var progress = screw.OnRotate(DirectionSign(d, p) * SweptAngle(d, p) * 0.1f);
+                var sign = DirectionSign(d, p);
+                var swept = SweptAngle(d, p);
+                var progress = screw.OnRotate(sign * swept * 0.1f);
+                if (WrongCircle(d, pointer - tmpLastPos, sign, swept, World.Screen.width)) GestureHint.Nudge();
                 StageUi.Progress(progress, tmpStarPos, Direction.Rot);
                 tmpLastPos = pointer;
                 PlayScrew();

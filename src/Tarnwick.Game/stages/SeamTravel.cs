@@ -10,6 +10,17 @@ namespace Tarnwick.Game.Stages;
 public static class SeamTravel
 {
     /// <summary>
+    /// The hint for sliding along a seam: the double arrow on the seam, along its screen direction, and
+    /// a nudge when the held finger went across that direction this frame (which earns nothing).
+    /// </summary>
+    public static void Hint(Direction direct, Vector2? seamOnScreen, Vector2 frameTravel, bool held)
+    {
+        if (direct is not (Direction.LR or Direction.UD) || seamOnScreen is not { } at) return;
+        GestureHint.Ask(HintShape.Slide, at, direct);
+        if (held && GestureHint.Sideways(frameTravel, direct)) GestureHint.Nudge();
+    }
+
+    /// <summary>
     /// The slide step for a finger moving from <paramref name="last"/> to <paramref name="pointer"/>
     /// (pixels, y up) on a screen of <paramref name="screen"/> pixels; <paramref name="previous"/> for a
     /// direction other than left-right or up-down, which no finger can slide along.

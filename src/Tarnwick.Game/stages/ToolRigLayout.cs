@@ -27,6 +27,9 @@ public sealed record ToolRigLayout
     /// <summary>Spacing of the tools along the wall.</summary>
     public float wallSpacing { get; init; } = 0.46f;
 
+    /// <summary>How far the row of tools on the wall sits to the right of <see cref="workCentre"/> (to keep clear of what hangs on its left).</summary>
+    public float wallShift { get; init; }
+
     /// <summary>Where the screwdriver is laid down (bench top, beside the gun).</summary>
     public Vector3 screwDriverRest { get; init; } = new(0.55f, -0.8f, -0.75f);
 

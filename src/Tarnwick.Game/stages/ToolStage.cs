@@ -229,5 +229,23 @@ public abstract class ToolStage<TPiece> : LevelMode
     {
         if (IsOverUI() || finishing || Current is not { } piece) return;
         Gesture(piece);
+        // Asked after the gesture, so the hint shows the state the frame's input left.
+        if (canDrive && !finishing && Current is { } now) Hint(now);
+    }
+
+    /// <summary>
+    /// Asks for this frame's gesture hint on <paramref name="piece"/> (<see cref="GestureHint.Ask"/>);
+    /// runs only while the tool sits on a piece and input is accepted. None by default.
+    /// </summary>
+    protected virtual void Hint(TPiece piece)
+    {
+    }
+
+    /// <summary>Where a piece shows on the screen (pixels, y up), or null without a camera or behind it.</summary>
+    protected Vector2? ScreenOf(Component piece)
+    {
+        if (World.Cameras.main is not { } camera) return null;
+        var p = camera.WorldToScreenPoint(piece.transform.position);
+        return p.Z > 0f ? new Vector2(p.X, p.Y) : null;
     }
 }

@@ -163,7 +163,8 @@ public sealed class ToolStageRig
 
         public TapeMode Tape()
         {
-            var top = Top("Tape Top", 4, Vector3.Zero);
+            // Waits on the right like the screwdriver: its spots sit at the guns' far ends, below the order card.
+            var top = Top("Tape Top", 0, Vector3.Zero);
             var wall = Wall("Tape Wall", 3, Vector3.Zero, drop: 0.3f);
             var tool = Tool(models.TapeDispenser(null), wall);
             var scrapsAt = new GameObject(world, "Scraps", tool.transform);
@@ -230,7 +231,9 @@ public sealed class ToolStageRig
 
         private GameObject Top(string name, int slot, Vector3 euler)
         {
-            var x = (slot - 3) * 0.12f;
+            // The first tools wait on the right, away from the order card on the left: a tool
+            // leaving a piece at the gun's far end climbs away from the card, not across it.
+            var x = (3 - slot) * 0.12f;
             return Anchor(name, layout.workCentre + new Vector3(x, layout.topHeight, -layout.topForward), euler);
         }
 
@@ -240,7 +243,7 @@ public sealed class ToolStageRig
         /// </summary>
         private GameObject Wall(string name, int slot, Vector3 euler, float drop = 0f, float shift = 0f)
         {
-            var x = ((slot - 2.5f) * layout.wallSpacing) + (shift * layout.toolScale);
+            var x = layout.wallShift + ((slot - 2.5f) * layout.wallSpacing) + (shift * layout.toolScale);
             return Anchor(name, new Vector3(layout.workCentre.X + x, layout.wallHeight - (drop * layout.toolScale), layout.wallZ), euler);
         }
 

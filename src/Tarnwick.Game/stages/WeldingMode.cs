@@ -65,6 +65,9 @@ public sealed class WeldingMode : ToolStage<WeldPiece>
 
     private float lastFlash = float.NegativeInfinity;
 
+    // The finger's travel on this frame's slide, for the hint.
+    private Vector2 frameTravel;
+
     private static GameController? Game => GameController._Instance;
 
     protected override GameObject? Tool => welder;
@@ -97,19 +100,25 @@ public sealed class WeldingMode : ToolStage<WeldPiece>
 
     public void StartWeldParti() => weldParticle?.Play();
 
-    /// <summary>A weld sound, unless one (or a spark sound) still plays.</summary>
+    /// <summary>
+    /// A weld sound, unless one (or a spark sound) still plays. It loops until the torch stops or a
+    /// burst replaces it: a take played once and started again a frame after its end gapped and stepped.
+    /// </summary>
     public void AudioPlay()
     {
         if (aSource is null || aSource.isPlaying || StageSound.Pick(clip, Random) is not { } sound) return;
         aSource.clip = sound;
+        aSource.loop = true;
         aSource.Play();
     }
 
-    /// <summary>A spark sound, replacing whatever plays.</summary>
+    /// <summary>A spark sound, replacing whatever plays (the weld fades out beneath it).</summary>
     public void SparkleAudioPlay()
     {
         if (aSource is null || StageSound.Pick(sparkleClip, Random) is not { } sound) return;
+        aSource.Stop();
         aSource.clip = sound;
+        aSource.loop = false;
         aSource.Play();
     }
 
@@ -156,7 +165,17 @@ public sealed class WeldingMode : ToolStage<WeldPiece>
         if (press) Press(false);
     }
 
-    protected override void Gesture(WeldPiece weld) => OnSlide(weld);
+    protected override void Gesture(WeldPiece weld)
+    {
+        frameTravel = Vector2.Zero;
+        OnSlide(weld);
+    }
+
+    // A spot weld is held, not slid: its instruction says so and no arrow shows.
+    protected override void Hint(WeldPiece weld)
+    {
+        if (!weld.IsSpot) SeamTravel.Hint(weld.direct, ScreenOf(weld), frameTravel, Input.pointerHeld);
+    }
 
     private void BringMask()
     {
@@ -210,6 +229,7 @@ public sealed class WeldingMode : ToolStage<WeldPiece>
         if (slide) tmpPos = SeamTravel.Step(weld.direct, weld.sign, weld.moveSize, pointer, lastPos, new Vector2(World.Screen.width, World.Screen.height), tmpPos);
         Press(true);
         StageUi.MaybeLight(Random);
+        frameTravel = pointer - lastPos;
         lastPos = pointer;
         var r = Random.value;
         AudioPlay();

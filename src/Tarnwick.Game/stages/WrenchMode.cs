@@ -17,6 +17,13 @@ public sealed class WrenchMode : ToolStage<NutScript>
     /// <summary>Degrees of head rotation per pixel of vertical travel per second of frame time.</summary>
     public const float SlideFactor = 6f;
 
+    /// <summary>
+    /// The frame time the rocking is reckoned at, whatever the display runs at. Travel times the real
+    /// frame time made the same stroke count 2.4 times less at 144 Hz than at 60 Hz; a 60 Hz frame
+    /// keeps 60 Hz play as it was (0.1 degree a pixel) and gives every other rate the same.
+    /// </summary>
+    public const float ReckonedFrameTime = 1f / 60f;
+
     public GameObject? wrench;
     public GameObject? wrenchTopPosition;
     public GameObject? wrenchWallPosition;
@@ -39,8 +46,8 @@ public sealed class WrenchMode : ToolStage<NutScript>
 
     protected override string EntryText => TapText;
 
-    /// <summary>Degrees of rocking for a finger moving from <paramref name="lastY"/> to <paramref name="y"/> (pixels, y up) in <paramref name="frameTime"/> seconds; moving down is positive.</summary>
-    public static float Measure(float lastY, float y, float frameTime) => (lastY - y) * SlideFactor * frameTime;
+    /// <summary>Degrees of rocking for a finger moving from <paramref name="lastY"/> to <paramref name="y"/> (pixels, y up); moving down is positive. Finger travel alone counts, not how long the frame took.</summary>
+    public static float Measure(float lastY, float y) => (lastY - y) * SlideFactor * ReckonedFrameTime;
 
     protected override void Report() => GameController._Instance?.levelControll?.NutWrenchingComplete();
 
@@ -52,6 +59,11 @@ public sealed class WrenchMode : ToolStage<NutScript>
     protected override void Awake() => aSource = StageSound.Create(gameObject, clip, isLoop);
 
     protected override void Gesture(NutScript nut) => OnSlide(nut);
+
+    protected override void Hint(NutScript nut)
+    {
+        if (ScreenOf(nut) is { } at) GestureHint.Ask(HintShape.Slide, at, Direction.UD);
+    }
 
     /// <summary>One frame of the up-and-down gesture.</summary>
     private void OnSlide(NutScript nut)
@@ -74,7 +86,8 @@ public sealed class WrenchMode : ToolStage<NutScript>
             }
             else
             {
-                StageUi.Progress(nut.NutWrenching(Measure(lastFingerPos.Y, pointer.Y, Time.deltaTime)), Direction.UD);
+                StageUi.Progress(nut.NutWrenching(Measure(lastFingerPos.Y, pointer.Y)), Direction.UD);
+                if (GestureHint.Sideways(pointer - lastFingerPos, Direction.UD)) GestureHint.Nudge();
                 lastFingerPos = pointer;
                 StageSound.Keep(aSource);
             }

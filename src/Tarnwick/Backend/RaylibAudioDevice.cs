@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
@@ -7,21 +9,39 @@ namespace Tarnwick.Backend;
 /// <summary>
 /// Plays the engine's voices through raylib. Each clip is loaded once from its WAV bytes; each voice
 /// plays an alias of it, so one clip can sound several times at once with its own volume and pitch.
-/// Looping is the engine's job (it restarts the voice when the clip's clock wraps). A start part-way
-/// into a clip plays a cropped copy. Open it with <see cref="Open"/>: without a sound card that gives a
-/// silent device instead. Main thread only.
+/// A start part-way into a clip plays a cropped copy. Looping voices go to one audio stream that the
+/// sound card's thread fills from a <see cref="LoopMixer"/>, so they repeat without a seam whatever
+/// the frame rate. Open it with <see cref="Open"/>: without a sound card that gives a silent device
+/// instead. Main thread only.
 /// </summary>
-public sealed class RaylibAudioDevice : IAudioDevice
+public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
+    private const int LoopRate = 44100;
+
+    // raylib's stream callback carries no context, and there is one sound card: the open device's loops.
+    private static volatile LoopMixer? liveLoops;
+
     // Starting this close to the beginning is the beginning; a cropped copy is not worth it.
     private const float OffsetWorthCropping = 0.02f;
 
     private readonly Dictionary<AudioClip, Sound> clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<long, Voice> voices = [];
+    private readonly LoopMixer loops = new(LoopRate);
+    private AudioStream loopStream;
     private bool disposed;
 
     private RaylibAudioDevice()
     {
+        loopStream = Raylib.LoadAudioStream(LoopRate, 32, 1);
+        if (!Raylib.IsAudioStreamValid(loopStream))
+        {
+            Debug.LogWarning("The loop stream could not be opened: looping sounds stay silent.");
+            return;
+        }
+
+        liveLoops = loops;
+        Raylib.SetAudioStreamCallback(loopStream, &FillLoops);
+        Raylib.PlayAudioStream(loopStream);
     }
 
     public bool isSilent => false;
@@ -36,10 +56,17 @@ public sealed class RaylibAudioDevice : IAudioDevice
         return new SilentAudioDevice();
     }
 
-    public void Play(long voice, AudioClip clip, float offsetSeconds, float volume, float pitch)
+    public void Play(long voice, AudioClip clip, float offsetSeconds, float volume, float pitch, bool loop)
     {
         if (disposed) return;
         Release(voice);
+        if (loop)
+        {
+            loops.Start(voice, clip, offsetSeconds, volume, pitch);
+            return;
+        }
+
+        loops.Stop(voice);
         var baseSound = SoundOf(clip);
         if (baseSound is not { } loaded) return;
         Sound sound;
@@ -62,26 +89,34 @@ public sealed class RaylibAudioDevice : IAudioDevice
         voices[voice] = new Voice(sound, cropped);
     }
 
-    public void Stop(long voice) => Release(voice);
+    public void Stop(long voice)
+    {
+        Release(voice);
+        loops.Stop(voice);
+    }
 
     public void Pause(long voice)
     {
         if (voices.TryGetValue(voice, out var v)) Raylib.PauseSound(v.Sound);
+        else loops.Pause(voice);
     }
 
     public void Resume(long voice)
     {
         if (voices.TryGetValue(voice, out var v)) Raylib.ResumeSound(v.Sound);
+        else loops.Resume(voice);
     }
 
     public void SetVolume(long voice, float volume)
     {
         if (voices.TryGetValue(voice, out var v)) Raylib.SetSoundVolume(v.Sound, volume);
+        else loops.SetVolume(voice, volume);
     }
 
     public void SetPitch(long voice, float pitch)
     {
         if (voices.TryGetValue(voice, out var v)) Raylib.SetSoundPitch(v.Sound, Math.Max(0.01f, pitch));
+        else loops.SetPitch(voice, pitch);
     }
 
     public void SetMasterVolume(float volume)
@@ -95,6 +130,14 @@ public sealed class RaylibAudioDevice : IAudioDevice
         foreach (var id in voices.Keys.ToArray()) Release(id);
         foreach (var sound in clips.Values) Raylib.UnloadSound(sound);
         clips.Clear();
+        if (Raylib.IsAudioStreamValid(loopStream))
+        {
+            Raylib.StopAudioStream(loopStream);
+            Raylib.UnloadAudioStream(loopStream);
+        }
+
+        if (liveLoops == loops) liveLoops = null;
+        loops.Clear();
         Raylib.CloseAudioDevice();
         disposed = true;
     }
@@ -131,6 +174,14 @@ public sealed class RaylibAudioDevice : IAudioDevice
         Raylib.StopSound(v.Sound);
         if (v.Cropped) Raylib.UnloadSound(v.Sound);
         else Raylib.UnloadSoundAlias(v.Sound);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void FillLoops(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames);
+        if (liveLoops is { } mixer) mixer.Mix(output);
+        else output.Clear();
     }
 
     private readonly record struct Voice(Sound Sound, bool Cropped);

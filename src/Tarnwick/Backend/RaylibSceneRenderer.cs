@@ -47,7 +47,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     /// <summary>Meshes now held on the graphics card.</summary>
     public int UploadedMeshes => meshes.Count;
 
-    /// <summary>When set, every mesh drawn is also noted here with its matrices (benchmarks replay them); null in play.</summary>
+    /// <summary>When set, every opaque mesh a naive loop would draw (drawn or culled) and every transparent one drawn is noted here with its matrices (benchmarks replay them); null in play.</summary>
     internal List<DrawnMesh>? Capture { get; set; }
 
     /// <summary>Whether meshes are lit per pixel or per vertex.</summary>
@@ -62,6 +62,15 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     /// <summary>Camera-facing quads (shadows, sprites, particles) drawn in the last frame.</summary>
     public int QuadsDrawn { get; private set; }
 
+    /// <summary>Mesh renderers inside a camera's view in the last frame (the others were culled).</summary>
+    public int CulledIn { get; private set; }
+
+    /// <summary>Times a material's values went up to the lit program in the last frame.</summary>
+    public int UniformUploads { get; private set; }
+
+    private readonly ViewVolume view = new();
+    private MaterialUniforms uploaded;
+
     /// <summary>
     /// Draws every enabled camera: those with a target texture into it, the others into
     /// <paramref name="screen"/>. With no camera on the screen it is cleared to black.
@@ -70,6 +79,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     {
         MeshesDrawn = 0;
         QuadsDrawn = 0;
+        CulledIn = 0;
+        UniformUploads = 0;
         var drewScreen = false;
         var cameras = world.Cameras.All;
         for (var i = 0; i < cameras.Count; i++)
@@ -100,7 +111,16 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     public void DrawInto(GameWorld world, EngineCamera camera, EngineRenderTexture texture)
     {
         var target = textures.GetTarget(texture);
-        Draw(world, camera, target, texture.width, texture.height, true);
+        textures.BeginDepth(target);
+        try
+        {
+            Draw(world, camera, target, texture.width, texture.height, true);
+        }
+        finally
+        {
+            textures.EndDepth(target);
+        }
+
         texture.MarkRendered();
     }
 
@@ -132,6 +152,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
         Clear(camera, firstOnTarget);
         Begin3D(camera);
+        view.Set(camera);
+        uploaded = default;
         SetFrameUniforms(world, camera);
         DrawOpaque(world, camera);
         DrawShadows(world, camera);
@@ -241,9 +263,20 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (!Visible(r, camera) || r.mesh is null || !meshes.TryGet(r.mesh, out var gpu)) continue;
+            if (!Visible(r, camera) || r.mesh is null) continue;
+            var bounds = r.bounds;
+            // Outside the view nothing of it can show: skip its vertices, the costly part on a software rasteriser.
+            if (!meshes.TryGet(r.mesh, out var gpu)) continue;
+            if (!view.MayShow(bounds))
+            {
+                // A naive loop would have drawn it all the same: benchmarks replay it with the rest.
+                if (Capture is { } naive) CaptureCulled(naive, r, gpu);
+                continue;
+            }
+
+            CulledIn++;
             var passes = Math.Max(1, r.materialCount);
-            var distance = Vector3.DistanceSquared(eye, r.bounds.center);
+            var distance = Vector3.DistanceSquared(eye, bounds.center);
             for (var m = 0; m < passes; m++)
             {
                 var mat = r.GetSharedMaterial(m) ?? fallbackMaterial;
@@ -285,12 +318,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private void DrawMesh(RlMesh gpu, EngineMaterial mat, Matrix4x4 model)
     {
         MeshesDrawn++;
-        var lit = shaders.Lit;
-        Raylib.SetShaderValue(lit, shaders.Metalness, Mathf.Clamp01(mat.metalness), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, shaders.Glossiness, Mathf.Clamp01(mat.glossiness), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, shaders.Emission, RaylibSpace.Rgb(mat.emissionColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, shaders.UnlitFlag, mat.unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(lit, shaders.DoubleSided, mat.doubleSided ? 1 : 0, ShaderUniformDataType.Int);
+        UploadMaterial(mat);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(mat.color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.mainTexture is null ? white : textures.Get(mat.mainTexture);
         if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
@@ -298,6 +326,39 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Raylib.DrawMesh(gpu, material, model);
         if (mat.doubleSided) Rlgl.EnableBackfaceCulling();
     }
+
+    private static void CaptureCulled(List<DrawnMesh> into, MeshRenderer r, RlMesh gpu)
+    {
+        var model = RaylibSpace.ToRaylib(RaylibSpace.Matrix(r.transform.localToWorldMatrix));
+        var passes = Math.Max(1, r.materialCount);
+        for (var m = 0; m < passes; m++)
+        {
+            var mat = r.GetSharedMaterial(m);
+            if (mat is { transparent: true }) continue;
+            into.Add(new DrawnMesh(gpu, model, Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection(), RaylibSpace.Color(mat?.color ?? Tarnwick.Engine.Color.white)));
+        }
+    }
+
+    /// <summary>
+    /// The lit program keeps its uniforms between draws, so a material's values go up only when they differ
+    /// from the last mesh's (meshes of one material mostly come in runs).
+    /// </summary>
+    private void UploadMaterial(EngineMaterial mat)
+    {
+        var values = new MaterialUniforms(Mathf.Clamp01(mat.metalness), Mathf.Clamp01(mat.glossiness), RaylibSpace.Rgb(mat.emissionColor), mat.unlit ? 1 : 0, mat.doubleSided ? 1 : 0, true);
+        var last = uploaded;
+        if (last == values) return;
+        uploaded = values;
+        var lit = shaders.Lit;
+        UniformUploads++;
+        if (!last.Set || last.Metalness != values.Metalness) Raylib.SetShaderValue(lit, shaders.Metalness, values.Metalness, ShaderUniformDataType.Float);
+        if (!last.Set || last.Glossiness != values.Glossiness) Raylib.SetShaderValue(lit, shaders.Glossiness, values.Glossiness, ShaderUniformDataType.Float);
+        if (!last.Set || last.Emission != values.Emission) Raylib.SetShaderValue(lit, shaders.Emission, values.Emission, ShaderUniformDataType.Vec3);
+        if (!last.Set || last.Unlit != values.Unlit) Raylib.SetShaderValue(lit, shaders.UnlitFlag, values.Unlit, ShaderUniformDataType.Int);
+        if (!last.Set || last.DoubleSided != values.DoubleSided) Raylib.SetShaderValue(lit, shaders.DoubleSided, values.DoubleSided, ShaderUniformDataType.Int);
+    }
+
+    private readonly record struct MaterialUniforms(float Metalness, float Glossiness, Vector3 Emission, int Unlit, int DoubleSided, bool Set);
 
     private void DrawShadows(GameWorld world, EngineCamera camera)
     {

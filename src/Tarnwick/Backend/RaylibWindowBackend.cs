@@ -26,6 +26,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
     private int sceneScale = 1;
     private readonly SlowFrameWatch slowFrames = new();
     private bool fineSceneDropped;
+    private readonly int startScale;
     private Letterbox box;
     private bool focused;
     private bool wasMinimised;
@@ -46,9 +47,9 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
         this.world = world;
         this.options = options ?? new WindowOptions();
         // raylib crashes the process when it cannot reach a display, so ask before it tries.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (X11Display.WhyNotOpenable() is { } reason)
         {
-            throw new InvalidOperationException("There is no display to open a window on (DISPLAY is not set). Try --headless, or run under xvfb-run.");
+            throw new InvalidOperationException($"There is no display to open a window on ({reason}). Try --headless, or run under xvfb-run.");
         }
 
         RaylibLog.Install(verboseLog);
@@ -70,6 +71,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
 
         focused = Raylib.IsWindowFocused();
         Textures = new RaylibTextures();
+        startScale = this.options.StartSupersample(RaylibLog.Renderer);
         scene = new RaylibSceneRenderer(Textures, LightingChoice.Resolve(this.options.Lighting, RaylibLog.Renderer));
         UpdateTarget();
         ApplyPacing();
@@ -400,7 +402,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
         var gw = Math.Max(1, (int)MathF.Round(fit.Width * MathF.Max(1f, scale.X)));
         var gh = Math.Max(1, (int)MathF.Round(fit.Height * MathF.Max(1f, scale.Y)));
         box = fit with { GameWidth = gw, GameHeight = gh };
-        var wantedScale = fineSceneDropped ? 1 : options.SupersampleFor(gh);
+        var wantedScale = fineSceneDropped ? 1 : options.SupersampleFor(gh) > 1 ? startScale : 1;
         if (target.Id != 0 && target.Texture.Width == gw && target.Texture.Height == gh && sceneScale == wantedScale) return;
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = Raylib.LoadRenderTexture(gw, gh);

@@ -30,19 +30,41 @@ public sealed class UiFont : ITextMeasurer, IDisposable
     private readonly Face? boldFace;
 
     public UiFont(int baseSize = DefaultBaseSize)
+        : this(Rasterise(baseSize))
     {
-        var match = FindFace("sans-serif");
-        regular = match is { } m ? Face.Load(m.File, baseSize, Codepoints(m.Charset)) : Face.Default();
-        fontFile = regular.Owned ? match?.File : null;
-        var boldMatch = FindFace("sans-serif:bold");
-        if (regular.Owned && boldMatch is { } b && b.File != match?.File)
+    }
+
+    /// <summary>Takes faces rasterised ahead (<see cref="Rasterise"/>); only the upload to the graphics card happens here.</summary>
+    public UiFont(Task<Rasterised> rasterised)
+    {
+        var faces = rasterised.GetAwaiter().GetResult();
+        regular = faces.Regular is { } r ? Face.Upload(r) : Face.Default();
+        fontFile = regular.Owned ? faces.Regular?.File : null;
+        if (regular.Owned && faces.Bold is { } b)
         {
-            var loaded = Face.Load(b.File, baseSize, Codepoints(b.Charset));
+            var loaded = Face.Upload(b);
             if (loaded.Owned) boldFace = loaded;
+        }
+        else
+        {
+            faces.Bold?.Free();
         }
 
         Debug.Log(fontFile is null ? "UI font: raylib's built-in font" : $"UI font: {fontFile}{(boldFace is null ? "" : " with a bold face")}");
     }
+
+    /// <summary>
+    /// Finds the faces and rasterises their glyphs into atlases on the thread pool: the slow part of a font,
+    /// which needs no window, so it can run while the window opens.
+    /// </summary>
+    public static Task<Rasterised> Rasterise(int baseSize = DefaultBaseSize) => Task.Run(() =>
+    {
+        var match = FindFace("sans-serif");
+        var boldMatch = FindFace("sans-serif:bold");
+        var bold = boldMatch is { } bm && bm.File != match?.File ? Task.Run(() => Atlas.Make(bm.File, baseSize, Codepoints(bm.Charset))) : null;
+        var regular = match is { } m ? Atlas.Make(m.File, baseSize, Codepoints(m.Charset)) : null;
+        return new Rasterised(regular, bold?.GetAwaiter().GetResult());
+    });
 
     /// <summary>The font file in use, or null for raylib's built-in font.</summary>
     public string? fontFile { get; }
@@ -150,6 +172,142 @@ public sealed class UiFont : ITextMeasurer, IDisposable
         }
     }
 
+    /// <summary>The faces <see cref="Rasterise"/> made; null where there was none (the built-in font stands in).</summary>
+    public sealed record Rasterised(Atlas? Regular, Atlas? Bold);
+
+    /// <summary>One face's glyphs rasterised and packed into an atlas picture, in the processor's memory.</summary>
+    public sealed unsafe class Atlas
+    {
+        /// <summary>Pixels between glyphs in the atlas, as raylib's own loader leaves.</summary>
+        public const int Padding = 4;
+
+        private Atlas(string file, int baseSize, int count, GlyphInfo* glyphs, Rectangle* recs, Raylib_cs.Image image)
+        {
+            File = file;
+            BaseSize = baseSize;
+            Count = count;
+            Glyphs = glyphs;
+            Recs = recs;
+            Image = image;
+        }
+
+        public string File { get; }
+
+        public int BaseSize { get; }
+
+        public int Count { get; }
+
+        public GlyphInfo* Glyphs { get; }
+
+        public Rectangle* Recs { get; }
+
+        public Raylib_cs.Image Image { get; }
+
+        /// <summary>What raylib's font loader does short of the texture upload; null when the file does not read as a font.</summary>
+        public static Atlas? Make(string file, int baseSize, int[] codepoints)
+        {
+            byte[] data;
+            try
+            {
+                data = System.IO.File.ReadAllBytes(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"Could not read the font '{file}' ({e.Message}); using the built-in font");
+                return null;
+            }
+
+            GlyphInfo* glyphs;
+            fixed (byte* d = data)
+            fixed (int* c = codepoints)
+            {
+                glyphs = Raylib.LoadFontData(d, data.Length, baseSize, c, codepoints.Length, FontType.Default);
+            }
+
+            if (glyphs is null || codepoints.Length == 0)
+            {
+                Debug.LogWarning($"Could not load the font '{file}'; using the built-in font");
+                return null;
+            }
+
+            Rectangle* recs;
+            var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, Padding, 0);
+            return new Atlas(file, baseSize, codepoints.Length, glyphs, recs, WithMipmaps(image));
+        }
+
+        /// <summary>
+        /// The atlas with its smaller levels below it, each the 2×2 average of the one above, as the graphics
+        /// driver would make them; made here so the first upload does not wait for the driver's own pass.
+        /// </summary>
+        internal static Raylib_cs.Image WithMipmaps(Raylib_cs.Image image)
+        {
+            if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Mipmaps != 1) return image;
+            const int bpp = 2;
+            var levels = MipChain(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * bpp), image.Width, image.Height, bpp, out var count);
+            var data = (byte*)Raylib.MemAlloc((uint)levels.Length);
+            levels.AsSpan().CopyTo(new Span<byte>(data, levels.Length));
+            Raylib.UnloadImage(image);
+            return new Raylib_cs.Image { Data = data, Width = image.Width, Height = image.Height, Mipmaps = count, Format = image.Format };
+        }
+
+        /// <summary>A picture of <paramref name="bpp"/>-byte pixels followed by every smaller level down to 1×1, and how many levels that is.</summary>
+        internal static byte[] MipChain(ReadOnlySpan<byte> top, int width, int height, int bpp, out int levels)
+        {
+            levels = 1;
+            long total = (long)width * height * bpp;
+            for (var (lw, lh) = (width, height); lw > 1 || lh > 1; levels++)
+            {
+                (lw, lh) = (Math.Max(1, lw / 2), Math.Max(1, lh / 2));
+                total += (long)lw * lh * bpp;
+            }
+
+            var data = new byte[total];
+            top[..(width * height * bpp)].CopyTo(data);
+            var src = 0;
+            var (sw, sh) = (width, height);
+            var dst = width * height * bpp;
+            for (var level = 1; level < levels; level++)
+            {
+                var (dw, dh) = (Math.Max(1, sw / 2), Math.Max(1, sh / 2));
+                for (var y = 0; y < dh; y++)
+                {
+                    // A level only one pixel high or wide repeats its last row or column.
+                    var y0 = Math.Min(y * 2, sh - 1) * sw;
+                    var y1 = Math.Min((y * 2) + 1, sh - 1) * sw;
+                    for (var x = 0; x < dw; x++)
+                    {
+                        var x0 = Math.Min(x * 2, sw - 1);
+                        var x1 = Math.Min((x * 2) + 1, sw - 1);
+                        for (var c = 0; c < bpp; c++)
+                        {
+                            var sum = data[src + ((y0 + x0) * bpp) + c] + data[src + ((y0 + x1) * bpp) + c] + data[src + ((y1 + x0) * bpp) + c] + data[src + ((y1 + x1) * bpp) + c];
+                            data[dst + (((y * dw) + x) * bpp) + c] = (byte)((sum + 2) >> 2);
+                        }
+                    }
+                }
+
+                src = dst;
+                dst += dw * dh * bpp;
+                (sw, sh) = (dw, dh);
+            }
+
+            return data;
+        }
+
+        /// <summary>Frees an atlas that will not be uploaded.</summary>
+        public void Free()
+        {
+            Raylib.UnloadImage(Image);
+            FreeGlyphs();
+        }
+
+        internal void FreeGlyphs()
+        {
+            Raylib.UnloadFontData(Glyphs, Count);
+            Raylib.MemFree(Recs);
+        }
+    }
+
     /// <summary>One loaded font with its glyph table copied out for fast lookups.</summary>
     internal sealed class Face
     {
@@ -189,20 +347,27 @@ public sealed class UiFont : ITextMeasurer, IDisposable
         /// <summary>From a line's top to its baseline, as a part of the font size.</summary>
         public float AscentRatio { get; }
 
-        public static Face Load(string file, int baseSize, int[] codepoints)
+        public static unsafe Face Upload(Atlas atlas)
         {
-            var font = Raylib.LoadFontEx(file, baseSize, codepoints, codepoints.Length);
-            var builtIn = Raylib.GetFontDefault();
-            if (!Raylib.IsFontValid(font) || font.Texture.Id == builtIn.Texture.Id || font.GlyphCount == 0)
+            var texture = Raylib.LoadTextureFromImage(atlas.Image);
+            Raylib.UnloadImage(atlas.Image);
+            if (!Raylib.IsTextureValid(texture))
             {
-                Debug.LogWarning($"Could not load the font '{file}'; using the built-in font");
+                atlas.FreeGlyphs();
+                Debug.LogWarning($"Could not load the font '{atlas.File}'; using the built-in font");
                 return Default();
             }
 
-            var texture = font.Texture;
-            Raylib.GenTextureMipmaps(ref texture);
-            font.Texture = texture;
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            var font = new Font
+            {
+                BaseSize = atlas.BaseSize,
+                GlyphCount = atlas.Count,
+                GlyphPadding = Atlas.Padding,
+                Texture = texture,
+                Recs = atlas.Recs,
+                Glyphs = atlas.Glyphs,
+            };
             return new Face(font, owned: true, spacing: 0f);
         }
 

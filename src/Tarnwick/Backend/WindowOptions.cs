@@ -19,6 +19,13 @@ public sealed record WindowOptions
 
     public const int MaxSupersampledHeight = 2880;
 
+    /// <summary>
+    /// Keep <see cref="Supersample"/> on a software rasteriser too. By default such a renderer starts at the
+    /// picture's own size: it shades every pixel on the processor, and four times the pixels would cost the
+    /// frame rate from the first frame until the slow-frame watch noticed.
+    /// </summary>
+    public bool SupersampleOnSoftwareRenderer { get; init; }
+
     /// <summary>Where the 3D view is lit: by default per vertex on a software rasteriser, per pixel on a graphics card.</summary>
     public SceneLighting Lighting { get; init; } = SceneLighting.Auto;
 
@@ -48,6 +55,10 @@ public sealed record WindowOptions
 
     /// <summary>The supersampling factor for a game picture of this height.</summary>
     public int SupersampleFor(int gameHeight) => Supersample > 1 && gameHeight * Supersample <= MaxSupersampledHeight ? Supersample : 1;
+
+    /// <summary>The supersampling factor to start with on <paramref name="renderer"/> (the driver's name for itself).</summary>
+    public int StartSupersample(string? renderer) =>
+        !SupersampleOnSoftwareRenderer && LightingChoice.IsSoftwareRenderer(renderer) ? 1 : Supersample;
 
     /// <summary>A portrait window of <see cref="MonitorShare"/> of the monitor's height, never wider than the monitor.</summary>
     public (int Width, int Height) SizeFor(int monitorWidth, int monitorHeight)

@@ -167,11 +167,19 @@ public static class CommandLine
                     break;
                 case "--set":
                     if (value.IndexOf('=', StringComparison.Ordinal) <= 0) return Fail($"--set needs section.key=value, not '{value}'");
+                    var setKey = value[..value.IndexOf('=', StringComparison.Ordinal)].Trim();
+                    if (Tarnwick.Game.Platform.SettingsTable.Check(setKey, value[(value.IndexOf('=', StringComparison.Ordinal) + 1)..]) is { } refused)
+                    {
+                        return Fail($"--set {value}: {refused}");
+                    }
+
                     o = o with { Settings = [.. o.Settings, value] };
                     break;
             }
         }
 
+        // A headless run draws nothing, so there would be no picture to save.
+        if (o.Headless && o.Screenshot is not null) return Fail($"--screenshot {o.Screenshot} needs the window; a --headless run draws no picture");
         return new ParsedCommandLine(o with { Command = command ?? CommandTable.DefaultCommand, Arguments = rest }, null);
     }
 

@@ -40,9 +40,11 @@ public static class CrossPromoCommands
         }
 
         using var file = new FileLogSink(Path.Combine(dataDir, GameLauncher.LogFileName), new SystemWallClock());
-        ILogSink? console = options.Verbose ? new ConsoleLogSink() : null;
+        // A developer running the demo must see why it failed (a refused connection, a broken campaign)
+        // without opening the log: errors go to standard error as well.
+        ILogSink console = options.Verbose ? new ConsoleLogSink() : new ErrorsToStandardError(stderr);
         Debug.AddSink(file);
-        if (console is not null) Debug.AddSink(console);
+        Debug.AddSink(console);
         var (width, height) = options.Window ?? (540, 960);
         var world = new GameWorld(new WorldOptions { Seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue), ScreenWidth = width, ScreenHeight = height });
         try
@@ -82,7 +84,15 @@ public static class CrossPromoCommands
         {
             world.Http.Dispose();
             Debug.RemoveSink(file);
-            if (console is not null) Debug.RemoveSink(console);
+            Debug.RemoveSink(console);
+        }
+    }
+
+    private sealed class ErrorsToStandardError(TextWriter stderr) : ILogSink
+    {
+        public void Write(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error) stderr.WriteLine("tarnwick: " + message);
         }
     }
 }

@@ -26,7 +26,8 @@ public static class InspectCommands
         string dataDir;
         try
         {
-            dataDir = DataFolder.Resolve(options.DataDir);
+            // Looking never makes the folder: a mistyped one is "no save", not a fresh install.
+            dataDir = DataFolder.Resolve(options.DataDir, create: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

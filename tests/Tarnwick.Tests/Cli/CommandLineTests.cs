@@ -1,5 +1,6 @@
 using Tarnwick.Cli;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Cli;
 
@@ -63,6 +64,17 @@ public class CommandLineTests
 
     [Theory]
     [InlineData(new[] { "--set", "noequals" }, "--set needs section.key=value")]
+    [InlineData(new[] { "--set", ".=1" }, "--set .=1: there is no such setting")]
+    [InlineData(new[] { "--set", "...=1" }, "--set ...=1: there is no such setting")]
+    [InlineData(new[] { "--set", " =1" }, "--set  =1: the key is empty")]
+    [InlineData(new[] { "--set", "nosuch.key=1" }, "--set nosuch.key=1: there is no such setting")]
+    [InlineData(new[] { "--set", "ads.standIn.fillRate=abc" }, "--set ads.standIn.fillRate=abc: 'abc' is not a number")]
+    [InlineData(new[] { "--set", "ads.standIn.fillRate=1.5" }, "--set ads.standIn.fillRate=1.5: 1.5 is outside 0–1")]
+    [InlineData(new[] { "--set", "abtest.isEnable=yes" }, "--set abtest.isEnable=yes: 'yes' is not true or false")]
+    [InlineData(new[] { "--set", "abtest.requestTimeoutSeconds=2147483647" }, "--set abtest.requestTimeoutSeconds=2147483647: 2147483647 is outside 1–120")]
+    [InlineData(new[] { "--set", "abtest.requestTimeoutSeconds=2.5" }, "--set abtest.requestTimeoutSeconds=2.5: '2.5' is not a whole number")]
+    [InlineData(new[] { "--headless", "--screenshot", "x.png" }, "--screenshot x.png needs the window; a --headless run draws no picture")]
+    [InlineData(new[] { "--screenshot", "x.png", "--headless" }, "--screenshot x.png needs the window")]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
     [InlineData(new[] { "play" }, "unknown command 'play'")]
     [InlineData(new[] { "--frames" }, "--frames needs a value")]
@@ -123,9 +135,11 @@ public class CommandLineTests
 /// A whole game run inside the test process: it sets the game's process-wide managers and log, so it runs
 /// with the other whole-game tests, never beside them.
 /// </summary>
-[Collection(DebugLogCollection.Name)]
 public class CommandLineRunTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public CommandLineRunTests() => AmbientScope.Isolate();
+
     [Fact]
     public void A_headless_run_plays_its_frames_and_writes_the_log_in_the_data_folder()
     {

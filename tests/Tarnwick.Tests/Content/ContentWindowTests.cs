@@ -76,7 +76,7 @@ public class ContentWindowTests(ITestOutputHelper output)
     }
 
     [WindowFact]
-    public void In_a_running_window_the_pictures_fill_in_over_the_first_frames_gun_pictures_first()
+    public void In_a_running_window_a_picture_is_drawn_the_frame_after_a_screen_first_shows_it_and_no_other()
     {
         var world = new GameWorld(new WorldOptions { Seed = 6 });
         var content = WorkshopContent.Load(world);
@@ -84,17 +84,66 @@ public class ContentWindowTests(ITestOutputHelper output)
         using var window = new RaylibWindowBackend(world, new WindowOptions { Size = (360, 640) });
         var host = new GameHost(world, window);
         var pictures = content.Pictures;
-        var perFrame = pictures.PicturesPerFrame;
-        var framesForGuns = (content.Guns.Count + perFrame - 1) / perFrame;
 
-        for (var i = 0; i < framesForGuns; i++) host.RunFrame();
+        for (var i = 0; i < 10; i++) host.RunFrame();
+        Assert.Equal(0, pictures.RenderedCount);
+        Assert.Equal(0, window.Textures.TargetCount);
 
-        Assert.False(pictures.IsComplete);
-        Assert.All(content.Guns, g => Assert.True(Read(window, g.gunSprite!.texture).Cover > 0.08, $"{g.gunName} has no picture yet"));
-        var frames = framesForGuns;
-        while (!pictures.IsComplete && frames++ < 200) host.RunFrame();
-        Assert.True(pictures.IsComplete, $"pictures still waiting after {frames} frames");
-        Assert.True(Read(window, content.Guns[^1].gunPieces[^1].pieceSprite!.texture).Cover > 0.05);
+        // Showing goes through the texture cache, as the interface and the 3D pass draw it.
+        var gun = content.Guns[3];
+        var piece = content.Guns[^1].gunPieces[^1];
+        window.Textures.Get(gun.gunSprite!.texture);
+        window.Textures.Get(piece.pieceSprite!.texture);
+        window.Textures.Get(gun.gunSprite!.texture);
+        host.RunFrame();
+
+        Assert.Equal(2, pictures.RenderedCount);
+        Assert.True(Read(window, gun.gunSprite!.texture).Cover > 0.08, $"{gun.gunName} has no picture");
+        Assert.True(Read(window, piece.pieceSprite!.texture).Cover > 0.05, $"{piece.name} has no picture");
+        Assert.Equal(0, content.Guns[0].gunSprite!.texture.version);
+        for (var i = 0; i < 5; i++) host.RunFrame();
+        Assert.Equal(2, pictures.RenderedCount);
+        Assert.Equal(2, window.Textures.TargetCount);
+    }
+
+    [WindowFact]
+    public void Targets_of_every_size_share_one_depth_buffer_and_still_hide_what_is_behind()
+    {
+        var world = new GameWorld();
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        using var window = new RaylibWindowBackend(world, new WindowOptions { Size = (360, 640) });
+        var textures = window.Textures;
+        // Small, then larger (the shared buffer grows), then small again on the grown buffer.
+        foreach (var (w, h) in new[] { (64, 48), (200, 120), (64, 48) })
+        {
+            var texture = new RenderTexture(w, h);
+            var target = textures.GetTarget(texture);
+            textures.BeginDepth(target);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Raylib_cs.Color.Blank);
+            Raylib.BeginMode3D(new Camera3D(new System.Numerics.Vector3(0f, 0f, 5f), System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitY, 45f, CameraProjection.Perspective));
+            // The near cube first: the far one, drawn after over the whole picture, must fail the depth test where they overlap.
+            Raylib.DrawCube(new System.Numerics.Vector3(0f, 0f, 1f), 1f, 1f, 1f, Raylib_cs.Color.Red);
+            Raylib.DrawCube(new System.Numerics.Vector3(0f, 0f, -2f), 20f, 20f, 1f, Raylib_cs.Color.Blue);
+            Raylib.EndMode3D();
+            Raylib.EndTextureMode();
+            textures.EndDepth(target);
+
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                Assert.Equal(Raylib_cs.Color.Red, Raylib.GetImageColor(image, w / 2, h / 2));
+                Assert.Equal(Raylib_cs.Color.Blue, Raylib.GetImageColor(image, 1, 1));
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+
+            textures.Release(texture);
+        }
+
+        Assert.Equal(0, textures.TargetCount);
     }
 
     /// <summary>How much of the picture is covered (not clear), and a fingerprint of its pixels.</summary>

@@ -27,7 +27,8 @@ public class SoundBankTests
     [InlineData(SoundBank.WellDone)]
     public void Every_clip_the_interface_names_is_there(string name)
     {
-        Assert.Equal(name, Bank.Value[name].name);
+        // Plain, or in takes (name.1, name.2 …) that the interface plays in turn.
+        Assert.All(Bank.Value.Takes(name), c => Assert.Matches($@"^{name}(\.\d)?$", c.name));
     }
 
     [Theory]
@@ -41,7 +42,8 @@ public class SoundBankTests
         Assert.InRange(clip.length, 0.05f, 2.5f);
         Assert.All(x, v => Assert.True(float.IsFinite(v)));
         var peak = x.Max(MathF.Abs);
-        Assert.InRange(peak, 0.3f, 0.95f);
+        // Levelled by loudness, so quiet-peaked clips are fine; none may reach −1 dBFS.
+        Assert.InRange(peak, 0.05f, SoundMix.PeakLimit);
         var rms = MathF.Sqrt(x.Average(v => v * v));
         Assert.True(rms > 0.01f, $"{name} is nearly silent (rms {rms:0.0000})");
         Assert.True(MathF.Abs(x.Average()) < 0.01f, $"{name} is off centre");
@@ -73,9 +75,9 @@ public class SoundBankTests
         var guns = new GunTemplateBuilder(world, catalogue.Palette, bank).BuildAll(catalogue);
         Assert.All(guns, g => Assert.True(g.sfxs.Count >= 2, g.gunName));
         Assert.All(guns.Where(g => g.idleSound), g => Assert.NotNull(g.idleSfx));
-        Assert.All(guns, g => Assert.All(g.screwPieces, s => Assert.Same(bank[SoundBank.ScrewDrop], s.clip)));
+        Assert.All(guns, g => Assert.All(g.screwPieces, s => Assert.Contains(s.clip, bank.Takes(SoundBank.ScrewDrop))));
         Assert.Equal(3, bank.Takes(SoundBank.Hammer).Count);
-        Assert.Equal(2, bank.Takes(SoundBank.Weld).Count);
+        Assert.Equal(3, bank.Takes(SoundBank.Weld).Count);
         Assert.Single(bank.Takes(SoundBank.Tape));
     }
 

@@ -1,16 +1,20 @@
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Core;
 
 /// <summary>The persistence owner in a running world: one live store, kept across scene reloads.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class GameMasterTests : IDisposable
 {
     private readonly ProgressFolder folder = new();
     private readonly GameWorld world = new();
 
-    public GameMasterTests() => GameMaster._Instance = null;
+    public GameMasterTests()
+    {
+        AmbientScope.Isolate();
+        GameMaster._Instance = null;
+    }
 
     [Fact]
     public void The_first_owner_registers_survives_scene_loads_and_writes_both_files()

@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Core;
 
@@ -13,6 +14,7 @@ internal sealed class ProgressFolder : IDisposable
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tarnwick-save-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
+        AmbientScope.Isolate();
         Debug.AddSink(Log);
     }
 

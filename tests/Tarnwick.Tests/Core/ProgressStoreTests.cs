@@ -1,12 +1,15 @@
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Formats;
 using B = Tarnwick.Tests.Formats.StreamBuilder;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Core;
 
-[Collection(DebugLogCollection.Name)]
 public class ProgressStoreTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public ProgressStoreTests() => AmbientScope.Isolate();
+
     [Fact]
     public void A_new_record_has_sound_and_haptics_on_and_empty_collections()
     {
@@ -75,7 +78,7 @@ public class ProgressStoreTests
         Assert.Empty(store.Live.testedGuns);
         Assert.Empty(store.Live.unlockedTools);
         Assert.Empty(store.Live.completeGunsTime);
-        Assert.False(store.Live.vibration);
+        Assert.True(store.Live.vibration);
     }
 
     [Theory]
@@ -98,12 +101,20 @@ public class ProgressStoreTests
     public void A_save_that_cannot_be_written_keeps_the_old_file_and_play_goes_on()
     {
         using var folder = new ProgressFolder();
-        var store = folder.NewStore();
+
+        // Tests run as root, so permissions cannot stop the write; the disk fills up under the store instead.
+        var full = false;
+        var store = new ProgressStore(folder.Path, folder.Clock)
+        {
+            WriteWhole = (path, data) =>
+            {
+                if (full) throw new IOException("No space left on device");
+                RecordFile.WriteAtomic(path, data);
+            },
+        };
         store.StartUp();
         var before = File.ReadAllBytes(folder.Main);
-
-        // Tests run as root, so permissions cannot stop the write; a folder where the temporary file goes does.
-        Directory.CreateDirectory(folder.Main + ".tmp");
+        full = true;
         store.Live.coins = 1000;
 
         Assert.False(store.Save());
@@ -112,7 +123,7 @@ public class ProgressStoreTests
         Assert.Equal(1000, store.Live.coins);
         Assert.True(folder.Log.Contains("Progress could not be saved to " + folder.Main));
 
-        Directory.Delete(folder.Main + ".tmp");
+        full = false;
         Assert.True(store.Save());
         Assert.Equal(1000, folder.Read(folder.Main).coins);
     }
@@ -147,8 +158,10 @@ public class ProgressStoreTests
         store.Save();
 
         Assert.Equal(new Dictionary<int, int> { [0] = 3 }, folder.Read(folder.Main).completeGuns);
-        Assert.False(File.Exists(folder.Main + ".tmp"));
-        Assert.Equal(2, Directory.GetFiles(folder.Path).Length);
+
+        // The leftover is never reused (a link there would be written through); no new one is left.
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(folder.Main + ".tmp"));
+        Assert.Equal(3, Directory.GetFiles(folder.Path).Length);
     }
 
     [Fact]

@@ -1,11 +1,14 @@
 using Tarnwick.Game.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Core;
 
 /// <summary>The start-up sequence and the restore rule, one row per situation a player's folder can be in.</summary>
-[Collection(DebugLogCollection.Name)]
 public class RestoreRuleTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public RestoreRuleTests() => AmbientScope.Isolate();
+
     private const string DamagedLog = "========== Exception is : ";
 
     /// <summary>What a file holds before start-up: nothing, damage, or a record (orders, days since it was saved).</summary>

@@ -3,13 +3,16 @@ using SDKBundle;
 using Tarnwick.Engine;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Engine;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.CrossPromotion;
 
 /// <summary>The square and native blocks a game places in its screens.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class BlockDisplayTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public BlockDisplayTests() => AmbientScope.Isolate();
+
     private readonly KitFixture kit = new();
 
     public void Dispose() => kit.Dispose();

@@ -2,11 +2,11 @@ using System.Text.Json.Nodes;
 using SDKBundle;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.CrossPromotion;
 
 /// <summary>The campaign: its request, the strict translation of the answer, and reuse of the saved copy.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class CampaignTests : IDisposable
 {
     private const string Failed = "CPLog : Failed to parse JSON, incorrect format";
@@ -16,7 +16,11 @@ public sealed class CampaignTests : IDisposable
     private readonly KitFixture kit = new();
     private readonly JsonOutcome outcome = new();
 
-    public CampaignTests() => kit.Json.SetCallbacks(outcome);
+    public CampaignTests()
+    {
+        AmbientScope.Isolate();
+        kit.Json.SetCallbacks(outcome);
+    }
 
     public void Dispose() => kit.Dispose();
 

@@ -2,13 +2,16 @@ using System.Text;
 using SDKBundle;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Engine;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.CrossPromotion;
 
 /// <summary>Creative downloads into the cache folder: conditional requests, 304 reuse, back-off, safe names.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class CreativeCacheTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public CreativeCacheTests() => AmbientScope.Isolate();
+
     private const string Never = "Mon, 01 Jan 0001 00:00:00 GMT";
     private const string Stamp = "Wed, 21 Oct 2026 07:28:00 GMT";
 

@@ -4,18 +4,22 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Platform;
 using Tarnwick.Tests.Engine;
 using Tarnwick.Tests.Game.Publisher;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.CrossPromotion;
 
 /// <summary>"crosspromo demo" without a window, against a local server.</summary>
-[Collection(PublisherCollection.Name)]
 public sealed class DemoCommandTests : IDisposable
 {
     private readonly TempFolder data = new();
     private readonly TestHttpServer server = new();
     private readonly List<GameWorld> worlds = [];
 
-    public DemoCommandTests() => SDKBundleManager.ResetInstance();
+    public DemoCommandTests()
+    {
+        AmbientScope.Isolate();
+        SDKBundleManager.ResetInstance();
+    }
 
     public void Dispose()
     {
@@ -83,6 +87,22 @@ public sealed class DemoCommandTests : IDisposable
         Assert.Equal(Program.ExitOk, code);
         Assert.True(File.Exists(data.Path + "/.CPAssets/CPData.save"));
         Assert.True(File.Exists(data.Path + "/.CPAssets/3.mp4"));
+    }
+
+    [Fact]
+    public void A_server_that_cannot_be_reached_is_told_on_stderr()
+    {
+        var closed = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        closed.Start();
+        var port = ((System.Net.IPEndPoint)closed.LocalEndpoint).Port;
+        closed.Stop();
+        var options = CommandLine.Parse(["crosspromo", "demo", "--server", $"http://127.0.0.1:{port}", "--app-id", "42", "--headless", "--data-dir", data.Path], Program.Commands()).Options!;
+        var stderr = new StringWriter();
+
+        var code = CrossPromoCommands.Demo(options, new StringWriter(), stderr);
+
+        Assert.Equal(Program.ExitFailure, code);
+        Assert.Contains("JSON Request failed", stderr.ToString(), StringComparison.Ordinal);
     }
 
     private void Serve(params System.Text.Json.Nodes.JsonObject[] ads)

@@ -3,13 +3,16 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Platform;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Engine.UI;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.CrossPromotion;
 
 /// <summary>The kit as a game uses it: initialisation, serving at placements, rotation, and the full-screen display.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class FacadeTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public FacadeTests() => AmbientScope.Isolate();
+
     private readonly KitFixture kit = new();
     private readonly PublicCallbacks game = new();
 

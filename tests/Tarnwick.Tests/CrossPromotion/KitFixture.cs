@@ -2,6 +2,7 @@ using SDKBundle;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Tests.Engine;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.CrossPromotion;
 
@@ -22,6 +23,7 @@ internal sealed class KitFixture : IDisposable
     {
         CPLog.SetLogLevel(CPLog.LogLevel.ALL);
         Log = new TimedLogSink(() => World);
+        AmbientScope.Isolate();
         Debug.AddSink(Log);
         Settings = new CPKitSettings { ProdUrl = Server.BaseUrl + "/prod", PreprodUrl = Server.BaseUrl + "/preprod" };
         NewRun();

@@ -2,11 +2,11 @@ using SDKBundle;
 using Tarnwick.Engine;
 using Tarnwick.Tests.Engine;
 using Tarnwick.Tests.Game.Publisher;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.CrossPromotion;
 
 /// <summary>The kit inside the publisher layer: built by its manager, switched by <c>useCPKit</c>, saved on pause.</summary>
-[Collection(PublisherCollection.Name)]
 public sealed class PublisherWiringTests : IDisposable
 {
     private readonly FakePlatform fake = new();
@@ -15,7 +15,11 @@ public sealed class PublisherWiringTests : IDisposable
     private readonly GameWorld world = new();
     private readonly PublicCallbacks game = new();
 
-    public PublisherWiringTests() => SDKBundleManager.ResetInstance();
+    public PublisherWiringTests()
+    {
+        AmbientScope.Isolate();
+        SDKBundleManager.ResetInstance();
+    }
 
     public void Dispose()
     {

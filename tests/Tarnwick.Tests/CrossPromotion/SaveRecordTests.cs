@@ -5,13 +5,16 @@ using SDKBundle;
 using Tarnwick.Game.Formats;
 using Tarnwick.Tests.Core;
 using NrbfClassRecord = System.Formats.Nrbf.ClassRecord;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.CrossPromotion;
 
 /// <summary>"CPData.save": our writer and reader agree with each other and with the platform's own decoders.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class SaveRecordTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public SaveRecordTests() => AmbientScope.Isolate();
+
     private readonly TempFolder data = new();
 
     public void Dispose() => data.Dispose();

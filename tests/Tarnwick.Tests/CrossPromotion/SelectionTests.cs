@@ -1,12 +1,15 @@
 using SDKBundle;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.CrossPromotion;
 
 /// <summary>Which ad is served next: capping, the blocking reset, the best priority and the random tie-break; and what a display records.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class SelectionTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public SelectionTests() => AmbientScope.Isolate();
+
     private readonly KitFixture kit = new();
 
     public void Dispose() => kit.Dispose();

@@ -1,12 +1,15 @@
 using Tarnwick.Cli;
 using Tarnwick.Game.Autoplay;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.EndToEnd;
 
 /// <summary>What "--autoplay N" prints and the exit code it gives, on the headless game.</summary>
-[Collection(EndToEndCollection.Name)]
 public sealed class AutoplayCommandTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public AutoplayCommandTests() => AmbientScope.Isolate();
+
     [Fact]
     public void Every_order_finished_prints_a_line_each_and_exits_0()
     {

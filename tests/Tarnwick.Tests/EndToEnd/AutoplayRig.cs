@@ -5,6 +5,7 @@ using Tarnwick.Game.Autoplay;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Platform;
 using Tarnwick.Tests.Flow;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.EndToEnd;
 
@@ -23,6 +24,7 @@ internal sealed class AutoplayRig : IDisposable
     public AutoplayRig(Action<string>? prepareFolder = null, int seed = 11, AutoplayPace? pace = null)
     {
         FlowScene.ResetInstances();
+        AmbientScope.Isolate();
         Debug.AddSink(Log);
         prepareFolder?.Invoke(folder.Path);
         World = new GameWorld(new WorldOptions { Seed = seed, ScreenWidth = Width, ScreenHeight = Height });

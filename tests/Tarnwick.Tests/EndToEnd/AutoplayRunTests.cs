@@ -2,6 +2,7 @@ using Tarnwick.Game.Autoplay;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Platform;
 using Tarnwick.Game.Review;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.EndToEnd;
 
@@ -10,9 +11,11 @@ namespace Tarnwick.Tests.EndToEnd;
 /// saves further on: every order finishes, the save keeps its rules after every order, and the
 /// analytics stand-ins received the events of the run in order.
 /// </summary>
-[Collection(EndToEndCollection.Name)]
 public sealed class AutoplayRunTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public AutoplayRunTests() => AmbientScope.Isolate();
+
     private const int FreshOrders = 13;
 
     /// <summary>

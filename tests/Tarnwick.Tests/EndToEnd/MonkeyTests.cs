@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tarnwick.Game.Autoplay;
 using Tarnwick.Game.Meta;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.EndToEnd;
 
@@ -9,9 +10,11 @@ namespace Tarnwick.Tests.EndToEnd;
 /// TARNWICK_MONKEY_SEED (and TARNWICK_MONKEY_FRAMES) to replay one, or run
 /// <c>tarnwick monkey --seed N --frames M</c>.
 /// </summary>
-[Collection(EndToEndCollection.Name)]
 public sealed class MonkeyTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public MonkeyTests() => AmbientScope.Isolate();
+
     private const int Frames = 40_000;
 
     public static TheoryData<string, int> Runs() => new()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Engine;
 
@@ -156,6 +157,7 @@ public class AnimatorTests
         Assert.True(anim.IsPlaying("Idle"));
 
         var log = new MemoryLogSink();
+        AmbientScope.Isolate();
         Debug.AddSink(log);
         try
         {
@@ -177,6 +179,7 @@ public class AnimatorTests
         go.AddComponent<Thrower>();
         anim.AddState("S", new AnimationClip("S", 1f, loop: true).AddEvent(0.1f, "Missing").AddEvent(0.2f, "Boom"));
         var log = new MemoryLogSink();
+        AmbientScope.Isolate();
         Debug.AddSink(log);
         try
         {

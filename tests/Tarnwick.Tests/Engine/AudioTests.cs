@@ -122,20 +122,53 @@ public class AudioTests
         Assert.Equal(["Play", "Pause", "Resume", "Stop"], device.Calls.Select(c => c.What));
     }
 
-    [Fact]
-    public void A_looping_clip_plays_until_stopped_and_restarts_its_voice_at_each_wrap()
+    [Theory]
+    [InlineData(60f, 0f)]
+    [InlineData(75f, 0f)]
+    [InlineData(60f, 0.4f)]
+    public void A_looping_clip_is_handed_to_the_device_once_and_its_clock_wraps_at_any_frame_rate(float fps, float jitter)
     {
+        // The device repeats the voice; a restart at each wrap would land a frame late or early.
         var s = Source(Clip(0.5f), x => x.loop = true);
         s.Play();
-        runner.Seconds(1.6f);
+        var random = new Random(3);
+        var elapsed = 0.0;
+        for (var i = 0; i < 240; i++)
+        {
+            var dt = (1f / fps) * (1f + (jitter * (((float)random.NextDouble() * 2f) - 1f)));
+            runner.Backend.Step = dt;
+            runner.Frame();
+            elapsed += dt;
+            Assert.InRange(s.time, 0f, 0.5f);
+        }
+
         Assert.True(s.isPlaying);
-        Assert.InRange(s.time, 0f, 0.5f);
-        Assert.Equal(4, device.Count("Play"));
+        Assert.Equal((float)(elapsed % 0.5), s.time, 2);
+        var play = Assert.Single(device.Calls, c => c.What == "Play");
+        Assert.True(play.Loop);
         s.Stop();
         Assert.False(s.isPlaying);
         Assert.Equal(0f, s.time);
         runner.Frames(5);
-        Assert.Equal(4, device.Count("Play"));
+        Assert.Single(device.Calls, c => c.What == "Play");
+        Assert.Equal(1, device.Count("Stop"));
+    }
+
+    [Fact]
+    public void Turning_loop_on_or_off_while_playing_tells_the_device_where_the_clip_is()
+    {
+        var s = Source(Clip(1f));
+        s.Play();
+        runner.Seconds(0.25f);
+        s.loop = true;
+        var last = device.Calls.Last();
+        Assert.Equal(("Play", true), (last.What, last.Loop));
+        Assert.Equal(s.time, last.Offset);
+        runner.Seconds(1.5f);
+        Assert.True(s.isPlaying);
+        s.loop = false;
+        Assert.False(device.Calls.Last().Loop);
+        Assert.InRange(FramesUntilSilent(s), 1, 60);
     }
 
     [Fact]
@@ -271,35 +304,6 @@ public class AudioTests
         protected override void Update()
         {
             if (Time.frameCount == 1) Target!.Play();
-        }
-    }
-
-    private sealed class RecordingDevice : IAudioDevice
-    {
-        public List<(string What, long Voice, float Offset, float Volume)> Calls { get; } = [];
-
-        public float Master { get; private set; } = 1f;
-
-        public bool isSilent => true;
-
-        public int Count(string what) => Calls.Count(c => c.What == what);
-
-        public void Play(long voice, AudioClip clip, float offsetSeconds, float volume, float pitch) => Calls.Add(("Play", voice, offsetSeconds, volume));
-
-        public void Stop(long voice) => Calls.Add(("Stop", voice, 0, 0));
-
-        public void Pause(long voice) => Calls.Add(("Pause", voice, 0, 0));
-
-        public void Resume(long voice) => Calls.Add(("Resume", voice, 0, 0));
-
-        public void SetVolume(long voice, float volume) => Calls.Add(("SetVolume", voice, 0, volume));
-
-        public void SetPitch(long voice, float pitch) => Calls.Add(("SetPitch", voice, 0, 0));
-
-        public void SetMasterVolume(float volume) => Master = volume;
-
-        public void Dispose()
-        {
         }
     }
 }

@@ -1,5 +1,6 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Engine;
 
@@ -58,6 +59,7 @@ public sealed class PreferencesTests : IDisposable
     {
         File.WriteAllText(PrefsPath, content);
         var log = new MemoryLogSink();
+        AmbientScope.Isolate();
         Debug.AddSink(log);
         try
         {
@@ -79,18 +81,19 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void A_failed_save_leaves_the_old_file_byte_identical()
     {
-        var prefs = new Preferences(PrefsPath);
+        // A name so long that no temporary name beside it fits makes the write fail for real.
+        var name = new string('p', 240) + ".json";
+        var path = Path.Combine(folder, name);
+        var prefs = new Preferences(path);
         prefs.SetInt("a", 1);
-        prefs.Save();
-        var before = File.ReadAllBytes(PrefsPath);
+        File.WriteAllText(path, "{}");
+        var before = File.ReadAllBytes(path);
 
-        // A folder where the temporary file should go makes the write fail.
-        Directory.CreateDirectory(Path.Combine(folder, ".prefs.json.tmp"));
         prefs.SetInt("a", 2);
         Assert.False(prefs.Save());
-        Assert.Equal(before, File.ReadAllBytes(PrefsPath));
+        Assert.Equal(before, File.ReadAllBytes(path));
         Assert.True(prefs.IsDirty);
-        Assert.Equal(new[] { "prefs.json", ".prefs.json.tmp" }.Order(), Directory.EnumerateFileSystemEntries(folder).Select(Path.GetFileName).Order());
+        Assert.Equal([name], Directory.EnumerateFileSystemEntries(folder).Select(Path.GetFileName));
     }
 
     [Fact]
@@ -116,7 +119,7 @@ public sealed class PreferencesTests : IDisposable
         prefs.SetInt("a", 2);
         prefs.Save();
         Assert.True(SpinWait.SpinUntil(() => { lock (renamed) return renamed.Count > 0; }, 2000));
-        Assert.Contains(".prefs.json.tmp->prefs.json", renamed);
+        Assert.Contains(renamed, r => r.StartsWith("prefs.json.", StringComparison.Ordinal) && r.EndsWith(".tmp->prefs.json", StringComparison.Ordinal));
         Assert.Single(Directory.EnumerateFiles(folder));
     }
 }

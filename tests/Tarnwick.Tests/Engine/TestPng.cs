@@ -80,7 +80,7 @@ internal static class TestPng
         file.Write(four);
         var typed = Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
         file.Write(typed);
-        BinaryPrimitives.WriteUInt32BigEndian(four, Crc32.Compute(typed) ^ (breakCrc ? 1u : 0u));
+        BinaryPrimitives.WriteUInt32BigEndian(four, System.IO.Hashing.Crc32.HashToUInt32(typed) ^ (breakCrc ? 1u : 0u));
         file.Write(four);
     }
 

@@ -1,5 +1,6 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Engine;
 
@@ -28,6 +29,7 @@ public class UrlLauncherTests
         var recorder = new RecordingOpener();
         var launcher = new UrlLauncher(recorder);
         var log = new MemoryLogSink();
+        AmbientScope.Isolate();
         Debug.AddSink(log);
         try
         {

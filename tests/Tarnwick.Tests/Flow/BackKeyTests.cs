@@ -1,13 +1,16 @@
 using Tarnwick.Engine;
 using Tarnwick.Game.Meta;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Flow;
 
 /// <summary>The back key (Escape) closes the open pop-up, pauses a level, or asks to quit on the workbench.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class BackKeyTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public BackKeyTests() => AmbientScope.Isolate();
+
     private readonly FlowScene scene = new(prepareFolder: FlowScene.WithSave(p =>
     {
         p.completeGuns[0] = 3;

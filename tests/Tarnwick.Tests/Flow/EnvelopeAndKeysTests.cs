@@ -1,13 +1,16 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Flow;
 
 /// <summary>The envelope's switch, and the developer keys: only the screenshot key outside a test build.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class EnvelopeAndKeysTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public EnvelopeAndKeysTests() => AmbientScope.Isolate();
+
     private static Action<string> OneOrderDone => FlowScene.WithSave(p => p.completeGuns[0] = 3);
 
     [Fact]
@@ -80,7 +83,11 @@ public sealed class EnvelopeAndKeysTests
 
     private sealed class Capture : IDisposable
     {
-        public Capture() => Debug.AddSink(Sink);
+        public Capture()
+        {
+            AmbientScope.Isolate();
+            Debug.AddSink(Sink);
+        }
 
         public MemoryLogSink Sink { get; } = new();
 

@@ -3,13 +3,16 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Stages;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Flow;
 
 /// <summary>A fresh install plays order 0 through to the next order, as a player would with the mouse.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class FirstOrderTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public FirstOrderTests() => AmbientScope.Isolate();
+
     private readonly FlowScene scene = new();
 
     public void Dispose() => scene.Dispose();

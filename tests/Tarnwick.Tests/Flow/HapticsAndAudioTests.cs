@@ -5,11 +5,11 @@ using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Platform;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Flow;
 
 /// <summary>The haptic kinds as device requests, the desktop shake, and the one volume switch.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class HapticsAndAudioTests : IDisposable
 {
     private readonly TempFolder folder = new();
@@ -19,6 +19,7 @@ public sealed class HapticsAndAudioTests : IDisposable
 
     public HapticsAndAudioTests()
     {
+        AmbientScope.Isolate();
         FlowScene.ResetInstances();
         master = new GameObject(world, "GameMaster").AddComponent<GameMaster>(g => g.progress = new ProgressStore(folder.Path, new ManualWallClock(new DateTime(2024, 5, 1))));
     }

@@ -2,11 +2,11 @@ using System.Numerics;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Game.Stages;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Flow;
 
 /// <summary>After the puzzle the level runs each tool stage the gun has pieces for, in the fixed order, and passes over the rest.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class LevelSequenceTests : IDisposable
 {
     private readonly MemoryLogSink log = new();
@@ -20,7 +20,11 @@ public sealed class LevelSequenceTests : IDisposable
             p.upgradeCount = 1;
         }));
 
-    public LevelSequenceTests() => Debug.AddSink(log);
+    public LevelSequenceTests()
+    {
+        AmbientScope.Isolate();
+        Debug.AddSink(log);
+    }
 
     public void Dispose()
     {

@@ -2,13 +2,16 @@ using SDKBundle;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Tests.Game.Publisher;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Flow;
 
 /// <summary>The long-lived managers come from the loading scene once and outlive every reload of the game scene.</summary>
-[Collection(PublisherCollection.Name)]
 public sealed class PublisherLayerFlowTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public PublisherLayerFlowTests() => AmbientScope.Isolate();
+
     private readonly FakePlatform fake = new();
 
     public void Dispose() => fake.Dispose();

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Flow;
 
 /// <summary>The view and the interface adapt to the screen's shape, and the bottom interface moves over a banner.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class ScreenShapeTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public ScreenShapeTests() => AmbientScope.Isolate();
+
     [Theory]
     [InlineData(540, 960, 800f, 60f, 100f)]
     [InlineData(1200, 1600, 1040f, 60f, 100f)]

@@ -1,5 +1,6 @@
 using Tarnwick.Game.Meta;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Flow;
 
@@ -8,9 +9,11 @@ namespace Tarnwick.Tests.Flow;
 /// gun and the build-or-shoot choice. Once followed it does not come back at the next scene start,
 /// and its pointer never rests on a locked card.
 /// </summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class ShootingLessonTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public ShootingLessonTests() => AmbientScope.Isolate();
+
     [Theory]
     [InlineData(1, 0)]
     [InlineData(2, 1)]

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Flow;
 
 /// <summary>The completion stand's choices and what collecting pays, after a level of order 1.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class StandTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public StandTests() => AmbientScope.Isolate();
+
     private static Action<string> OneOrderDone => FlowScene.WithSave(p =>
     {
         p.completeGuns[0] = 3;
@@ -93,5 +96,24 @@ public sealed class StandTests
         scene.Runner.Seconds(3.1f);
         Assert.Equal("250$", stand.moneyTxt!.text);
         Assert.Equal(1, FlowScene.Master.completeGuns[1]);
+    }
+
+    [Fact]
+    public void A_player_at_the_money_limit_stays_there_after_an_order_and_its_tripled_reward()
+    {
+        using var scene = new FlowScene(prepareFolder: FlowScene.WithSave(p =>
+        {
+            p.completeGuns[0] = 3;
+            p.coins = int.MaxValue - 1;
+        }));
+        BuildOrderOne(scene, misses: 0);
+        Assert.Equal(int.MaxValue, FlowScene.Master.coins);
+        FlowScene.Game.shootingRangeScore = int.MaxValue / 2;
+
+        Assert.True(scene.Reloads(() => FlowScene.Game.CompleteButton(true)));
+
+        Assert.Equal(int.MaxValue, FlowScene.Master.coins);
+        var saved = Tarnwick.Game.Core.PlayerDataShape.Shape.Deserialize(File.ReadAllBytes(scene.DataFolder + Tarnwick.Game.Core.ProgressStore.fileName));
+        Assert.Equal(int.MaxValue, saved.coins);
     }
 }

@@ -1,17 +1,21 @@
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Flow;
 
 /// <summary>The library page gate: a new page of nine orders opens with enough stars, or once unlocked.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class StarGateTests : IDisposable
 {
     private readonly TempFolder folder = new();
     private readonly GameWorld world = new();
 
-    public StarGateTests() => FlowScene.ResetInstances();
+    public StarGateTests()
+    {
+        AmbientScope.Isolate();
+        FlowScene.ResetInstances();
+    }
 
     public void Dispose()
     {

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Flow;
 
 /// <summary>With every order built, play picks the first order without a medal and races the clock.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class TimeAttackTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public TimeAttackTests() => AmbientScope.Isolate();
+
     private static readonly int Orders = Directory.GetFiles(Path.Combine(Tarnwick.Game.Content.GunCatalogue.DefaultFolder, "guns"), "*.json").Length;
 
     private readonly FlowScene scene = new(prepareFolder: FlowScene.WithSave(p =>

@@ -2,16 +2,20 @@ using System.Numerics;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Stages;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Flow;
 
 /// <summary>Wrong drops during the first order: stars lost at 3, 6 and 9 mistakes, the tray line, game over, undo.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class WrongMoveTests : IDisposable
 {
     private readonly FlowScene scene = new();
 
-    public WrongMoveTests() => scene.SettleTray();
+    public WrongMoveTests()
+    {
+        AmbientScope.Isolate();
+        scene.SettleTray();
+    }
 
     public void Dispose() => scene.Dispose();
 
@@ -91,7 +95,8 @@ public sealed class WrongMoveTests : IDisposable
 
         var before = OnScreen();
         var trayTop = FlowScene.Windows.panel2DPieces!.rectTransform.rect.height * FlowScene.Windows.GetComponent<Tarnwick.Engine.Canvas>()!.scaleFactor;
-        Assert.True(before.Y > trayTop, $"the picked part appears at {before}, under the tray (top {trayTop})");
+        // It appears just above the pointer on its card, where the eye already is.
+        Assert.True(before.Y >= start.Y && Vector2.Distance(before, start) < 40f, $"the picked part appears at {before}, the pointer is at {start}");
         var finger = new Vector2(-90f, 140f);
         scene.Runner.MoveTo(start + finger, 12);
         var moved = OnScreen() - before;

@@ -64,7 +64,7 @@ public class CompatibilityTests
     }
 
     [Fact]
-    public void Missing_members_come_up_empty_zero_false_or_the_minimum_date()
+    public void Missing_members_come_up_with_their_new_record_values_and_the_minimum_date()
     {
         var stream = new B().Header().Library(2)
             .Class(1, "PlayerData", 2, B.Int("coins"), B.Sys("completeGuns", B.DictionaryOfInt()))
@@ -80,8 +80,9 @@ public class CompatibilityTests
         Assert.Empty(player.completeGunsTime);
         Assert.Empty(player.testedGuns);
         Assert.Empty(player.unlockedTools);
-        Assert.False(player.vibration);
-        Assert.False(player.sfx);
+        Assert.True(player.vibration);
+        Assert.True(player.sfx);
+        Assert.False(player.rate || player.timeAttackTut || player.shootingTut);
         Assert.Equal(0, player.currentOil);
         Assert.Equal(DateTime.MinValue, player.lastSaveDate);
         Assert.Equal(DateTime.MinValue, player.firstStartTime);

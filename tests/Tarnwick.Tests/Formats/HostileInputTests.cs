@@ -46,7 +46,8 @@ public class HostileInputTests
         ["null run over primitives"] = () => Player(B.Obj("a"), B.Int("coins")).Nulls256(2).End().Bytes,
         ["null run beyond the members"] = () => Player(B.Obj("a")).Nulls(5).End().Bytes,
         ["empty null run"] = () => Player(B.Obj("a")).Nulls256(0).End().Bytes,
-        ["no message end"] = () => Player(B.Int("coins")).Int32(1).Bytes,
+        ["cut after the header"] = () => new B().Header().Bytes,
+        ["cut after the library"] = () => new B().Header().Library(2).Bytes,
         ["a second header"] = () => Player(B.Int("coins")).Int32(1).Header().End().Bytes,
         ["method call record"] = () => Player(B.Int("coins")).Int32(1).Byte(21).End().Bytes,
         ["unknown binary type"] = () => new B().Header().Library(2).Byte(5).Int32(1).String("PlayerData").Int32(1).String("x").Byte(9).Int32(2).End().Bytes,
@@ -73,15 +74,26 @@ public class HostileInputTests
         Assert.Equal(0, PlayerDataShape.Shape.Deserialize(Nested(RecordDecoder.MaxDepth - 1)).coins);
 
     [Fact]
-    public void Every_truncated_prefix_of_a_real_save_is_damaged()
+    public void Every_truncated_prefix_of_a_real_save_is_damaged_but_the_one_lacking_only_its_end_record()
     {
         var save = PlayerDataShape.Shape.Serialize(Samples.Played());
-        for (var length = 0; length < save.Length; length++)
+        for (var length = 0; length < save.Length - 1; length++)
         {
             var prefix = save.AsMemory(0, length);
             Assert.Throws<RecordFormatException>(() => PlayerDataShape.Shape.Deserialize(prefix));
         }
+
+        // Every record is there: it reads whole, and says what it lacked.
+        var read = PlayerDataShape.Shape.Deserialize(save.AsMemory(0, save.Length - 1), out var irregularities);
+        Assert.Equal(PlayerDataShape.Shape.Serialize(read), save);
+        Assert.Equal(["the stream lacks its end record"], irregularities);
+        PlayerDataShape.Shape.Deserialize(save, out var none);
+        Assert.Empty(none);
     }
+
+    [Fact]
+    public void A_stream_without_its_end_record_still_needs_every_record_it_refers_to() =>
+        Assert.Throws<RecordFormatException>(() => PlayerDataShape.Shape.Deserialize(Player(B.Sys("testedGuns", B.ListOfInt())).Ref(3).Bytes));
 
     [Theory]
     [InlineData(0)]

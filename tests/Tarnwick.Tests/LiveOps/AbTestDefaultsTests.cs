@@ -3,13 +3,16 @@ using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Platform;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.LiveOps;
 
 /// <summary>The shipped built-in table and the shipped settings: the whole game switched on, no test build, no hang.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class AbTestDefaultsTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public AbTestDefaultsTests() => AmbientScope.Isolate();
+
     /// <summary>Every variable the game reads, as it reads it.</summary>
     private static readonly (string Name, char Type)[] Variables =
     [

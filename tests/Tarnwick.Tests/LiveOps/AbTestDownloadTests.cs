@@ -4,13 +4,16 @@ using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Engine;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.LiveOps;
 
 /// <summary>The A/B document fetched from a real local server: the case draw, later launches, and every way a download can fail.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class AbTestDownloadTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public AbTestDownloadTests() => AmbientScope.Isolate();
+
     private readonly AbTestRig rig = new();
 
     public void Dispose() => rig.Dispose();
@@ -75,6 +78,57 @@ public sealed class AbTestDownloadTests : IDisposable
         Assert.Equal(expected, saved.caseName);
         Assert.True(saved.setABTest);
         Assert.Equal(script.abTestVariables, saved.abTestVariables);
+    }
+
+    public static TheoryData<string, string, string> OutOfRange => new()
+    {
+        // variable, downloaded value, what the game uses
+        { "ShootingDuration", "2147483647", "30" },
+        { "ShootingDuration", "0", "30" },
+        { "ShootingDuration", "-5", "30" },
+        { "ShootingDuration", "\"ten\"", "30" },
+        { "ShootingDuration", "600", "600" },
+        { "InterstitialsFrequencyInSeconds", "-1", "60" },
+        { "GunPreviewDelay", "1e30", "0.5" },
+        { "GunPreviewDelay", "2.5", "2.5" },
+        { "ShootingExtraTimeBonus", "2147483647", "1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_downloaded_value_outside_its_range_falls_back_to_the_built_in_one_with_a_warning_naming_it(string name, string downloaded, string used)
+    {
+        rig.Serve($$"""{ "DefaultValue": { "InABTestsFilter": 0, "{{name}}": {{downloaded}} }, "ABtests": {} }""");
+        rig.Draws.Enqueue(0);
+
+        var script = rig.LaunchAndDownload();
+
+        Assert.Equal(used, script.GetAsString(name));
+        Assert.Equal(used != downloaded.Trim('"'), rig.Log.Contains($"Tuning variable {name} = '{downloaded.Trim('"')}' is outside"));
+        Assert.Equal(used, rig.ReadFile().abTestVariables[name]);
+    }
+
+    [Fact]
+    public void A_request_timeout_beyond_its_range_keeps_the_built_in_one_and_the_download_still_happens()
+    {
+        rig.Serve(TwoCases(filter: 0));
+        rig.Draws.Enqueue(1);
+
+        var script = rig.LaunchAndDownload(settings: "abtest.requestTimeoutSeconds=2147483647");
+
+        Assert.True(script.done);
+        Assert.Equal(45, script.GetAsInt("ShootingDuration"));
+        Assert.True(rig.Log.Contains("abtest.requestTimeoutSeconds: 2147483647 is outside 1–120"));
+    }
+
+    [Fact]
+    public void Every_numeric_built_in_value_lies_in_its_range()
+    {
+        foreach (var (name, range) in AbTestDefaults.Ranges)
+        {
+            var value = AbTestDefaults.BuiltInValue(name);
+            Assert.True(value is not null && range.Contains(value), $"{name} = {value} is outside {range}");
+        }
     }
 
     [Fact]

@@ -2,20 +2,25 @@ using System.Globalization;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.LiveOps;
 
 /// <summary>The four lookups and <see cref="ABTest_Script.SetVariables"/>: results and the exact log lines.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class AbTestLookupTests : IDisposable
 {
-    private const string Name = "ShootingDuration";
+    // A variable without a range of its own, so every text reaches the lookups as it was set.
+    private const string Name = "android_fs";
     private const string Missing = "There is no Key(NoSuchVariable) in the Dictionary. Wrong input Or Forget to add!";
 
     private readonly AbTestRig rig = new();
     private readonly ABTest_Script script;
 
-    public AbTestLookupTests() => script = rig.Launch(s => s.isEnable = false);
+    public AbTestLookupTests()
+    {
+        AmbientScope.Isolate();
+        script = rig.Launch(s => s.isEnable = false);
+    }
 
     public void Dispose() => rig.Dispose();
 

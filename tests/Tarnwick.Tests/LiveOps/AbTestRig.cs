@@ -3,6 +3,8 @@ using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Platform;
 using Tarnwick.Tests.Engine;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Game.Core;
 
 namespace Tarnwick.Tests.LiveOps;
 
@@ -20,7 +22,7 @@ internal sealed class AbTestRig : IDisposable
     public AbTestRig()
     {
         Directory.CreateDirectory(Folder);
-        ABTest_Script._Instance = null;
+        GameInstances.ForgetAll();
         Debug.AddSink(Log);
     }
 

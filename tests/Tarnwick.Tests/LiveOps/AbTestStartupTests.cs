@@ -7,13 +7,16 @@ using Tarnwick.Game.LiveOps;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Formats;
 using NrbfClassRecord = System.Formats.Nrbf.ClassRecord;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.LiveOps;
 
 /// <summary>Start-up: the single instance, the state file read and rewritten, damaged files, local-only play.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class AbTestStartupTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public AbTestStartupTests() => AmbientScope.Isolate();
+
     private readonly AbTestRig rig = new();
 
     public void Dispose() => rig.Dispose();

@@ -5,6 +5,7 @@ using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Platform;
 using Tarnwick.Tests.Game.Publisher;
 using GameAnalytics = Tarnwick.Game.LiveOps.AnalyticsManager;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.LiveOps;
 
@@ -12,7 +13,6 @@ namespace Tarnwick.Tests.LiveOps;
 /// The game's analytics catalogue through the publisher layer onto the recording stand-ins: what
 /// lands in <c>analytics/*.jsonl</c> of a temporary data folder, with each parameter's type.
 /// </summary>
-[Collection(PublisherCollection.Name)]
 public sealed class AnalyticsEventTests : IDisposable
 {
     private readonly TempFolder data = new();
@@ -21,6 +21,7 @@ public sealed class AnalyticsEventTests : IDisposable
 
     public AnalyticsEventTests()
     {
+        AmbientScope.Isolate();
         SDKBundleManager.ResetInstance();
         GameAnalytics._Instance = null;
         runner = new HeadlessRunner(world);

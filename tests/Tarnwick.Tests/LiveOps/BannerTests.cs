@@ -2,13 +2,16 @@ using SDKBundle;
 using Tarnwick.Game.Platform;
 using Tarnwick.Tests.Flow;
 using Tarnwick.Tests.Game.Publisher;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.LiveOps;
 
 /// <summary>The banner strip of the real game on the local ad service.</summary>
-[Collection(PublisherCollection.Name)]
 public sealed class BannerTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public BannerTests() => AmbientScope.Isolate();
+
     [Fact]
     public void The_banner_comes_up_at_the_bottom_lifts_the_bottom_panels_and_survives_the_level_reload()
     {

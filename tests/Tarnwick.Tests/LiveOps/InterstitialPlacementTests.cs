@@ -4,6 +4,7 @@ using Tarnwick.Game.Platform;
 using Tarnwick.Game.Range;
 using Tarnwick.Tests.Flow;
 using Tarnwick.Tests.Game.Publisher;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.LiveOps;
 
@@ -11,9 +12,11 @@ namespace Tarnwick.Tests.LiveOps;
 /// Interstitial placements in the real game on the local ad service: whether an ad may show, and
 /// that the placement's continuation runs exactly once whether it does or not.
 /// </summary>
-[Collection(PublisherCollection.Name)]
 public sealed class InterstitialPlacementTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public InterstitialPlacementTests() => AmbientScope.Isolate();
+
     private const int Completed = 3;
 
     private static readonly (string, string)[] Pacing =

@@ -7,6 +7,7 @@ using Tarnwick.Game.Platform;
 using Tarnwick.Game.Range;
 using Tarnwick.Tests.Flow;
 using Tarnwick.Tests.Game.Publisher;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.LiveOps;
 
@@ -14,9 +15,11 @@ namespace Tarnwick.Tests.LiveOps;
 /// Rewarded placements in the real game on the local ad service: the video plays over the paused
 /// game, pays from the service's worker thread, and the reward lands once on the main thread.
 /// </summary>
-[Collection(PublisherCollection.Name)]
 public sealed class RewardedPlacementTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public RewardedPlacementTests() => AmbientScope.Isolate();
+
     private const int StartCoins = 100;
 
     [Theory]

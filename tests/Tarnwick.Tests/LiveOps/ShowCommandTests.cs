@@ -4,13 +4,16 @@ using Tarnwick.Game.Core;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Platform;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.LiveOps;
 
 /// <summary>"save show" and "abtest show": the normal start-up without a window, then a listing.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class ShowCommandTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public ShowCommandTests() => AmbientScope.Isolate();
+
     private readonly AbTestRig rig = new();
 
     public void Dispose()
@@ -20,21 +23,61 @@ public sealed class ShowCommandTests : IDisposable
     }
 
     [Fact]
-    public void Save_show_on_a_fresh_folder_runs_the_first_launch_and_prints_every_member()
+    public void Save_show_on_a_folder_without_a_save_says_so_and_writes_nothing()
     {
-        var clock = new ManualWallClock(new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Local));
         var output = new StringWriter();
+        var errors = new StringWriter();
 
-        var code = SaveShowCommand.Run(rig.Folder, GameConfig.Empty, output, clock);
+        var code = SaveShowCommand.Run(rig.Folder, GameConfig.Empty, output, new ManualWallClock(new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Local)), errors);
 
-        Assert.Equal(0, code);
-        Assert.True(File.Exists(rig.Folder + ProgressStore.fileName));
-        Assert.True(File.Exists(rig.Folder + ProgressStore.fileNameBackup));
-        using var json = JsonDocument.Parse(output.ToString());
-        Assert.Equal(34, json.RootElement.EnumerateObject().Count());
-        Assert.Equal(clock.Now, json.RootElement.GetProperty("firstStartTime").GetDateTime());
-        Assert.True(json.RootElement.GetProperty("sfx").GetBoolean());
+        Assert.Equal(1, code);
+        Assert.Equal($"tarnwick: no save in {rig.Folder}", errors.ToString().Trim());
+        Assert.Empty(output.ToString());
+        Assert.Empty(Directory.EnumerateFileSystemEntries(rig.Folder));
         Assert.Null(GameMaster._Instance);
+    }
+
+    public static TheoryData<string, int, string> DamagedMains => new()
+    {
+        // what the main file is, orders shown, what is told
+        { "zeros", 4, "is damaged (" },
+        { "cut short", 4, "the game would go on from the backup" },
+        { "end record missing", 9, "the game would load what could be read of it" },
+        { "missing", 4, "is missing; the game would restore it from the backup" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedMains))]
+    public void Save_show_on_a_damaged_save_says_what_and_where_and_prints_what_the_game_would_load(string main, int orders, string told)
+    {
+        var clock = new ManualWallClock(new DateTime(2026, 2, 1, 0, 0, 0, DateTimeKind.Local));
+        var backup = new PlayerData(clock.Now.AddDays(-2));
+        for (var i = 0; i < 4; i++) backup.completeGuns.Add(i, 1);
+        File.WriteAllBytes(rig.Folder + ProgressStore.fileNameBackup, PlayerDataShape.Shape.Serialize(backup));
+        var played = new PlayerData(clock.Now.AddHours(-1));
+        for (var i = 0; i < 9; i++) played.completeGuns.Add(i, 3);
+        var intact = PlayerDataShape.Shape.Serialize(played);
+        byte[]? bytes = main switch
+        {
+            "zeros" => new byte[intact.Length],
+            "cut short" => intact[..(intact.Length / 2)],
+            "end record missing" => intact[..^1],
+            _ => null,
+        };
+        if (bytes is not null) File.WriteAllBytes(rig.Folder + ProgressStore.fileName, bytes);
+        var before = Directory.GetFiles(rig.Folder).Order().Select(f => (f, File.ReadAllBytes(f))).ToArray();
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        Assert.Equal(0, SaveShowCommand.Run(rig.Folder, GameConfig.Empty, output, clock, errors));
+
+        using var json = JsonDocument.Parse(output.ToString());
+        Assert.Equal(orders, json.RootElement.GetProperty("completeGuns").EnumerateObject().Count());
+        Assert.Contains(rig.Folder + ProgressStore.fileName, errors.ToString(), StringComparison.Ordinal);
+        Assert.Contains(told, errors.ToString(), StringComparison.Ordinal);
+        var after = Directory.GetFiles(rig.Folder).Order().Select(f => (f, File.ReadAllBytes(f))).ToArray();
+        Assert.Equal(before.Select(b => b.f), after.Select(a => a.f));
+        Assert.All(before.Zip(after), pair => Assert.Equal(pair.First.Item2, pair.Second.Item2));
     }
 
     [Fact]
@@ -71,7 +114,9 @@ public sealed class ShowCommandTests : IDisposable
         Assert.Contains("ShootingDuration = 25", lines);
         Assert.Contains("HintBonus = false", lines);
         Assert.Contains("SoundEnable = true", lines);
-        Assert.Equal("solo", rig.ReadFile().caseName);
+
+        // Only looking: the case the game draws is its own.
+        Assert.False(File.Exists(rig.FilePath));
         Assert.Null(ABTest_Script._Instance);
     }
 

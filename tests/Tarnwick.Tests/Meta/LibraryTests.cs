@@ -1,13 +1,16 @@
 using Tarnwick.Engine;
 using Tarnwick.Game.Meta;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Meta;
 
 /// <summary>The library in the game scene: pages, locks, the star gate and its reward, tabs, cards and their presses.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class LibraryTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public LibraryTests() => AmbientScope.Isolate();
+
     private static readonly int[] TwentyStars = [3, 3, 3, 3, 2, 2, 2, 1, 1];
 
     [Fact]

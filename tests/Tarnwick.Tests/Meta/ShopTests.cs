@@ -2,13 +2,16 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Meta;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Meta;
 
 /// <summary>The shop in the game scene: tabs and their locks, items and their states, buying, selecting, the reveal.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class ShopTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public ShopTests() => AmbientScope.Isolate();
+
     [Fact]
     public void On_a_first_visit_every_kind_owns_and_wears_its_first_look()
     {

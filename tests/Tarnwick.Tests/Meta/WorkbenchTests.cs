@@ -2,13 +2,16 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Meta;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Meta;
 
 /// <summary>The workbench in the game scene: buying with the upgrade button, the reveals, the schedule, both rule sets.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class WorkbenchTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public WorkbenchTests() => AmbientScope.Isolate();
+
     [Fact]
     public void A_first_purchase_with_500_spends_it_all_grows_the_bench_and_reveals_the_screwdriver()
     {

@@ -34,6 +34,7 @@ internal sealed class GameRangeRig : IDisposable
     public GameRangeRig(Action<PlayerData>? progress, bool adsOff, params (string Key, string Value)[] variables)
     {
         // A range from an earlier test's world would answer for this one until this range wakes.
+        GameInstances.ForgetAll();
         ResetRangeInstances();
         var vars = new List<(string, string)> { ("ShootingTutoEnable", "false") };
         vars.AddRange(variables);

@@ -3,13 +3,16 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Range;
 using Tarnwick.Game.Stages;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Range;
 
 /// <summary>The path of a shot: the firing animation, the centre ray, the damage, the effects and the sounds.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class GunFiringTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public GunFiringTests() => AmbientScope.Isolate();
+
     private const int Pistol = 0;
     private const int Soaker = 3;
     private const int Torch = 4;

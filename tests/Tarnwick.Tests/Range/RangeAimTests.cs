@@ -2,13 +2,16 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Range;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Range;
 
 /// <summary>Aiming by dragging: the view's turn per pixel, its limits, the gun's sway and its decay, and panels.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class RangeAimTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public RangeAimTests() => AmbientScope.Isolate();
+
     private const float Frame = 1f / 60f;
 
     [Fact]

@@ -1,5 +1,6 @@
 using Tarnwick.Engine;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Range;
 
@@ -7,9 +8,11 @@ namespace Tarnwick.Tests.Range;
 /// What the range asks of the renderer while it is shot in. On a software rasteriser every vertex is
 /// shaded and every triangle set up on one thread, so round scenery cut too finely costs frames.
 /// </summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class RangeDrawingBudgetTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public RangeDrawingBudgetTests() => AmbientScope.Isolate();
+
     // The range at its busiest drew 56 000 vertices before its scenery was cut coarser; it now draws about 28 000.
     private const int VertexBudget = 34_000;
 

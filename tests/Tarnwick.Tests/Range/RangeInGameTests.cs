@@ -3,13 +3,16 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Meta;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Range;
 
 /// <summary>The range inside the whole game: entered from the stand after an order, and from the library.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class RangeInGameTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public RangeInGameTests() => AmbientScope.Isolate();
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

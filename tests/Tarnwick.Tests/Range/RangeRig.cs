@@ -4,6 +4,8 @@ using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Platform;
 using Tarnwick.Game.Range;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Game.Core;
 
 namespace Tarnwick.Tests.Range;
 
@@ -22,12 +24,14 @@ internal sealed class RangeRig : IDisposable
 
     public RangeRig(IReadOnlyDictionary<string, string>? variables = null, int gun = 0, bool keepScenery = false, int seed = 7, Func<GameWorld, IReadOnlyList<GunScript>>? guns = null)
     {
-        ResetInstances();
+        GameInstances.ForgetAll();
         Debug.AddSink(Log);
         World = new GameWorld(new WorldOptions { Seed = seed, ScreenWidth = Width, ScreenHeight = Height });
         Runner = new HeadlessRunner(World, new HeadlessBackend(Width, Height));
         AbTest = ABTest_Script.AddTo(new GameObject(World, "ABTest"), folder.Path, GameConfig.Empty, s => s.isEnable = false);
-        foreach (var (name, value) in variables ?? new Dictionary<string, string>()) AbTest.SetVariables(name, value);
+        // Straight into the live table, past the range check a download goes through, so the range's own
+        // guards against values no table should hold can be seen.
+        foreach (var (name, value) in variables ?? new Dictionary<string, string>()) AbTest.abTestVariables[name] = value;
         Guns = guns?.Invoke(World) ?? PracticeGuns.Build(World);
         Host = new StandaloneRangeHost(World, Guns) { currentGunNumber = gun };
         Scene = RangeSceneBuilder.Build(World, Host);

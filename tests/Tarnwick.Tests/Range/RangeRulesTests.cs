@@ -2,13 +2,16 @@ using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Game.Range;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Range;
 
 /// <summary>The range's pure rules and what its scene must hold.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class RangeRulesTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public RangeRulesTests() => AmbientScope.Isolate();
+
     [Fact]
     public void The_timer_text_follows_the_clock_frame_by_frame_and_stops_at_zero()
     {

@@ -1,13 +1,16 @@
 using System.Numerics;
 using Tarnwick.Game.Range;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Range;
 
 /// <summary>Whole visits of the real range, driven by pointer gestures on the fixed clock.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class RangeVisitTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public RangeVisitTests() => AmbientScope.Isolate();
+
     [Fact]
     public void A_visit_from_the_stand_opens_breaks_a_target_times_out_takes_extra_time_and_returns_to_the_ticket()
     {

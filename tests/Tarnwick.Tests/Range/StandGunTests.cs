@@ -3,13 +3,16 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Range;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Range;
 
 /// <summary>The gun on the completion stand fires by itself and while the pointer is held, through the same shot as in the range.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class StandGunTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public StandGunTests() => AmbientScope.Isolate();
+
     [Fact]
     public void The_stand_gun_fires_every_three_seconds_and_while_held_with_its_full_feedback_before_and_after_the_range_and_a_reload()
     {

@@ -2,13 +2,16 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Range;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Range;
 
 /// <summary>Spawners' timing, caps and placement; targets' registration, breaking and sway.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class TargetAndSpawnerTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public TargetAndSpawnerTests() => AmbientScope.Isolate();
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

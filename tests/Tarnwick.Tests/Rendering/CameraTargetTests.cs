@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using static Tarnwick.Tests.Rendering.PrimitiveTests;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Rendering;
 
@@ -58,6 +59,7 @@ public class CameraTargetTests
     public void Headless_screenshots_say_there_is_nothing_to_capture()
     {
         var log = new MemoryLogSink();
+        AmbientScope.Isolate();
         Debug.AddSink(log);
         try
         {

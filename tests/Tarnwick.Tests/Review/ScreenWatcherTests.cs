@@ -2,13 +2,16 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Review;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Review;
 
 /// <summary>The real game, headless: the screens it reaches are named and listed once per visit, with no pictures.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class ScreenWatcherTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public ScreenWatcherTests() => AmbientScope.Isolate();
+
     private readonly TempFolder output = new();
 
     [Fact]

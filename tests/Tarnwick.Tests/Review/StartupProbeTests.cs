@@ -4,12 +4,15 @@ using Tarnwick.Game.Scenes;
 using Tarnwick.Profiling;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Review;
 
-[Collection(DebugLogCollection.Name)]
 public sealed class StartupProbeTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public StartupProbeTests() => AmbientScope.Isolate();
+
     private readonly TempFolder data = new();
 
     [Fact]

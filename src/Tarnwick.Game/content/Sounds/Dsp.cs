@@ -36,6 +36,8 @@ internal static class Dsp
         var phase = 0.0;
         var i0 = At(start);
         var n = Math.Min(buf.Length - i0, At(length));
+        // The triangle is the running sum of a band-limited square, so it is band-limited too.
+        var triangle = 1f;
         for (var i = 0; i < n; i++)
         {
             var t = i / (float)Rate;
@@ -44,17 +46,48 @@ internal static class Dsp
             if (vibrato > 0f) f *= 1f + (vibrato * MathF.Sin(MathF.Tau * vibratoHz * t));
             phase += f / Rate;
             var p = (float)(phase - Math.Floor(phase));
+            var dp = f / Rate;
             var s = wave switch
             {
-                Wave.Square => p < 0.5f ? 1f : -1f,
-                Wave.Triangle => (4f * MathF.Abs(p - 0.5f)) - 1f,
-                Wave.Saw => (2f * p) - 1f,
+                Wave.Square => Square(p, dp),
+                Wave.Triangle => triangle,
+                Wave.Saw => (2f * p) - 1f - PolyBlep(p, dp),
                 _ => MathF.Sin(MathF.Tau * p),
             };
+            if (wave == Wave.Triangle) triangle = Math.Clamp(triangle - (4f * dp * Square(p, dp)), -1f, 1f);
             // A hair of fade at the very end keeps a cut tone from clicking (a looping hum needs none).
             var tail = fadeEnd ? MathF.Min(1f, (n - i) / (Rate * 0.004f)) : 1f;
             buf[i0 + i] += s * amp * Env(t, attack, decay) * tail;
         }
+    }
+
+    /// <summary>
+    /// The step correction that takes the corner off a jump in a wave at phase 0 (two samples wide),
+    /// so square and saw waves do not fold partials above half the sample rate back down as hiss.
+    /// </summary>
+    private static float PolyBlep(float p, float dp)
+    {
+        if (dp <= 0f) return 0f;
+        if (p < dp)
+        {
+            var x = p / dp;
+            return x + x - (x * x) - 1f;
+        }
+
+        if (p > 1f - dp)
+        {
+            var x = (p - 1f) / dp;
+            return (x * x) + x + x + 1f;
+        }
+
+        return 0f;
+    }
+
+    private static float Square(float p, float dp)
+    {
+        var naive = p < 0.5f ? 1f : -1f;
+        var half = p + 0.5f;
+        return naive + PolyBlep(p, dp) - PolyBlep(half - MathF.Floor(half), dp);
     }
 
     /// <summary>Adds decaying partials (a bell, a struck bar): each (ratio to <paramref name="fundamental"/>, loudness, decay seconds).</summary>
@@ -280,6 +313,33 @@ internal static class Dsp
         var y = new float[length];
         for (var i = 0; i < x.Length; i++) y[i % length] += x[i];
         return y;
+    }
+
+    /// <summary>
+    /// Turns a loop round (it stays the same loop) so it starts at the rising zero crossing with the
+    /// smallest step; its last sample then sits just below zero, its first just above.
+    /// </summary>
+    public static void StartAtZeroCrossing(float[] x)
+    {
+        var best = -1;
+        var step = float.MaxValue;
+        for (var i = 0; i < x.Length; i++)
+        {
+            var before = x[(i + x.Length - 1) % x.Length];
+            if (before >= 0f || x[i] < 0f) continue;
+            var d = x[i] - before;
+            if (d < step)
+            {
+                step = d;
+                best = i;
+            }
+        }
+
+        if (best <= 0) return;
+        var turned = new float[x.Length];
+        Array.Copy(x, best, turned, 0, x.Length - best);
+        Array.Copy(x, 0, turned, x.Length - best, best);
+        turned.CopyTo(x, 0);
     }
 
     public static void Add(float[] into, float[] from, float start = 0f, float gain = 1f)

@@ -14,9 +14,28 @@ internal static class ShotSounds
         ["shotgun"] = new(0.85f, 0.6f, 0.01f, 1800f, 1.1f, 0.07f, 250f, 2200f, 1.2f, 0.1f, 100f, 38f, 0.6f, 0.25f, 900f, 0.35f, 1.3f, 1.9f),
         ["sniper"] = new(1.3f, 1.1f, 0.005f, 3500f, 0.9f, 0.04f, 400f, 3500f, 1.1f, 0.1f, 110f, 38f, 0.5f, 0.3f, 900f, 0.35f, 1.5f, 1.8f, 0.32f),
         ["machinegun"] = new(0.3f, 0.8f, 0.005f, 2800f, 0.9f, 0.028f, 450f, 3600f, 0.8f, 0.05f, 120f, 50f, 0.35f, 0.09f, 1300f, 0.2f, 0.9f),
-        ["minigun"] = new(0.12f, 0.5f, 0.003f, 3200f, 0.7f, 0.014f, 800f, 4500f, 0.5f, 0.02f, 200f, 90f, 0.15f, 0.03f, 2000f, 0.1f, 0.6f),
+        ["minigun"] = new(0.2f, 0.5f, 0.003f, 3200f, 0.7f, 0.014f, 800f, 4500f, 0.5f, 0.02f, 200f, 90f, 0.15f, 0.03f, 2000f, 0.1f, 0.6f),
         ["cannon"] = new(1.4f, 0.5f, 0.012f, 1500f, 1.0f, 0.09f, 150f, 1600f, 1.4f, 0.18f, 70f, 28f, 0.6f, 0.35f, 600f, 0.3f, 1.4f, 2.0f, 0.35f),
         ["flintlock"] = new(1.0f, 0.4f, 0.015f, 1500f, 1.0f, 0.09f, 200f, 1800f, 1.1f, 0.14f, 85f, 32f, 0.6f, 0.35f, 700f, 0.4f, 1.4f, 1.8f),
+    };
+
+    /// <summary>
+    /// Each firearm family's own voice: a resonance its report rings with (barrel, chamber, the room it
+    /// is heard in). Without it the guns differed mostly in length, and a revolver and a rifle sounded
+    /// closer to each other than to their own next shot.
+    /// </summary>
+    private static readonly Dictionary<string, (float Hz, float Db, float Q)> Voices = new(StringComparer.Ordinal)
+    {
+        ["pistol"] = (2000f, 6f, 1.4f),
+        ["revolver"] = (800f, 8f, 1.2f),
+        ["smg"] = (2800f, 6f, 1.4f),
+        ["rifle"] = (4200f, 8f, 1.2f),
+        ["shotgun"] = (450f, 7f, 1f),
+        ["sniper"] = (1300f, 8f, 1.6f),
+        ["machinegun"] = (1700f, -8f, 1.2f),
+        ["minigun"] = (3500f, 6f, 1.2f),
+        ["cannon"] = (260f, 8f, 1f),
+        ["flintlock"] = (650f, 6f, 1.2f),
     };
 
     /// <summary>Synthesises take <paramref name="k"/> of <paramref name="takes"/> of a family's shot.</summary>
@@ -36,7 +55,7 @@ internal static class ShotSounds
             "crossbow" => Crossbow(random, vary),
             "harpoon" => Harpoon(random, vary),
             "confetti" => Confetti(random, vary),
-            _ => Shot(Shots[family], random, vary, family == "flintlock"),
+            _ => Voiced(Shot(Shots[family], random, vary, family == "flintlock"), Voices[family]),
         };
     }
 
@@ -57,6 +76,12 @@ internal static class ShotSounds
         Dsp.SoftClip(x, g.Drive);
         if (g.Echo > 0f) Dsp.Echo(x, g.Echo, 0.45f, 2);
         Dsp.Room(x, g.Room, g.RoomSize);
+        return Finish(x);
+    }
+
+    private static float[] Voiced(float[] x, (float Hz, float Db, float Q) voice)
+    {
+        Biquad.Peak(Dsp.Rate, voice.Hz, voice.Db, voice.Q).Run(x);
         return Finish(x);
     }
 
@@ -133,7 +158,7 @@ internal static class ShotSounds
     private static float[] Crossbow(RandomSource r, float vary)
     {
         var x = Dsp.New(0.6f);
-        Pluck(x, r, 0f, 0.55f, 98f * vary, 0.996f, 0.9f);
+        Pluck(x, new RandomSource(98), 0f, 0.55f, 98f * Steady(vary), 0.996f, 0.9f);
         Dsp.Tone(x, 0f, 0.12f, 180f, 80f, 0.05f, 0.7f, 0.001f, 0.03f);
         Dsp.NoiseBurst(x, r, 0f, 0.04f, 0.5f, 0.0005f, 0.006f, 1500f, 8000f);
         return Finish(x, 0.8f);
@@ -144,7 +169,7 @@ internal static class ShotSounds
         var x = Dsp.New(0.7f);
         Dsp.NoiseBurst(x, r, 0f, 0.3f, 0.7f, 0.003f, 0.08f, 1800f * vary, 9000f);
         Dsp.Tone(x, 0f, 0.15f, 150f * vary, 70f, 0.06f, 0.8f, 0.001f, 0.04f);
-        Pluck(x, r, 0.02f, 0.6f, 196f * vary, 0.994f, 0.35f);
+        Pluck(x, new RandomSource(196), 0.02f, 0.6f, 196f * Steady(vary), 0.994f, 0.35f);
         return Finish(x, 0.8f);
     }
 
@@ -226,6 +251,9 @@ internal static class ShotSounds
         Dsp.Hum(x, 330f, 0.1f);
         return Level(x, 0.5f);
     }
+
+    /// <summary>A string keeps its note (and its pluck) from shot to shot: a take only nudges it.</summary>
+    private static float Steady(float vary) => 1f + ((vary - 1f) * 0.2f);
 
     /// <summary>A plucked string: a burst of noise circulating in a delay line that darkens as it rings.</summary>
     internal static void Pluck(float[] buf, RandomSource r, float start, float length, float hz, float sustain, float amp)

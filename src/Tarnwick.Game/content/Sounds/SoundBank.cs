@@ -34,8 +34,6 @@ public sealed class SoundBank
     public const string LevelComplete = "levelComplete";
     public const string LevelCompleteStar = "levelCompleteStar";
     public const string WellDone = "wellDone";
-    public const string CoinTick = "coinTick";
-    public const string Fail = "fail";
 
     // Workbench and range.
     public const string ScrewDrop = "screwDrop";
@@ -50,13 +48,12 @@ public sealed class SoundBank
     public const string PuzzleFit = "puzzleFit";
     public const string PuzzleNotFit = "puzzleNotFit";
     public const string PuzzlePick = "puzzlePick";
-    public const string HitWood = "hitWood";
-    public const string TargetBreak = "targetBreak";
 
     /// <summary>The sounds that loop (the tools while they work, and the guns' continuous sounds).</summary>
-    public static readonly IReadOnlyList<string> Loops = [Screwdriver, Wrench, Oil, Tape, Glue, "weld.1", "weld.2", .. IdleSounds.Select(IdleName)];
+    public static readonly IReadOnlyList<string> Loops = [Screwdriver, Wrench, Oil, Tape, Glue, .. Enumerable.Range(1, WeldTakes).Select(i => $"{Weld}.{i}"), .. IdleSounds.Select(IdleName)];
 
     private const int ShotTakes = 3;
+    private const int WeldTakes = 3;
 
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
 
@@ -89,6 +86,39 @@ public sealed class SoundBank
     public static string IdleName(string name) => "idle." + name;
 
     /// <summary>
+    /// How far apart the shot families sound: for each, the widest gap between two of its own takes
+    /// and its nearest other family with the gap between their averaged spectra (dB, see <see cref="SoundMeter.Distance"/>).
+    /// </summary>
+    public IReadOnlyList<(string Family, float Within, string Nearest, float Between)> ShotDistances()
+    {
+        float[] Profile(AudioClip c)
+        {
+            var x = new float[c.samples];
+            c.GetData(x);
+            return SoundMeter.Profile(x, c.frequency);
+        }
+
+        var takes = ShotFamilies.ToDictionary(f => f, f => Shots(f).Select(Profile).ToArray());
+        var mean = takes.ToDictionary(p => p.Key, p => Enumerable.Range(0, p.Value[0].Length).Select(k => p.Value.Average(v => v[k])).ToArray());
+        return [.. ShotFamilies.Select(f =>
+        {
+            var t = takes[f];
+            var within = t.SelectMany((a, i) => t.Skip(i + 1).Select(b => SoundMeter.Distance(a, b))).DefaultIfEmpty(0f).Max();
+            var nearest = ShotFamilies.Where(o => o != f).MinBy(o => SoundMeter.Distance(mean[f], mean[o]))!;
+            return (f, within, nearest, SoundMeter.Distance(mean[f], mean[nearest]));
+        })];
+    }
+
+    /// <summary>The measured figures of one clip (see <see cref="SoundMeter"/>).</summary>
+    public ClipFigures Figures(string name)
+    {
+        var clip = this[name];
+        var x = new float[clip.samples];
+        clip.GetData(x);
+        return SoundMeter.Measure(name, x, clip.frequency);
+    }
+
+    /// <summary>
     /// Makes every sound. The same seed always gives the same sounds. The recipes share nothing, so
     /// they run side by side on the thread pool; the call returns once all are made.
     /// </summary>
@@ -96,7 +126,10 @@ public sealed class SoundBank
     {
         var recipes = Recipes(seed);
         var made = new float[recipes.Count][];
-        Parallel.For(0, recipes.Count, i => made[i] = recipes[i].Make());
+        Parallel.For(0, recipes.Count, i =>
+        {
+            made[i] = SoundMaster.Master(recipes[i].Name, recipes[i].Make());
+        });
         var bank = new SoundBank();
         for (var i = 0; i < recipes.Count; i++) bank.clips[recipes[i].Name] = AudioClip.Create(recipes[i].Name, made[i], 1, Dsp.Rate);
         return bank;
@@ -106,7 +139,6 @@ public sealed class SoundBank
     {
         var list = new List<(string Name, Func<float[]> Make)>
         {
-            (UIClick, () => UiSounds.Click(seed)),
             (Envelope, () => UiSounds.Envelope(seed + 1)),
             (StarShows, UiSounds.StarShows),
             (PopUp, () => UiSounds.PopUp(seed + 2)),
@@ -115,13 +147,9 @@ public sealed class SoundBank
             (ZoomOnWeapon, () => UiSounds.Whoosh(seed + 4, 0.55f, up: true)),
             (ZoomOnCard, () => UiSounds.Whoosh(seed + 5, 0.4f, up: false)),
             (NewItem, () => UiSounds.NewItem(seed + 6)),
-            (HitTarget, () => ToolSounds.Hit(seed + 7, metal: true)),
             (LevelComplete, UiSounds.Success),
             (LevelCompleteStar, () => UiSounds.StarPop(seed + 8)),
             (WellDone, UiSounds.WellDone),
-            (CoinTick, UiSounds.CoinTick),
-            (Fail, UiSounds.Fail),
-            (ScrewDrop, () => ToolSounds.ScrewDrop(seed + 9)),
             (Screwdriver, () => ToolSounds.Screwdriver(seed + 10)),
             (Wrench, () => ToolSounds.Wrench(seed + 11)),
             (Oil, () => ToolSounds.Oil(seed + 12)),
@@ -129,9 +157,18 @@ public sealed class SoundBank
             (Glue, () => ToolSounds.Glue(seed + 17)),
             (PuzzleNotFit, () => ToolSounds.NotFit(seed + 25)),
             (PuzzlePick, () => ToolSounds.Pick(seed + 26)),
-            (HitWood, () => ToolSounds.Hit(seed + 27, metal: false)),
-            (TargetBreak, () => ToolSounds.Break(seed + 28)),
         };
+        // Sounds heard over and over (every click, hit and screw) come in three takes, a touch apart in pitch and grain.
+        float[] near = [1f, 0.94f, 1.06f];
+        for (var i = 0; i < near.Length; i++)
+        {
+            var (take, pitch) = (i, near[i]);
+            list.Add(($"{UIClick}.{i + 1}", () => UiSounds.Click(seed + (take * 31), pitch)));
+            // Plates of a few sizes: hits step further apart in pitch than clicks do.
+            list.Add(($"{HitTarget}.{i + 1}", () => ToolSounds.Hit(seed + 7 + (take * 31), 1f + ((pitch - 1f) * 2f))));
+            list.Add(($"{ScrewDrop}.{i + 1}", () => ToolSounds.ScrewDrop(seed + 9 + (take * 31), pitch)));
+        }
+
         float[] blows = [1f, 0.92f, 1.07f];
         for (var i = 0; i < blows.Length; i++)
         {
@@ -139,11 +176,11 @@ public sealed class SoundBank
             list.Add(($"{Hammer}.{i + 1}", () => ToolSounds.Hammer(s, pitch)));
         }
 
-        for (var i = 0; i < 2; i++)
+        for (var i = 0; i < WeldTakes; i++)
         {
-            var s = seed + 18 + i;
-            list.Add(($"{Weld}.{i + 1}", () => ToolSounds.Weld(s)));
-            list.Add(($"{Sparkle}.{i + 1}", () => ToolSounds.Sparks(s + 2)));
+            var (s, take) = (seed + 18 + i, i);
+            list.Add(($"{Weld}.{i + 1}", () => ToolSounds.Weld(s, take)));
+            if (i < 2) list.Add(($"{Sparkle}.{i + 1}", () => ToolSounds.Sparks(s + 2)));
         }
 
         float[] fits = [1f, 1.12f, 0.9f];

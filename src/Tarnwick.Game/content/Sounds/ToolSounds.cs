@@ -15,13 +15,14 @@ internal static class ToolSounds
     }
 
     /// <summary>A screw landing: a small bright tink with a bounce.</summary>
-    public static float[] ScrewDrop(int seed)
+    public static float[] ScrewDrop(int seed, float pitch = 1f)
     {
         var r = new RandomSource(seed);
         var x = Dsp.New(0.35f);
+        var bounce = 0.09f + (0.04f * r.value);
         Dsp.NoiseBurst(x, r, 0f, 0.01f, 0.3f, 0.0002f, 0.001f, 3000f, 0f);
-        Dsp.Bell(x, 0f, 2900f, 0.7f, (1f, 1f, 0.05f), (1.63f, 0.5f, 0.03f), (2.41f, 0.3f, 0.02f));
-        Dsp.Bell(x, 0.11f, 2900f, 0.35f, (1f, 1f, 0.04f), (1.63f, 0.5f, 0.025f));
+        Dsp.Bell(x, 0f, 2900f * pitch, 0.7f, (1f, 1f, 0.05f), (1.63f, 0.5f, 0.03f), (2.41f, 0.3f, 0.02f));
+        Dsp.Bell(x, bounce, 2900f * pitch, 0.35f, (1f, 1f, 0.04f), (1.63f, 0.5f, 0.025f));
         return ShotSounds.Finish(x, 0.6f);
     }
 
@@ -98,17 +99,26 @@ internal static class ToolSounds
         return ShotSounds.Level(x, 0.5f);
     }
 
-    /// <summary>The welding arc: a buzzing hum under dense crackle.</summary>
-    public static float[] Weld(int seed)
+    /// <summary>
+    /// The welding arc: a buzzing hum under dense crackle. Takes differ in the mains hum, the hiss's
+    /// colour and how thick the crackle is, so a long weld does not sound like one clip.
+    /// </summary>
+    public static float[] Weld(int seed, int take)
     {
         var r = new RandomSource(seed);
+        (float Hum, float HissLow, float HissHigh, float Pops) = take switch
+        {
+            0 => (100f, 2500f, 7000f, 120f),
+            1 => (120f, 1800f, 5500f, 70f),
+            _ => (90f, 3000f, 8000f, 180f),
+        };
         var length = Dsp.At(0.8f);
         var x = Dsp.New(0.8f);
-        Dsp.Hum(x, 100f, 0.18f, Wave.Saw);
-        Dsp.Hum(x, 200f, 0.08f, Wave.Square);
-        Dsp.Add(x, Dsp.NoiseLoop(length, r, 0.25f, 2500f, 9000f));
+        Dsp.Hum(x, Hum, 0.18f, Wave.Saw);
+        Dsp.Hum(x, Hum * 2f, 0.08f, Wave.Square);
+        Dsp.Add(x, Dsp.NoiseLoop(length, r, 0.25f, HissLow, HissHigh));
         var pops = Dsp.New(0.82f);
-        ShotSounds.Crackle(pops, r, 0f, 0.8f, 120f, 0.8f, 1500f);
+        ShotSounds.Crackle(pops, r, 0f, 0.8f, Pops, 0.8f, 1500f);
         Dsp.Add(x, Dsp.Fold(pops, length));
         return ShotSounds.Level(x, 0.55f);
     }
@@ -160,33 +170,13 @@ internal static class ToolSounds
         return ShotSounds.Finish(x, 0.55f);
     }
 
-    /// <summary>A target struck: a metallic ping (steel plates) or a woody knock.</summary>
-    public static float[] Hit(int seed, bool metal)
-    {
-        var r = new RandomSource(seed);
-        var x = Dsp.New(metal ? 0.7f : 0.3f);
-        Dsp.NoiseBurst(x, r, 0f, 0.02f, 0.5f, 0.0002f, 0.002f, 2000f, 0f);
-        if (metal)
-        {
-            Dsp.Bell(x, 0f, 1250f, 0.7f, (1f, 1f, 0.18f), (1.5f, 0.6f, 0.12f), (2.32f, 0.4f, 0.08f), (3.9f, 0.2f, 0.05f));
-        }
-        else
-        {
-            Dsp.Tone(x, 0f, 0.2f, 420f, 300f, 0.05f, 0.9f, 0.0008f, 0.035f, Wave.Triangle);
-            Dsp.NoiseBurst(x, r, 0f, 0.1f, 0.5f, 0.001f, 0.02f, 300f, 2500f);
-        }
-
-        return ShotSounds.Finish(x, 0.8f);
-    }
-
-    /// <summary>A target breaking apart: a crack and scattering bits.</summary>
-    public static float[] Break(int seed)
+    /// <summary>A steel target struck: a metallic ping.</summary>
+    public static float[] Hit(int seed, float pitch = 1f)
     {
         var r = new RandomSource(seed);
         var x = Dsp.New(0.7f);
-        Dsp.NoiseBurst(x, r, 0f, 0.1f, 0.9f, 0.0005f, 0.02f, 800f, 8000f);
-        Dsp.Tone(x, 0f, 0.2f, 200f, 90f, 0.1f, 0.7f, 0.001f, 0.05f);
-        ShotSounds.Crackle(x, r, 0.05f, 0.5f, 40f, 0.5f, 1500f);
+        Dsp.NoiseBurst(x, r, 0f, 0.02f, 0.5f, 0.0002f, 0.002f, 2000f, 0f);
+        Dsp.Bell(x, 0f, 1250f * pitch, 0.7f, (1f, 1f, 0.18f), (1.5f, 0.6f, 0.12f), (2.32f, 0.4f, 0.08f), (3.9f, 0.2f, 0.05f));
         return ShotSounds.Finish(x, 0.8f);
     }
 }

@@ -14,21 +14,13 @@ internal static class UiSounds
     private const float E6 = 1318.5f;
     private const float G4 = 392f;
 
-    public static float[] Click(int seed)
+    public static float[] Click(int seed, float pitch = 1f)
     {
         var r = new RandomSource(seed);
         var x = Dsp.New(0.08f);
-        Dsp.NoiseBurst(x, r, 0f, 0.01f, 0.4f, 0.0002f, 0.0012f, 2500f, 0f);
-        Dsp.Tone(x, 0f, 0.06f, 1700f, 1500f, 0.03f, 0.6f, 0.0005f, 0.012f);
+        Dsp.NoiseBurst(x, r, 0f, 0.01f, 0.4f, 0.0002f, 0.0012f, 2500f * pitch, 0f);
+        Dsp.Tone(x, 0f, 0.06f, 1700f * pitch, 1500f * pitch, 0.03f, 0.6f, 0.0005f, 0.012f);
         return ShotSounds.Finish(x, 0.5f);
-    }
-
-    /// <summary>One tick of the money counting up: a tiny coin.</summary>
-    public static float[] CoinTick()
-    {
-        var x = Dsp.New(0.12f);
-        Dsp.Bell(x, 0f, 2637f, 0.6f, (1f, 1f, 0.03f), (1.5f, 0.5f, 0.02f));
-        return ShotSounds.Finish(x, 0.45f);
     }
 
     /// <summary>A star popping onto the stand: a pop under a bright rising chime.</summary>
@@ -53,17 +45,6 @@ internal static class UiSounds
         Note(x, 0.33f, G5, 0.25f, 0.45f);
         Dsp.Room(x, 0.25f, 1.1f, 0.4f);
         return ShotSounds.Finish(x, 0.75f);
-    }
-
-    /// <summary>Game over: two notes stepping down, soft and a little sad, not harsh.</summary>
-    public static float[] Fail()
-    {
-        var x = Dsp.New(1.0f);
-        Dsp.Tone(x, 0f, 0.3f, E5 / 2f, E5 / 2f, 0f, 0.5f, 0.01f, 0.2f, Wave.Triangle, 0.01f, 5f);
-        Dsp.Tone(x, 0.28f, 0.7f, C5 / 2f, 240f, 0.5f, 0.5f, 0.01f, 0.3f, Wave.Triangle, 0.015f, 5f);
-        Dsp.LowPass(x, 2500f);
-        Dsp.Room(x, 0.2f);
-        return ShotSounds.Finish(x, 0.65f);
     }
 
     /// <summary>The puzzle is done: a short two-note chime.</summary>

@@ -8,9 +8,11 @@ public class WorldServicesTests
     private readonly GameWorld world = new();
 
     [Fact]
-    public void Scene_load_happens_at_end_of_frame_and_spares_persistent_objects_and_templates()
+    public void Scene_load_happens_at_end_of_frame_and_spares_persistent_objects_and_the_runs_templates()
     {
         var builds = 0;
+        // Made before any scene: an asset of the run, like the gun templates.
+        var asset = world.CreateTemplate("gun");
         world.Scenes.Register("loading", w => new GameObject(w, "splash"));
         world.Scenes.Register("game", w =>
         {
@@ -21,20 +23,52 @@ public class WorldServicesTests
         world.Step(1f / 60);
         var keeper = new GameObject(world, "keeper");
         world.DontDestroyOnLoad(keeper);
-        var template = world.CreateTemplate("gun");
 
         world.Scenes.LoadScene("game");
         Assert.NotNull(world.Objects.Find("splash"));
         world.Step(1f / 60);
         Assert.Null(world.Objects.Find("splash"));
         Assert.NotNull(world.Objects.Find("bench"));
-        Assert.False(keeper.isDestroyed || template.isDestroyed);
+        Assert.False(keeper.isDestroyed || asset.isDestroyed);
         Assert.Equal(("game", 1), (world.Scenes.activeSceneName, world.Scenes.activeSceneIndex));
 
         world.Scenes.LoadScene("game");
         world.Step(1f / 60);
         Assert.Equal(2, builds);
         Assert.Single(world.Objects.All, o => o.name == "bench");
+        Assert.Same(asset, world.Objects.All.Single(o => o.name == "gun"));
+    }
+
+    [Fact]
+    public void Templates_a_scene_builds_go_with_it_so_reloads_do_not_pile_them_up()
+    {
+        GameObject? built = null;
+        world.Scenes.Register("game", w =>
+        {
+            built = w.CreateTemplate("target");
+            new GameObject(w, "burst", built.transform).AddComponent<Probe>();
+            w.Instantiate(built);
+        });
+        world.Scenes.LoadScene("game");
+        world.Step(1f / 60);
+        // A template made while the scene is shown belongs to it too; one kept on purpose stays.
+        var later = world.CreateTemplate("later");
+        var kept = world.CreateTemplate("kept");
+        world.DontDestroyOnLoad(kept);
+        var first = built!;
+        var objects = world.Objects.Count;
+
+        for (var i = 0; i < 5; i++)
+        {
+            world.Scenes.LoadScene("game");
+            world.Step(1f / 60);
+        }
+
+        Assert.True(first.isDestroyed && first.transform.GetChild(0).gameObject.isDestroyed, "the first visit's template outlived its scene");
+        Assert.True(later.isDestroyed);
+        Assert.False(kept.isDestroyed);
+        Assert.Single(world.Objects.All, o => o.name == "target" && o.isTemplate);
+        Assert.Equal(objects - 1, world.Objects.Count);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Engine.Tweening;
 
@@ -382,6 +383,7 @@ public class TweenRunnerTests
     public void A_failing_completion_is_logged_and_the_other_tweens_carry_on()
     {
         var log = new MemoryLogSink();
+        AmbientScope.Isolate();
         Debug.AddSink(log);
         try
         {

@@ -1,5 +1,6 @@
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.Platform;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Platform;
 
@@ -29,6 +30,7 @@ public class GameConfigTests
         File.WriteAllText(dir.File("shipped.json"), """{ "useCPKit": true }""");
         File.WriteAllText(dir.File("user.json"), "{ not json");
         var log = new MemoryLogSink();
+        AmbientScope.Isolate();
         Debug.AddSink(log);
         try
         {
@@ -41,5 +43,43 @@ public class GameConfigTests
         {
             Debug.RemoveSink(log);
         }
+    }
+
+    public static TheoryData<string, string, string> BadFiles => new()
+    {
+        // file text, what the problem names, a value the rest of the settings still give
+        { """{"abtest":{},"abtest":{}}""", "the key 'abtest' appears twice", "shipped" },
+        { """{"ads":{"rewarded":"R","rewarded":"S"}}""", "the key 'ads.rewarded' appears twice", "shipped" },
+        { "{ \"abtest\": ", "could not be read", "shipped" },
+        { "[1, 2]", "is not a JSON object", "shipped" },
+        { """{"ads":{"standIn":{"fillRate":"abc"}},"store":{"page":"user"}}""", "ads.standIn.fillRate: 'abc' is not a number; ignored", "user" },
+        { """{"abtest":{"requestTimeoutSeconds":2147483647},"store":{"page":"user"}}""", "abtest.requestTimeoutSeconds: 2147483647 is outside 1–120; ignored", "user" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_settings_file_is_reported_by_name_and_the_rest_still_loads(string text, string problem, string page)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("shipped.json"), """{ "store": { "page": "shipped" }, "abtest": { "requestTimeoutSeconds": 10 }, "ads": { "standIn": { "fillRate": 0.5 } } }""");
+        File.WriteAllText(dir.File("user.json"), text);
+
+        var config = GameConfig.Load(dir.File("shipped.json"), dir.File("user.json"), []);
+
+        var reported = Assert.Single(config.Problems);
+        Assert.Contains(dir.File("user.json"), reported, StringComparison.Ordinal);
+        Assert.Contains(problem, reported, StringComparison.Ordinal);
+        Assert.Equal(page, config.GetString("store.page"));
+        Assert.Equal(10, config.GetInt("abtest.requestTimeoutSeconds"));
+        Assert.Equal("0.5", config.GetString("ads.standIn.fillRate"));
+    }
+
+    [Fact]
+    public void Every_setting_in_the_shipped_file_is_in_the_table_and_takes_its_shipped_value()
+    {
+        var config = GameConfig.Load(Path.Combine(AppContext.BaseDirectory, GameConfig.ShippedFileName), null, []);
+
+        Assert.Empty(config.Problems);
+        Assert.All(SettingsTable.Rules.Keys, key => Assert.NotEqual("\u0001", config.GetString(key, "\u0001")));
     }
 }

@@ -1,12 +1,15 @@
 using SDKBundle;
 using Tarnwick.Engine;
 using Tarnwick.Game.Platform;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Publisher;
 
-[Collection(PublisherCollection.Name)]
 public class AnalyticsBridgeTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public AnalyticsBridgeTests() => AmbientScope.Isolate();
+
     public static TheoryData<object, CloudParameterKind, string> Conversions => new()
     {
         { 3, CloudParameterKind.String, "3" },

@@ -1,12 +1,15 @@
 using SDKBundle;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.Platform;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Publisher;
 
-[Collection(PublisherCollection.Name)]
 public class CloudServicesHandlerTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public CloudServicesHandlerTests() => AmbientScope.Isolate();
+
     [Fact]
     public async Task Events_wait_until_the_service_is_ready_then_go_in_order_and_the_fetch_reports_back()
     {

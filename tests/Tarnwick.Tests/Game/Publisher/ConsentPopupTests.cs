@@ -3,16 +3,20 @@ using SDKBundle;
 using Tarnwick.Engine;
 using Tarnwick.Game.Platform;
 using Tarnwick.Tests.Engine.UI;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Publisher;
 
 /// <summary>The shipped consent popup, driven by taps on the headless clock.</summary>
-[Collection(PublisherCollection.Name)]
 public sealed class ConsentPopupTests : IDisposable
 {
     private readonly FakePlatform fake = new() { Region = "FR" };
 
-    public ConsentPopupTests() => SDKBundleManager.ResetInstance();
+    public ConsentPopupTests()
+    {
+        AmbientScope.Isolate();
+        SDKBundleManager.ResetInstance();
+    }
 
     public void Dispose()
     {

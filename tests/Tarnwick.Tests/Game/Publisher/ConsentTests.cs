@@ -1,16 +1,20 @@
 using SDKBundle;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Publisher;
 
-[Collection(PublisherCollection.Name)]
 public sealed class ConsentTests : IDisposable
 {
     private const float Frame = 1f / 60f;
     private readonly FakePlatform fake = new();
     private readonly GameWorld world = new();
 
-    public ConsentTests() => SDKBundleManager.ResetInstance();
+    public ConsentTests()
+    {
+        AmbientScope.Isolate();
+        SDKBundleManager.ResetInstance();
+    }
 
     public void Dispose()
     {

@@ -2,11 +2,11 @@ using SDKBundle;
 using Tarnwick.Engine;
 using Tarnwick.Game.Platform;
 using Tarnwick.Tests.Engine.UI;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Publisher;
 
 /// <summary>The sponsored card and the banner strip, tapped like a player would.</summary>
-[Collection(PublisherCollection.Name)]
 public class LocalAdOverlayTests
 {
     private readonly GameWorld world = new();
@@ -18,6 +18,7 @@ public class LocalAdOverlayTests
 
     public LocalAdOverlayTests()
     {
+        AmbientScope.Isolate();
         runner = new HeadlessRunner(world);
         service = LocalAdService.Install(world, new LocalAdSettings());
         overlay = LocalAdOverlay.Install(world, service);

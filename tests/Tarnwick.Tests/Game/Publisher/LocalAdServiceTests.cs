@@ -1,6 +1,7 @@
 using SDKBundle;
 using Tarnwick.Engine;
 using Tarnwick.Game.Platform;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Publisher;
 
@@ -8,7 +9,6 @@ namespace Tarnwick.Tests.Game.Publisher;
 /// The local ad service behind the real ads handler, on the headless clock.
 /// Timeline: start-up answers after 0.5 s, loads after 1.5 s, a rewarded video pays after 15 s.
 /// </summary>
-[Collection(PublisherCollection.Name)]
 public class LocalAdServiceTests
 {
     private readonly GameWorld world = new();
@@ -19,6 +19,7 @@ public class LocalAdServiceTests
 
     public LocalAdServiceTests()
     {
+        AmbientScope.Isolate();
         runner = new HeadlessRunner(world);
         service = LocalAdService.Install(world, new LocalAdSettings());
         handler = new MediationAdsHandler(service, service);
@@ -70,7 +71,8 @@ public class LocalAdServiceTests
 
         runner.Seconds(14.9f);
         Assert.False(service.Current.CanClose);
-        runner.Seconds(0.2f);
+        // Stop on the frame the countdown ends, so no frame runs between the payment and the check below.
+        Assert.True(runner.Until(() => service.Current.CanClose, 30));
         await service.RewardDelivery;
         Assert.Equal(["Shown(rv)", "RewardUser(rv)"], receiver.Calls);
         Assert.NotEqual(frameThread, receiver.RewardThread);

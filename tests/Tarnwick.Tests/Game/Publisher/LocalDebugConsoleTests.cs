@@ -1,10 +1,10 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.Platform;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Publisher;
 
-[Collection(PublisherCollection.Name)]
 public sealed class LocalDebugConsoleTests : IDisposable
 {
     private readonly TempFolder data = new();
@@ -14,6 +14,7 @@ public sealed class LocalDebugConsoleTests : IDisposable
 
     public LocalDebugConsoleTests()
     {
+        AmbientScope.Isolate();
         console = new LocalDebugConsole(world, data.Path, new ManualWallClock(new DateTime(2025, 1, 2, 3, 4, 5, 600)), screenshots.Add);
     }
 

@@ -1,5 +1,6 @@
 using SDKBundle;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Publisher;
 
@@ -8,6 +9,7 @@ internal sealed class LogCapture : IDisposable
 {
     public LogCapture()
     {
+        AmbientScope.Isolate();
         SDKBundleLogs.Level = SDKBundleLogs.LogLevel.ALL;
         Debug.AddSink(Sink);
     }

@@ -1,9 +1,9 @@
 using SDKBundle;
 using Tarnwick.Game.Platform;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Publisher;
 
-[Collection(PublisherCollection.Name)]
 public class MediationAdsHandlerTests
 {
     private readonly FakeMediationSdk sdk = new();
@@ -12,6 +12,7 @@ public class MediationAdsHandlerTests
 
     public MediationAdsHandlerTests()
     {
+        AmbientScope.Isolate();
         handler = new MediationAdsHandler(sdk, sdk);
         callbacks.AttachTo(handler);
     }
@@ -213,14 +214,23 @@ public class MediationAdsHandlerTests
     }
 
     [Fact]
-    public async Task The_reward_event_from_the_sdk_thread_reaches_the_game_on_that_thread()
+    public void The_reward_event_from_the_sdk_thread_reaches_the_game_on_that_thread()
     {
         Initialise();
         var testThread = Environment.CurrentManagedThreadId;
+        var sdkThread = 0;
 
-        await Task.Run(() => sdk.RaiseReward("r1"));
+        // A thread of its own: a pooled task may run on the very thread that awaits it.
+        var thread = new Thread(() =>
+        {
+            sdkThread = Environment.CurrentManagedThreadId;
+            sdk.RaiseReward("r1");
+        });
+        thread.Start();
+        thread.Join();
 
         Assert.Equal(["RewardedVideoRewardUser(r1)"], callbacks.Calls);
+        Assert.Equal(sdkThread, callbacks.RewardThreadId);
         Assert.NotEqual(testThread, callbacks.RewardThreadId);
     }
 

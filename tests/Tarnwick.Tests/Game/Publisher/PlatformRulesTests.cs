@@ -2,12 +2,15 @@ using SDKBundle;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.Platform;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Publisher;
 
-[Collection(PublisherCollection.Name)]
 public class PlatformRulesTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public PlatformRulesTests() => AmbientScope.Isolate();
+
     [Theory]
     [InlineData("fr-FR", null, null, "FR")]
     [InlineData("", "de_DE.UTF-8", "en_US.UTF-8", "DE")]

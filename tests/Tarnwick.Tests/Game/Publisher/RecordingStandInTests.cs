@@ -2,16 +2,20 @@ using System.Text.Json;
 using SDKBundle;
 using Tarnwick.Engine;
 using Tarnwick.Game.Platform;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Publisher;
 
-[Collection(PublisherCollection.Name)]
 public sealed class RecordingStandInTests : IDisposable
 {
     private readonly TempFolder data = new();
     private readonly ManualWallClock clock = new(new DateTime(2025, 3, 4, 5, 6, 7, DateTimeKind.Utc));
 
-    public RecordingStandInTests() => SDKBundleManager.ResetInstance();
+    public RecordingStandInTests()
+    {
+        AmbientScope.Isolate();
+        SDKBundleManager.ResetInstance();
+    }
 
     public void Dispose()
     {

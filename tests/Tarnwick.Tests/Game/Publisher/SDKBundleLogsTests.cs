@@ -1,12 +1,15 @@
 using SDKBundle;
 using Tarnwick.Engine.Diagnostics;
 using static SDKBundle.SDKBundleLogs.LogLevel;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Publisher;
 
-[Collection(PublisherCollection.Name)]
 public class SDKBundleLogsTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public SDKBundleLogsTests() => AmbientScope.Isolate();
+
     [Theory]
     [InlineData(ALL, true, true, true)]
     [InlineData(INFO, true, true, true)]
@@ -49,6 +52,7 @@ public class SDKBundleLogsTests
     public void A_failing_log_sink_never_reaches_the_caller()
     {
         var broken = new ThrowingSink();
+        AmbientScope.Isolate();
         Debug.AddSink(broken);
         try
         {

@@ -1,17 +1,21 @@
 using SDKBundle;
 using Tarnwick.Engine;
 using Tarnwick.Game.Platform;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Publisher;
 
-[Collection(PublisherCollection.Name)]
 public sealed class SDKBundleManagerTests : IDisposable
 {
     private const float Frame = 1f / 60f;
     private readonly FakePlatform fake = new();
     private readonly GameWorld world = new();
 
-    public SDKBundleManagerTests() => SDKBundleManager.ResetInstance();
+    public SDKBundleManagerTests()
+    {
+        AmbientScope.Isolate();
+        SDKBundleManager.ResetInstance();
+    }
 
     public void Dispose()
     {

@@ -5,6 +5,7 @@ using Tarnwick.Game.Range;
 using Tarnwick.Game.Stages;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Stages;
 
@@ -13,7 +14,6 @@ namespace Tarnwick.Tests.Game.Stages;
 /// through the puzzle and all seven tool stages to the stand, by a player who has bought a wrench, a
 /// torch and a mask look in the shop.
 /// </summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class EveryToolOrderTests : IDisposable
 {
     private const int WrenchLook = 3;
@@ -30,7 +30,11 @@ public sealed class EveryToolOrderTests : IDisposable
 
     private readonly FlowScene scene = NewScene();
 
-    public EveryToolOrderTests() => Debug.AddSink(log);
+    public EveryToolOrderTests()
+    {
+        AmbientScope.Isolate();
+        Debug.AddSink(log);
+    }
 
     public void Dispose()
     {

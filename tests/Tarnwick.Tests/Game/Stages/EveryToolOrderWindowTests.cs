@@ -10,7 +10,7 @@ namespace Tarnwick.Tests.Game.Stages;
 /// mid-gesture in a real window (Xvfb will do). The pictures land in screenshots/ beside the test
 /// binaries for a person to judge as a player would.
 /// </summary>
-[Collection(DebugLogCollection.Name)]
+[Collection(GameWindowCollection.Name)]
 public sealed class EveryToolOrderWindowTests(ITestOutputHelper output)
 {
     [WindowFact]

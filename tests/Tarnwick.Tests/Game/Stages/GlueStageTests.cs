@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Stages;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Stages;
 
@@ -9,9 +10,11 @@ namespace Tarnwick.Tests.Game.Stages;
 /// and down against its axis (sign −1, half-length 0.15). On the 540 × 960 bench screen one unit along
 /// the first seam is 540 × 0.5 × 0.25 = 67.5 pixels of finger travel, so a pass end to end is 33.75.
 /// </summary>
-[Collection(ToolStagesCollection.Name)]
 public sealed class GlueStageTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public GlueStageTests() => AmbientScope.Isolate();
+
     private static readonly Vector2 Screen = new(ToolBench.Width, ToolBench.Height);
 
     private readonly ToolBench bench = new();

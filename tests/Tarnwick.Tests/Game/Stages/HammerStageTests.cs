@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Stages;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Stages;
 
@@ -10,9 +11,11 @@ namespace Tarnwick.Tests.Game.Stages;
 /// it goes down (frame 0); the blow lands 15 frames later (0.25 s), its sound starts at 0.3 s and the
 /// head is back up, ready for the next tap, 30 frames after the tap (0.5 s).
 /// </summary>
-[Collection(ToolStagesCollection.Name)]
 public sealed class HammerStageTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public HammerStageTests() => AmbientScope.Isolate();
+
     private readonly ToolBench bench = new();
 
     private HammerMode Stage => bench.Rig.Hammer;

@@ -1,13 +1,16 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Stages;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Stages;
 
 /// <summary>The oil stage on the bench gun's one spot: 0.5 s to the top anchor, 0.5 s onto the spot, then the player holds.</summary>
-[Collection(ToolStagesCollection.Name)]
 public sealed class OilStageTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public OilStageTests() => AmbientScope.Isolate();
+
     private readonly ToolBench bench = new();
 
     private OilMode Stage => bench.Rig.Oil;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Stages;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Stages;
 
@@ -10,9 +11,11 @@ namespace Tarnwick.Tests.Game.Stages;
 /// 1.5 s the screws drop in, 2.5 s the screwdriver flies to its top anchor, 3.0 s it moves onto the
 /// first screw, 3.5 s it sits there and the player circles.
 /// </summary>
-[Collection(ToolStagesCollection.Name)]
 public sealed class ScrewDriverStageTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public ScrewDriverStageTests() => AmbientScope.Isolate();
+
     private readonly ToolBench bench = new();
 
     private ScrewDriverMode Stage => bench.Rig.Screw;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Stages;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Stages;
 
@@ -8,9 +9,11 @@ namespace Tarnwick.Tests.Game.Stages;
 /// The skip-all-tools reward may call a stage's Done any number of times before its report, while
 /// the tool moves or the player works: the tool goes up and away once and the report comes once.
 /// </summary>
-[Collection(ToolStagesCollection.Name)]
 public sealed class SkipAllToolsTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public SkipAllToolsTests() => AmbientScope.Isolate();
+
     private readonly ToolBench bench = new();
 
     public static TheoryData<string, bool> Cases()

@@ -1,13 +1,16 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Stages;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Stages;
 
 /// <summary>The tape stage on the bench gun's one spot, whose dispenser rubs ±0.1 along the spot.</summary>
-[Collection(ToolStagesCollection.Name)]
 public sealed class TapeStageTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public TapeStageTests() => AmbientScope.Isolate();
+
     private readonly ToolBench bench = new();
 
     private TapeMode Stage => bench.Rig.Tape;

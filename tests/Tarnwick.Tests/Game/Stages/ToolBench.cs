@@ -9,6 +9,7 @@ using Tarnwick.Game.Range;
 using Tarnwick.Game.Stages;
 using Image = Tarnwick.Engine.Image;
 using Text = Tarnwick.Engine.Text;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Stages;
 
@@ -43,11 +44,7 @@ internal sealed class ToolBench : IDisposable
 
     public ToolBench(int seed = 7, float screenScale = 1f)
     {
-        GameMaster._Instance = null;
-        ABTest_Script._Instance = null;
-        AudioManager._Instance = null;
-        AnalyticsManager._Instance = null;
-        AdvertisementManager._Instance = null;
+        GameInstances.ForgetAll();
         Debug.AddSink(Log);
         World = new GameWorld(new WorldOptions { ScreenWidth = (int)(Width * screenScale), ScreenHeight = (int)(Height * screenScale), Seed = seed });
         Runner = new HeadlessRunner(World);

@@ -2,13 +2,16 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Content;
 using Tarnwick.Game.Content.Sounds;
 using Tarnwick.Game.Stages;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Stages;
 
 /// <summary>The rig the game scene builds: every stage gets its tool, anchors, effects and the sound bank's tool sounds.</summary>
-[Collection(ToolStagesCollection.Name)]
 public sealed class ToolStageRigTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public ToolStageRigTests() => AmbientScope.Isolate();
+
     [Fact]
     public void Every_stage_is_wired_hidden_and_sounding_with_the_sound_banks_clips()
     {

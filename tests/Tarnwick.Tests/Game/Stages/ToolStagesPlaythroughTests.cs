@@ -1,9 +1,12 @@
+using Tarnwick.Engine.Hosting;
 namespace Tarnwick.Tests.Game.Stages;
 
 /// <summary>The bench gun from the end of the puzzle through all seven tool stages to the level end, every stage played with its gesture.</summary>
-[Collection(ToolStagesCollection.Name)]
 public sealed class ToolStagesPlaythroughTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public ToolStagesPlaythroughTests() => AmbientScope.Isolate();
+
     private static readonly string[] ReportLines =
     [
         "ScrewDriving Complete!", "NutWrenching Complete!", "Oiling Complete!", "Hammering Complete!",

@@ -10,7 +10,7 @@ namespace Tarnwick.Tests.Game.Stages;
 /// (Xvfb will do). The pictures land in screenshots/ beside the test binaries for a person to judge;
 /// the test checks that each was drawn and is not flat.
 /// </summary>
-[Collection(ToolStagesCollection.Name)]
+[Collection(GameWindowCollection.Name)]
 public sealed class ToolStagesWindowTests(ITestOutputHelper output)
 {
     [WindowFact]

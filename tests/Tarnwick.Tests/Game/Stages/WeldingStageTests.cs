@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Stages;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Stages;
 
@@ -10,9 +11,11 @@ namespace Tarnwick.Tests.Game.Stages;
 /// weld (held at 30 percent a second). The mask comes down over 0.8 s as the torch flies in (0.5 s)
 /// and moves onto the first weld (0.5 s).
 /// </summary>
-[Collection(ToolStagesCollection.Name)]
 public sealed class WeldingStageTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public WeldingStageTests() => AmbientScope.Isolate();
+
     private readonly ToolBench bench = new();
 
     private WeldingMode Stage => bench.Rig.Weld;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Stages;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Stages;
 
@@ -9,9 +10,11 @@ namespace Tarnwick.Tests.Game.Stages;
 /// The wrench stage on the bench gun's two nuts (the second needs only 120 degrees of rocking).
 /// Timeline: shown, 0.5 s to the top anchor, 0.5 s onto the first nut's head, then the player slides.
 /// </summary>
-[Collection(ToolStagesCollection.Name)]
 public sealed class WrenchStageTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public WrenchStageTests() => AmbientScope.Isolate();
+
     private readonly ToolBench bench = new();
 
     private WrenchMode Stage => bench.Rig.Wrench;
@@ -59,12 +62,11 @@ public sealed class WrenchStageTests : IDisposable
     }
 
     [Theory]
-    [InlineData(100f, 90f, 1f / 60f, 1f)]
-    [InlineData(90f, 100f, 1f / 60f, -1f)]
-    [InlineData(100f, 90f, 1f / 30f, 2f)]
-    [InlineData(50f, 50f, 1f / 60f, 0f)]
-    public void A_finger_moving_down_rocks_forward_by_its_travel_times_frame_time(float lastY, float y, float dt, float degrees) =>
-        Assert.Equal(degrees, WrenchMode.Measure(lastY, y, dt), 4);
+    [InlineData(100f, 90f, 1f)]
+    [InlineData(90f, 100f, -1f)]
+    [InlineData(50f, 50f, 0f)]
+    public void A_finger_moving_down_rocks_forward_a_tenth_of_a_degree_a_pixel(float lastY, float y, float degrees) =>
+        Assert.Equal(degrees, WrenchMode.Measure(lastY, y), 4);
 
     [Fact]
     public void Sliding_up_and_down_tightens_each_nut_and_the_report_comes_as_the_wrench_leaves()
@@ -156,15 +158,37 @@ public sealed class WrenchStageTests : IDisposable
         Assert.True(Rotations.Angle(FirstNut.Head!.rotation, Stage.wrench.transform.rotation) < 0.01f);
     }
 
-    [Fact]
-    public void The_same_travel_counts_twice_as_much_at_half_the_frame_rate()
+    /// <summary>
+    /// The same strokes, each taking a third of a second, at three display rates. The first stroke of
+    /// 290 pixels rocks the head to 29 degrees, each stroke of 580 pixels after it to the other side:
+    /// 29 + 58 per stroke, never refused at the limit, so the tenth stroke finishes the nut at every
+    /// rate, as it does at 60 frames a second.
+    /// </summary>
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void The_same_strokes_tighten_a_nut_alike_at_every_frame_rate(int framesPerSecond)
     {
-        bench.Runner.Backend.Step = 1f / 30f;
+        bench.Runner.Backend.Step = 1f / framesPerSecond;
         Show();
         bench.Until(() => Stage.canDrive, "the wrench lands");
         bench.Runner.Press(bench.ScreenOf(FirstNut));
-        Gestures.SlideBy(bench.Runner, new Vector2(0f, -100f), 5);
-        Assert.Equal(20f, FirstNut.tmpSlideCount, 2);
+        var strokeFrames = framesPerSecond / 3;
+        Gestures.SlideBy(bench.Runner, new Vector2(0f, -290f), strokeFrames);
+        Assert.Equal(29f, FirstNut.tmpSlideCount, 2);
+        Assert.Equal(29f, FirstNut.HeadAngle(), 2);
+
+        var strokes = 1;
+        while (!FirstNut.done && strokes < 40)
+        {
+            Gestures.SlideBy(bench.Runner, new Vector2(0f, strokes % 2 == 1 ? 580f : -580f), strokeFrames);
+            strokes++;
+            if (strokes == 5) Assert.Equal(29f + (4 * 58f), FirstNut.tmpSlideCount, 1);
+        }
+
+        Assert.Equal(10, strokes);
+        Assert.InRange(FirstNut.tmpSlideCount, 500f, 530f);
     }
 
     private void Show() => bench.Show(Stage, s => s.pieces = bench.Gun.nutPieces);

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Game.Stages;
+using Tarnwick.Tests.Core;
+using Tarnwick.Tests.Flow;
+
+namespace Tarnwick.Tests.Game.Stages;
+
+/// <summary>
+/// The gesture hint in the real workshop, on the shipped order with every kind of piece: shown
+/// before the first touch and while the gesture is made, nudged by moves that earn nothing, and gone
+/// whenever no tool waits for the finger.
+/// </summary>
+[Collection(DebugLogCollection.Name)]
+public sealed class GestureHintTests : IDisposable
+{
+    private readonly FlowScene scene = EveryToolOrderTests.NewScene();
+
+    public void Dispose() => scene.Dispose();
+
+    private static GestureHint Hint => GestureHint._Instance!;
+
+    private HeadlessRunner Runner => scene.Runner;
+
+    [Theory]
+    [InlineData(0f, 10f, Direction.UD, false)]
+    [InlineData(10f, 1f, Direction.UD, true)]
+    [InlineData(10f, 6f, Direction.UD, false)]
+    [InlineData(1f, 0f, Direction.UD, false)]
+    [InlineData(0f, 10f, Direction.LR, true)]
+    [InlineData(10f, 0f, Direction.LR, false)]
+    public void A_frame_counts_as_sideways_only_when_it_clearly_crosses_the_axis(float dx, float dy, Direction axis, bool sideways) =>
+        Assert.Equal(sideways, GestureHint.Sideways(new Vector2(dx, dy), axis));
+
+    [Fact]
+    public void Every_tool_shows_its_gesture_and_points_out_moves_that_earn_nothing()
+    {
+        var level = FlowScene.Level;
+        var cam = FlowScene.Game.cam!;
+        Vector2 ScreenOf(Component c)
+        {
+            var p = cam.WorldToScreenPoint(c.transform.position);
+            return new Vector2(p.X, p.Y);
+        }
+
+        EveryToolOrderTests.StartOrderWithEveryPiece(scene);
+        scene.SolvePuzzle();
+        var gun = level.currentGun!;
+        var player = new BenchPlayer(Runner, cam, level);
+
+        // Screwdriver: the circle waits on the screw, then goes where the press lands.
+        var screw = gun.screwPieces[0];
+        Until(() => level.screw!.canDrive);
+        Runner.Frame();
+        Assert.Equal(HintShape.Circle, Hint.Shown);
+        Assert.True(Vector2.Distance(ScreenOf(screw), Hint.ShownAt) < 1f, "before the touch the circle stands on the screw");
+        var centre = ScreenOf(screw) + new Vector2(120f, -60f);
+        Runner.Press(centre);
+        Assert.True(Vector2.Distance(centre, Hint.ShownAt) < 0.01f, "the circle is drawn where the press landed");
+        // A finger going round through the press point (the centre on its rim) keeps crossing it.
+        Gestures.CircleOn(Runner, centre, 6f, -0.5f, 6);
+        Assert.True(Hint.Nudges >= 1, "circling over the middle is pointed out");
+        Runner.MoveTo(centre + new Vector2(0f, 110f), 3);
+        Runner.Frames(40);
+        var before = Hint.Nudges;
+        var driven = screw.percent;
+        Gestures.CircleOn(Runner, centre, 110f, -1f);
+        Assert.Equal(before, Hint.Nudges);
+        Assert.InRange((driven - screw.percent) / 100f, 0.33f, 0.38f);
+        Gestures.CircleOn(Runner, centre, 110f, 0.25f, 9);
+        Assert.True(Hint.Nudges > before, "backing the screw out is pointed out");
+        Runner.Release();
+        player.Screws();
+
+        // Wrench: a double arrow up and down on the nut; a sideways stroke earns nothing and nudges it.
+        var nut = gun.nutPieces[0];
+        Until(() => level.wrench!.canDrive);
+        Runner.Frame();
+        Assert.Equal((HintShape.Slide, Direction.UD), (Hint.Shown, Hint.ShownAxis));
+        Assert.True(Vector2.Distance(ScreenOf(nut), Hint.ShownAt) < 1f);
+        before = Hint.Nudges;
+        Runner.Press(ScreenOf(nut) + new Vector2(80f, 0f));
+        Gestures.SlideBy(Runner, new Vector2(200f, 0f), 10);
+        Assert.Equal(0f, nut.tmpSlideCount);
+        Assert.True(Hint.Nudging && Hint.Nudges == before + 1, "the sideways stroke nudged the arrow");
+        Assert.Equal((HintShape.Slide, Direction.UD), (Hint.Shown, Hint.ShownAxis));
+        Runner.Frames(40);
+        Gestures.SlideBy(Runner, new Vector2(0f, -200f), 10);
+        Assert.True(nut.tmpSlideCount > 19f);
+        Assert.Equal(before + 1, Hint.Nudges);
+        Runner.Release();
+        player.Nuts();
+
+        // Oil is a hold: no arrow to show, and none left over from the wrench.
+        Until(() => level.oil!.canDrive);
+        Runner.Frame();
+        Assert.Equal(HintShape.None, Hint.Shown);
+        player.Oil();
+
+        // Hammer: taps inside a blow give no blow and say so.
+        var spot = gun.hammerPieces[0];
+        Until(() => level.hammer!.canDrive);
+        Runner.Frame();
+        Assert.Equal(HintShape.Beat, Hint.Shown);
+        before = Hint.Nudges;
+        Runner.Tap(ScreenOf(spot));
+        for (var i = 0; i < 3; i++)
+        {
+            Runner.Frames(3);
+            Runner.Tap(ScreenOf(spot));
+        }
+
+        Runner.Seconds(0.5f);
+        Assert.Equal(1, spot.tmpCount);
+        Assert.Equal(before + 1, Hint.Nudges);
+        player.Hammer();
+        player.Tape();
+
+        // Glue and slide welds: the arrow lies along each seam's own direction.
+        var seam = gun.gluePieces[0];
+        Until(() => level.glue!.canDrive);
+        Runner.Frame();
+        Assert.Equal((HintShape.Slide, seam.direct), (Hint.Shown, Hint.ShownAxis));
+        player.Glue();
+        var weld = gun.weldPieces[0];
+        Until(() => level.weld!.canDrive);
+        Runner.Frame();
+        Assert.Equal(weld.IsSpot ? HintShape.None : HintShape.Slide, Hint.Shown);
+        player.Welds();
+
+        Assert.True(Runner.Until(() => FlowScene.Windows.completePanel!.activeSelf, 600), "the stand never opened");
+        Assert.Equal(HintShape.None, Hint.Shown);
+    }
+
+    private void Until(Func<bool> condition, int maxFrames = 60 * 30) => Assert.True(Runner.Until(condition, maxFrames), "never came");
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Meta;
+using Tarnwick.Game.Stages;
+using Tarnwick.Tests.Core;
+using Tarnwick.Tests.Flow;
+using Xunit.Abstractions;
+
+namespace Tarnwick.Tests.Game.Stages;
+
+/// <summary>
+/// For every shipped order, in the real workshop with the camera where the tool stages see it: each
+/// tool's waiting place, put-away place and every flight between them and the pieces stays clear of
+/// the stars panel and the order card, and the close-up at the end shows the whole finished gun.
+/// </summary>
+[Collection(DebugLogCollection.Name)]
+public sealed class ToolClearanceTests(ITestOutputHelper output)
+{
+    /// <summary>How far round a tool's point it reaches on the screen, in world units (the tools are drawn larger than built).</summary>
+    private const float ToolReach = 0.18f;
+
+    /// <summary>How near a piece the tool counts as settling onto it, in world units: about one tool's length.</summary>
+    private const float AtWork = 0.45f;
+
+    public static IEnumerable<object[]> Orders() => Enumerable.Range(0, 45).Select(i => new object[] { i });
+
+    [Theory]
+    [MemberData(nameof(Orders))]
+    public void Tools_fly_clear_of_the_panels_and_the_close_up_frames_the_whole_gun(int order)
+    {
+        using var scene = EveryToolOrderTests.NewScene();
+        var game = FlowScene.Game;
+        var level = FlowScene.Level;
+        Assert.True(order < game.guns.Count, "the catalogue has 45 orders");
+        game.ShowEnvelope(order);
+        scene.Runner.Seconds(0.9f);
+        scene.Runner.Tap(new Vector2(FlowScene.Width / 2f, FlowScene.Height / 2f));
+        Assert.True(scene.Runner.Until(() => game.gameStart, 120), "the level never started");
+        scene.SolvePuzzle();
+        Assert.True(scene.Runner.Until(() => !game.cam!.gameObject.IsTweening(), 240), "the view settles");
+        var cam = game.cam!;
+
+        var panels = new List<(string Name, Rect Box)> { ("stars panel", ScreenBox(FindStars().gameObject.rectTransform)), ("order card", Projected(cam, game.cardHolder!)) };
+        var faults = new List<string>();
+        foreach (var (name, tool, top, away, seats) in Tools(level))
+        {
+            var path = new List<Vector3> { away, top };
+            path.AddRange(seats);
+            path.Add(top);
+            path.Add(away);
+            for (var leg = 0; leg + 1 < path.Count; leg++)
+            {
+                // From piece to piece the tool runs along the gun itself, wherever the gun reaches.
+                if (leg >= 2 && leg + 1 < path.Count - 2) continue;
+                for (var k = 0; k <= 10; k++)
+                {
+                    var p = Vector3.Lerp(path[leg], path[leg + 1], k / 10f);
+                    // Beside a piece the tool is at work on the gun, wherever the gun reaches.
+                    if (seats.Any(s => Vector3.Distance(s, p) < AtWork)) continue;
+                    var (centre, radius) = Reach(cam, p);
+                    foreach (var (panel, box) in panels)
+                    {
+                        if (Touches(box, centre, radius)) faults.Add($"{name}: leg {leg} of {path.Count - 1} at {k * 10}% ({centre.X:0}, {centre.Y:0}) touches the {panel} ({box.x:0}, {box.y:0}, {box.width:0}x{box.height:0})");
+                    }
+                }
+            }
+
+            _ = tool;
+        }
+
+        foreach (var f in faults.Distinct().Take(12)) output.WriteLine(f);
+        Assert.True(faults.Count == 0, $"order {order}: {faults.Count} tool places touch a panel; first: {faults.FirstOrDefault()}");
+
+        // The close-up: every mesh of the finished gun inside the picture.
+        level.SkipAllTools();
+        var holder = game.gunHolder!;
+        Assert.True(scene.Runner.Until(() => level.allComplete, 60 * 20), "the level never completed");
+        scene.Runner.Seconds(0.25f);
+        Assert.True(scene.Runner.Until(() => !holder.IsTweening(), 120), "the gun settles in its close-up");
+        var outside = new List<string>();
+        foreach (var r in holder.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!r.gameObject.activeInHierarchy || r.mesh is null) continue;
+            var toWorld = r.transform.localToWorldMatrix;
+            foreach (var vertex in r.mesh.vertices)
+            {
+                var v = cam.WorldToViewportPoint(Vector3.Transform(vertex, toWorld));
+                if (v.Z <= cam.nearClipPlane || v.X < 0f || v.X > 1f || v.Y < 0f || v.Y > 1f) outside.Add($"{r.gameObject.name} at ({v.X:0.00}, {v.Y:0.00})");
+            }
+        }
+
+        Assert.True(outside.Count == 0, $"order {order}: the close-up cuts off {string.Join(", ", outside.Distinct().Take(6))}");
+    }
+
+    /// <summary>Every tool stage the order uses: the tool, its waiting and put-away places and where it sits on each piece.</summary>
+    private static IEnumerable<(string Name, GameObject Tool, Vector3 Top, Vector3 Away, List<Vector3> Seats)> Tools(LevelController level)
+    {
+        var gun = level.currentGun!;
+        static Vector3 P(GameObject? o) => o!.transform.position;
+        static List<Vector3> At<T>(IEnumerable<T> pieces, Func<T, Vector3> seat) => [.. pieces.Select(seat)];
+        if (gun.screwPieces.Count > 0)
+        {
+            var s = level.screw!;
+            yield return ("screwdriver", s.screwDriver!, P(s.screwDriverTopPosition), P(s.screwDriverBottomPosition), At(gun.screwPieces, p => p.transform.position));
+        }
+
+        if (gun.nutPieces.Count > 0)
+        {
+            var s = level.wrench!;
+            yield return ("wrench", s.wrench!, P(s.wrenchTopPosition), P(s.wrenchWallPosition), At(gun.nutPieces, p => (p.Head ?? p.transform).position));
+        }
+
+        if (gun.oilPieces.Count > 0)
+        {
+            var s = level.oil!;
+            yield return ("oil can", s.oilSplasher!, P(s.oilSplasherTopPosition), P(s.oilSplasherWallPosition), At(gun.oilPieces, p => p.transform.position));
+        }
+
+        if (gun.hammerPieces.Count > 0)
+        {
+            var s = level.hammer!;
+            yield return ("hammer", s.hammer!, P(s.hammerTopPosition), P(s.hammerWallPosition), At(gun.hammerPieces, p => p.transform.position));
+        }
+
+        if (gun.tapePieces.Count > 0)
+        {
+            var s = level.tape!;
+            yield return ("tape", s.tape!, P(s.tapeTopPosition), P(s.tapeWallPosition), At(gun.tapePieces, p => p.transform.position));
+        }
+
+        if (gun.gluePieces.Count > 0)
+        {
+            var s = level.glue!;
+            yield return ("glue", s.glue!, P(s.glueTopPosition), P(s.glueWallPosition), At(gun.gluePieces, p => p.transform.TransformPoint(new Vector3(-p.moveSize, 0f, 0f))));
+        }
+
+        if (gun.weldPieces.Count > 0)
+        {
+            var s = level.weld!;
+            yield return ("torch", s.welder!, P(s.weldTopPosition), P(s.weldWallPosition), At(gun.weldPieces, p => p.transform.TransformPoint(new Vector3(-p.moveSize, 0f, 0f))));
+        }
+    }
+
+    private static StarsPanel FindStars() =>
+        FlowScene.Windows.World.Objects.All.Select(o => o.GetComponent<StarsPanel>()).First(s => s is not null && s.gameObject.activeInHierarchy)!;
+
+    /// <summary>A tool's point on the screen and how far round it the tool reaches there, in pixels.</summary>
+    private static (Vector2 Centre, float Radius) Reach(Camera cam, Vector3 p)
+    {
+        var centre = cam.WorldToScreenPoint(p);
+        var rightward = Vector3.Transform(Vector3.UnitX, cam.transform.rotation) * ToolReach;
+        var edge = cam.WorldToScreenPoint(p + rightward);
+        return (new Vector2(centre.X, centre.Y), MathF.Abs(edge.X - centre.X));
+    }
+
+    private static Rect ScreenBox(RectTransform rt)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        rt.GetWorldCorners(c);
+        var min = Vector3.Min(Vector3.Min(c[0], c[1]), Vector3.Min(c[2], c[3]));
+        var max = Vector3.Max(Vector3.Max(c[0], c[1]), Vector3.Max(c[2], c[3]));
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    /// <summary>The screen box of everything drawn under <paramref name="root"/>.</summary>
+    private static Rect Projected(Camera cam, GameObject root)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var r in root.GetComponentsInChildren<Renderer>())
+        {
+            if (!r.gameObject.activeInHierarchy) continue;
+            var b = r.bounds;
+            for (var i = 0; i < 8; i++)
+            {
+                var s = cam.WorldToScreenPoint(new Vector3((i & 1) == 0 ? b.min.X : b.max.X, (i & 2) == 0 ? b.min.Y : b.max.Y, (i & 4) == 0 ? b.min.Z : b.max.Z));
+                min = Vector2.Min(min, new Vector2(s.X, s.Y));
+                max = Vector2.Max(max, new Vector2(s.X, s.Y));
+            }
+        }
+
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private static bool Touches(Rect box, Vector2 centre, float radius)
+    {
+        var nearest = Vector2.Clamp(centre, new Vector2(box.x, box.y), new Vector2(box.x + box.width, box.y + box.height));
+        return Vector2.Distance(nearest, centre) < radius;
+    }
+}
