@@ -30,6 +30,7 @@ internal static class GameInstances
         StoreScript._Instance = null;
         ShootingRange._Instance = null;
         ParticleManager._Instance = null;
+        Stages.GestureHint._Instance = null;
         SDKBundleManager.ResetInstance();
         SDKBundleLogs.Level = SDKBundleLogs.LogLevel.ALL;
         CPLog.Level = CPLog.LogLevel.ALL;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Image = Tarnwick.Engine.Image;
 
 namespace Tarnwick.Game.Stages;
@@ -29,7 +30,10 @@ public enum HintShape
 /// </summary>
 public sealed class GestureHint : Behaviour
 {
-    public static GestureHint? _Instance;
+    // Ambient, so test worlds running side by side each see their own.
+    private static readonly Ambient<GestureHint?> live = new();
+
+    public static GestureHint? _Instance { get => live.Value; set => live.Value = value; }
 
     /// <summary>Seconds a nudge lasts.</summary>
     public const float NudgeSeconds = 0.6f;

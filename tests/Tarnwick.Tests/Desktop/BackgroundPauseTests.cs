@@ -4,13 +4,16 @@ using Tarnwick.Game.Meta;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
 using Tarnwick.Tests.Range;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Desktop;
 
 /// <summary>The window going to the background, on the headless game: the pauses the back key would open, and silence.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class BackgroundPauseTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public BackgroundPauseTests() => AmbientScope.Isolate();
+
     private static WindowManager W => FlowScene.Windows;
 
     [Fact]

@@ -2,13 +2,16 @@ using Tarnwick.Engine;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
 using Tarnwick.Tests.Range;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Desktop;
 
 /// <summary>The window's close button in the middle of play, on the headless game loop.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class CloseTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public CloseTests() => AmbientScope.Isolate();
+
     [Fact]
     public void Closing_mid_level_ends_the_loop_and_leaves_the_progress_record_whole_and_as_last_saved()
     {

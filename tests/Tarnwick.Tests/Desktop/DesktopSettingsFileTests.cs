@@ -1,5 +1,6 @@
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.Desktop;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Desktop;
 
@@ -8,7 +9,11 @@ public sealed class DesktopSettingsFileTests : IDisposable
     private readonly TempFolder dir = new();
     private readonly MemoryLogSink log = new();
 
-    public DesktopSettingsFileTests() => Debug.AddSink(log);
+    public DesktopSettingsFileTests()
+    {
+        AmbientScope.Isolate();
+        Debug.AddSink(log);
+    }
 
     public void Dispose()
     {

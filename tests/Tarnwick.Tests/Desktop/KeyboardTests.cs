@@ -3,13 +3,16 @@ using Tarnwick.Game.Desktop;
 using Tarnwick.Game.Meta;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Desktop;
 
 /// <summary>The game played with the keyboard alone, on the headless game loop with injected keys.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class KeyboardTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public KeyboardTests() => AmbientScope.Isolate();
+
     private readonly FlowScene scene = new(prepareFolder: FlowScene.WithSave(p =>
     {
         p.completeGuns[0] = 3;

@@ -1,7 +1,9 @@
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
 using Tarnwick.Tests.Flow;
+using Tarnwick.Tests.Engine;
 using Tarnwick.Tests.Range;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.EndToEnd;
 
@@ -10,9 +12,12 @@ namespace Tarnwick.Tests.EndToEnd;
 /// whatever a visit leaves behind piles up with each reload. Runs alone, so the live heap it reads is
 /// this game's.
 /// </summary>
-[Collection(EndToEndCollection.Name)]
+[Collection(ProcessAllocationCollection.Name)]
 public sealed class LongPlayTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public LongPlayTests() => AmbientScope.Isolate();
+
     private const int Reloads = 50;
     private const int SteadyFrom = 5;
 

@@ -3,6 +3,7 @@ using Tarnwick.Game.Content.Sounds;
 using Tarnwick.Game.Meta;
 using Tarnwick.Tests.Engine;
 using Tarnwick.Tests.Flow;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.EndToEnd;
 
@@ -11,9 +12,11 @@ namespace Tarnwick.Tests.EndToEnd;
 /// the game asks for is in the bank, each plays at the volume the mix counts on, and so each family
 /// is heard at its level.
 /// </summary>
-[Collection(EndToEndCollection.Name)]
 public sealed class PlayedMixTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public PlayedMixTests() => AmbientScope.Isolate();
+
     [Fact]
     public void An_order_and_its_range_are_heard_family_by_family_at_the_levels_of_the_mix()
     {

@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Game.Meta;
 using Tarnwick.Tests.Core;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Flow;
 
@@ -9,9 +10,11 @@ namespace Tarnwick.Tests.Flow;
 /// pointer at the library and its note swell for a moment, a short sound plays, and once the lesson
 /// is followed play works again.
 /// </summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class HeldBackPlayTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public HeldBackPlayTests() => AmbientScope.Isolate();
+
     [Theory]
     [InlineData(false, "try a gun on the range")]
     [InlineData(true, "against the clock")]

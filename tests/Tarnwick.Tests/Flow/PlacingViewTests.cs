@@ -5,6 +5,7 @@ using Tarnwick.Game.Range;
 using Tarnwick.Game.Stages;
 using Tarnwick.Tests.Core;
 using Xunit.Abstractions;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Flow;
 
@@ -13,7 +14,6 @@ namespace Tarnwick.Tests.Flow;
 /// tray at phone-shaped screen sizes: for every order's parts and every card, the picked part shows
 /// just above the pointer, moves with it one to one, its place is big enough to hit and in view.
 /// </summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class PlacingViewTests(ITestOutputHelper output)
 {
     /// <summary>Farthest a freshly picked part's centre may be from the pointer pressed on its card's centre, at 540 px wide.</summary>

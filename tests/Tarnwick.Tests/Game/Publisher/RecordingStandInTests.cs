@@ -30,7 +30,8 @@ public sealed class RecordingStandInTests : IDisposable
         var caller = Environment.CurrentManagedThreadId;
         var checkThread = 0;
 
-        await cloud.CheckAndFixDependenciesAsync().ContinueWith(_ => checkThread = Environment.CurrentManagedThreadId, TaskScheduler.Default);
+        // Run where the check finished: a continuation queued to the pool could land on the caller's own thread.
+        await cloud.CheckAndFixDependenciesAsync().ContinueWith(_ => checkThread = Environment.CurrentManagedThreadId, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         cloud.LogEvent("lvl_achieved_order", AnalyticsManager.GetServiceParameters(new Dictionary<string, object> { ["number"] = 3, ["big"] = 3L, ["t"] = 2.5 })!);
         cloud.LogEvent("press_play");
 

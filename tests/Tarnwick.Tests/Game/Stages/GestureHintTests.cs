@@ -3,6 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Stages;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Stages;
 
@@ -11,9 +12,11 @@ namespace Tarnwick.Tests.Game.Stages;
 /// before the first touch and while the gesture is made, nudged by moves that earn nothing, and gone
 /// whenever no tool waits for the finger.
 /// </summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class GestureHintTests : IDisposable
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public GestureHintTests() => AmbientScope.Isolate();
+
     private readonly FlowScene scene = EveryToolOrderTests.NewScene();
 
     public void Dispose() => scene.Dispose();

@@ -6,6 +6,7 @@ using Tarnwick.Game.Stages;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
 using Xunit.Abstractions;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Stages;
 
@@ -14,7 +15,6 @@ namespace Tarnwick.Tests.Game.Stages;
 /// tool's waiting place, put-away place and every flight between them and the pieces stays clear of
 /// the stars panel and the order card, and the close-up at the end shows the whole finished gun.
 /// </summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class ToolClearanceTests(ITestOutputHelper output)
 {
     /// <summary>How far round a tool's point it reaches on the screen, in world units (the tools are drawn larger than built).</summary>
