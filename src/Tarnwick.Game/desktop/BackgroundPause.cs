@@ -29,13 +29,6 @@ public sealed class BackgroundPause : Behaviour
         AudioManager._Instance?.SetAudioVolume();
     }
 
-    protected override void OnDestroy()
-    {
-        // A new scene starts audible; the next focus change decides again.
-        var shell = DesktopShell.Of(World);
-        shell.BackgroundMuted = false;
-    }
-
     /// <summary>Opens the pause the back key would open during play, through the same operations.</summary>
     private static void PauseThePlay()
     {

@@ -167,5 +167,6 @@ public sealed class KeyboardNavigator : Behaviour
         }
     }
 
-    private static bool Usable(Button b) => !b.isDestroyed && b.isActiveAndEnabled && b.IsInteractable() && b.transform.lossyScale.X > 0.01f;
+    private static bool Usable(Button b) =>
+        !b.isDestroyed && b.isActiveAndEnabled && b.IsInteractable() && b.transform.lossyScale.X > 0.01f && b.gameObject.GetComponentInParent<KeyboardSkip>() is null;
 }

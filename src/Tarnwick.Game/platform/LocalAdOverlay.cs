@@ -69,6 +69,7 @@ public sealed class LocalAdOverlay : Behaviour
                 o.closeButton = close;
             });
             closeBtn.onClick.AddListener(() => ads.Close());
+            closeBtn.gameObject.AddComponent<PrimaryButton>();
             artButton.onClick.AddListener(ads.ClickCurrent);
             screen.SetActive(false);
             return overlay;
@@ -170,6 +171,8 @@ public sealed class LocalAdOverlay : Behaviour
         rt.pivot = new Vector2(0.5f, y);
         rt.sizeDelta = new Vector2(0f, height);
         UiParts.Box(strip, new Color(0.1f, 0.1f, 0.12f, 0.92f));
+        // Enter and Tab are for the game's panels; a keyboard player never lands on the banner by accident.
+        strip.AddComponent<KeyboardSkip>();
         var content = UiParts.At(strip.transform, "Content", new Vector2(x, 0.5f), Vector2.Zero, new Vector2(320f, height));
         content.rectTransform.pivot = new Vector2(x, 0.5f);
         var (name, _, tint) = Creatives[creativeIndex++ % Creatives.Length];

@@ -194,11 +194,12 @@ public sealed partial class InterfaceBuilder
     /// <summary>A bar with a knob: pressed or dragged anywhere along it, it sets the master volume.</summary>
     private void BuildVolumeSlider(Transform face, DesktopSettingsPanel desktop)
     {
+        const float BarWidth = 166f;
         var area = UiKit.Node(face, "Slider", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(260f, 56f));
         UiKit.Picture(area, Color.clear, raycast: true);
-        var bar = UiKit.Node(area.transform, "Bar", Middle, new Vector2(-30f, 0f), new Vector2(180f, 14f));
+        var bar = UiKit.Node(area.transform, "Bar", Middle, new Vector2(-42f, 0f), new Vector2(BarWidth, 14f));
         kit.Box(bar, new Color(0.8f, 0.78f, 0.74f), 7f);
-        var fill = UiKit.Node(bar.transform, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(180f, 14f), new Vector2(0f, 0.5f));
+        var fill = UiKit.Node(bar.transform, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(BarWidth, 14f), new Vector2(0f, 0.5f));
         var fillImage = kit.Box(fill, desktop.onColor, 7f);
         fillImage.type = ImageType.Filled;
         fillImage.fillMethod = FillMethod.Horizontal;
@@ -206,7 +207,10 @@ public sealed partial class InterfaceBuilder
         UiKit.Picture(knob, UiTheme.White, kit.Circle);
         var ring = UiKit.Node(knob.transform, "Edge", Middle, Vector2.Zero, new Vector2(38f));
         UiKit.Picture(ring, new Color(0.55f, 0.52f, 0.48f), kit.Ring);
-        var value = UiKit.Label(area.transform, "Value", "100 %", 26, UiTheme.Ink, new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(70f, 40f), bold: true);
+        var value = UiKit.Label(area.transform, "Value", "100 %", 26, UiTheme.Ink, new Vector2(1f, 0.5f), new Vector2(-34f, 0f), new Vector2(84f, 40f), bold: true);
+        value.resizeTextForBestFit = true;
+        value.resizeTextMinSize = 18;
+        value.resizeTextMaxSize = 26;
         area.AddComponent<VolumeSlider>(s =>
         {
             s.bar = bar.rectTransform;
@@ -215,7 +219,7 @@ public sealed partial class InterfaceBuilder
         desktop.volumeFill = fillImage;
         desktop.volumeKnob = knob.rectTransform;
         desktop.volumeValue = value;
-        desktop.volumeBarWidth = 180f;
+        desktop.volumeBarWidth = BarWidth;
     }
 
     private void BuildEnvelopePrompt(Transform root)

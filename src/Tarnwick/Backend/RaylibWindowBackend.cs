@@ -38,6 +38,8 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
     private MouseCursor appliedCursor = MouseCursor.Default;
     private readonly RenderTexture2D[] backdrop = new RenderTexture2D[3];
     private string? windowPicture;
+    private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> closeSignals = [];
+    private volatile bool closeSignalled;
     private bool cursorHidden;
 
     /// <summary>Opens the window and becomes <paramref name="world"/>'s graphics output.</summary>
@@ -59,6 +61,18 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?). Try --headless.");
         RaylibLog.WindowOpened();
         RaylibWindowIcon.Apply();
+        // Asked to end from outside, the game leaves through the same door as the close button, so the
+        // window's placement is kept and nothing is cut off mid-frame.
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGHUP })
+        {
+            closeSignals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, context =>
+            {
+                // A second request while the first is still being honoured ends the process at once.
+                context.Cancel = !closeSignalled;
+                closeSignalled = true;
+            }));
+        }
+
         // Escape is the game's back key, and raylib would otherwise quit on it.
         Raylib.SetExitKey(KeyboardKey.Null);
         Place();
@@ -107,7 +121,8 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
     /// <summary>Where the game picture sits in the window this frame.</summary>
     public Letterbox Letterbox => box;
 
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    /// <summary>The window's close button (Alt+F4), or the system asking the game to end (logout, Ctrl+C, kill).</summary>
+    public bool CloseRequested => closeSignalled || Raylib.WindowShouldClose();
 
     public float PollFrame(GameWorld world)
     {
@@ -249,6 +264,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
         disposed = true;
         if (ReferenceEquals(world.Graphics, this)) world.Graphics = null;
         RememberOnClose();
+        foreach (var registration in closeSignals) registration.Dispose();
         scene.Dispose();
         Textures.Dispose();
         Raylib.UnloadRenderTexture(target);
@@ -263,7 +279,15 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
-    public (int Width, int Height) WindowSize => (windowed.Width, windowed.Height);
+    /// <summary>The windowed size in logical pixels (window pixels over the monitor's scale).</summary>
+    public (int Width, int Height) WindowSize
+    {
+        get
+        {
+            var scale = MonitorScale();
+            return ((int)MathF.Round(windowed.Width / scale), (int)MathF.Round(windowed.Height / scale));
+        }
+    }
 
     public IReadOnlyList<(int Width, int Height)> SizePresets
     {
@@ -271,8 +295,10 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
         {
             presets.Clear();
             var monitor = Raylib.GetCurrentMonitor();
-            var mw = Raylib.GetMonitorWidth(monitor);
-            var mh = Raylib.GetMonitorHeight(monitor);
+            // In logical pixels: a 2x monitor fits half as many of them.
+            var scale = MonitorScale();
+            var mw = (int)(Raylib.GetMonitorWidth(monitor) / scale);
+            var mh = (int)(Raylib.GetMonitorHeight(monitor) / scale);
             foreach (var h in PresetHeights)
             {
                 var w = (int)MathF.Round(h * options.Aspect);
@@ -291,16 +317,37 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
         Raylib.ToggleBorderlessWindowed();
     }
 
+    /// <summary>Sizes the window to <paramref name="width"/> × <paramref name="height"/> logical pixels.</summary>
     public void SetWindowSize(int width, int height)
     {
+        // Centred where the window was while windowed: leaving full screen takes a frame or two to show
+        // in the window's reported size and position.
+        var from = windowed;
         if (IsFullscreen) Raylib.ToggleBorderlessWindowed();
-        var pos = Raylib.GetWindowPosition();
-        var cx = (int)pos.X + (Raylib.GetScreenWidth() / 2);
-        var cy = (int)pos.Y + (Raylib.GetScreenHeight() / 2);
-        var wanted = new WindowPlacement(cx - (width / 2), cy - (height / 2), width, height, Raylib.GetCurrentMonitor());
-        Apply(WindowPlacement.Resolve(wanted, Monitors(), out _));
-        RememberWindowed();
+        var scale = MonitorScale();
+        width = (int)MathF.Round(width * scale);
+        height = (int)MathF.Round(height * scale);
+        var monitors = Monitors();
+        var wanted = new WindowPlacement(from.X + (from.Width / 2) - (width / 2), from.Y + (from.Height / 2) - (height / 2), width, height, from.Monitor);
+        var placed = WindowPlacement.Resolve(wanted, monitors, out _);
+        if (placed.Monitor < monitors.Count)
+        {
+            // A size chosen in the settings is meant to be seen whole.
+            var m = monitors[placed.Monitor];
+            placed = placed with
+            {
+                X = Math.Clamp(placed.X, m.X, Math.Max(m.X, m.X + m.Width - placed.Width)),
+                Y = Math.Clamp(placed.Y, m.Y, Math.Max(m.Y, m.Y + m.Height - placed.Height)),
+            };
+        }
+
+        Apply(placed);
+        windowed = placed;
+        if (options.RememberPlacement && options.Shell is { } shell) shell.Settings.Window = placed;
     }
+
+    /// <summary>Window pixels per logical pixel on the window's monitor (1 on an ordinary one).</summary>
+    private static float MonitorScale() => MathF.Max(1f, Raylib.GetWindowScaleDPI().Y);
 
     /// <summary>Portrait window heights the settings offer, where the monitor is tall enough.</summary>
     private static readonly int[] PresetHeights = [640, 800, 960, 1280, 1600, 1920];

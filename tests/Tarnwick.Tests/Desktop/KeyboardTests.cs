@@ -130,4 +130,63 @@ public sealed class KeyboardTests : IDisposable
         Key(Tarnwick.Engine.Key.Escape);
         Assert.False(W.shopPanel!.activeSelf);
     }
+
+    [Fact]
+    public void A_banner_drawn_over_the_game_never_takes_the_focus_ring_or_enter()
+    {
+        // An advertising strip on a canvas above the game's, as the banner stand-in draws one.
+        var canvas = Tarnwick.Game.Platform.UiParts.RootCanvas(scene.World, "Banner Canvas", new System.Numerics.Vector2(360f, 640f), 0f, 500, template: false);
+        var strip = UiNode.Fill(canvas.transform, "Banner");
+        strip.AddComponent<KeyboardSkip>();
+        var pressed = 0;
+        var banner = UiNode.At(strip.transform, "Ad", new System.Numerics.Vector2(0.5f, 0f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(320f, 50f));
+        banner.AddComponent<Image>(i => i.raycastTarget = true);
+        banner.AddComponent<Button>().onClick.AddListener(() => pressed++);
+        scene.Runner.Frames(2);
+
+        W.ShowExit();
+        scene.Runner.Seconds(0.5f);
+        Key(Tarnwick.Engine.Key.Tab);
+        Assert.Equal("Quit", Navigator.Focused!.name);
+        Key(Tarnwick.Engine.Key.Tab);
+        Assert.Equal("Stay", Navigator.Focused!.name);
+        Key(Tarnwick.Engine.Key.Enter);
+        Assert.False(W.exitPanel!.activeSelf);
+        Assert.Equal(0, pressed);
+    }
+
+    [Fact]
+    public void On_the_workbench_tab_and_enter_open_the_library_and_the_shop_and_escape_closes_them()
+    {
+        foreach (var (name, panel) in new[] { ("Library", W.libraryPanel!), ("Shop", W.shopPanel!), ("Settings", W.settingPanel!) })
+        {
+            for (var i = 0; i < 12 && Navigator.Focused?.name != name; i++) Key(Tarnwick.Engine.Key.Tab);
+            Assert.Equal(name, Navigator.Focused?.name);
+            Key(Tarnwick.Engine.Key.Enter);
+            Assert.True(panel.activeSelf, name + " did not open");
+            scene.Runner.Seconds(0.5f);
+            Key(Tarnwick.Engine.Key.Escape);
+            Assert.False(panel.activeSelf, name + " did not close");
+        }
+    }
+
+    [Fact]
+    public void At_the_stand_enter_collects_and_the_next_visit_starts_with_the_money_paid()
+    {
+        var coins = FlowScene.Master.coins;
+        Assert.True(scene.PlayNextOrder());
+        scene.SolvePuzzle();
+        Assert.True(scene.Runner.Until(() => W.completePanel!.activeSelf, 600), "the stand never opened");
+        var generation = scene.World.Scenes.generation;
+        // Through the stand with Enter alone: its primary choice takes the gun to the range, whose end panel and
+        // ticket collect.
+        for (var i = 0; i < 200 && scene.World.Scenes.generation == generation; i++)
+        {
+            scene.Runner.Seconds(0.5f);
+            Key(Tarnwick.Engine.Key.Enter);
+        }
+
+        Assert.True(scene.World.Scenes.generation > generation, "Enter never collected; the primary button on top is " + Navigator.PrimaryButton()?.name);
+        Assert.True(FlowScene.Master.coins > coins);
+    }
 }
