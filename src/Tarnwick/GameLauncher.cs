@@ -176,6 +176,8 @@ public static class GameLauncher
         // Portable mode keeps the window's placement beside the game too.
         var folders = DataFolder.Choose(options.DataDir, options.Portable);
         var shell = DesktopShell.Load(DesktopSettingsFile.PathFor(options.DataDir ?? (folders.Portable ? folders.Config : null)));
+        // The attract mode plays on whichever window has the focus (a review run shares its display).
+        shell.Unattended = options.Autoplay is not null;
         shell.AttachTo(world);
         world.Screenshots.folder = Path.Combine(dataDir, "screenshots");
         world.Images.Register(new RaylibImageDecoder());

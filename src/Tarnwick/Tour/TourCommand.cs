@@ -41,6 +41,8 @@ public static class TourCommand
         {
             var (w, h) = options.Window ?? (540, 960);
             var world = new GameWorld(new WorldOptions { Seed = options.Seed ?? 3, ScreenWidth = w, ScreenHeight = h });
+            // A scripted tour plays on whatever has the focus.
+            Tarnwick.Game.Desktop.DesktopShell.Of(world).Unattended = true;
             using var window = new RaylibWindowBackend(world, new WindowOptions { Size = (w, h) });
             using var font = new UiFont();
             using var ui = new RaylibUiRenderer(window.Textures, font);

@@ -77,6 +77,19 @@ public sealed class BackgroundPauseTests
     }
 
     [Fact]
+    public void An_unattended_run_plays_on_when_another_window_takes_the_focus()
+    {
+        // The attract mode shares its display with other windows (a review run, a test host): losing the focus
+        // to them must not stop it, and the player's own setting stays as it was.
+        using var scene = new FlowScene(prepareFolder: FlowScene.WithSave(p => p.completeGuns[0] = 3));
+        DesktopShell.Of(scene.World).Unattended = true;
+        Assert.True(scene.PlayNextOrder());
+        Focus(scene.Runner, false);
+        Assert.False(W.pausePanel!.activeSelf);
+        Assert.True(DesktopShell.Of(scene.World).Settings.PauseInBackground);
+    }
+
+    [Fact]
     public void In_the_range_losing_focus_opens_the_range_pause()
     {
         using var rig = new GameRangeRig();
