@@ -55,6 +55,9 @@ public sealed class LongPlayWindowTests(ITestOutputHelper output) : IDisposable
 
         for (var i = 0; i < 600 && (GameController._Instance is null || world.Scenes.activeSceneName != GameScene.Name); i++) host.RunFrame();
         Assert.NotNull(GameController._Instance);
+        // Pictures are drawn when a screen first shows them; draw them all now, so that what the reloads
+        // measure is what they keep, not which guns happened to be shown so far.
+        assets.Pictures!.RenderAll();
         // Ads off, as in a test build with the switch off: the range opens without an interstitial first.
         AdvertisementManager._Instance!.showAdOnCheat = false;
         AdvertisementManager._Instance.CheckConnection();
