@@ -56,10 +56,13 @@ internal static class SoakBench
             (int Load, long Heap, long Process)? warm = null;
             (int Load, long Heap, long Process) last = default;
             var clock = Stopwatch.StartNew();
-            world.Scenes.SceneLoaded += _ =>
+            // Counted on the frame after a load: while the load runs, what it removed is still on its stack.
+            var sampleNext = false;
+            world.Scenes.SceneLoaded += _ => sampleNext = ++loads == WarmLoads || loads % every == 0;
+            void Sample()
             {
-                loads++;
-                if (loads != WarmLoads && loads % every != 0) return;
+                if (!sampleNext) return;
+                sampleNext = false;
                 var heap = LiveHeap();
                 // What the window's own sweeps free within two seconds of the collection, freed now, so the
                 // figures are what is still in use rather than where the sweep happened to be.
@@ -69,9 +72,12 @@ internal static class SoakBench
                 var gpu = window is null ? "" : $", GPU: {window.Textures.Count} textures ({window.Textures.RenderTargets} render targets), {window.Scene.UploadedMeshes} meshes";
                 Console.WriteLine($"load {loads,4}, frame {world.Time.frameCount,8}, {clock.Elapsed.TotalSeconds,6:F0} s: {world.Objects.Count} objects ({Templates(world)} templates), live heap {heap / 1048576.0:F1} MB, process {resident >> 20} MB{gpu}");
                 last = (loads, heap, resident);
-                warm ??= last;
-            };
+                // The first loads still make the run's pictures; growth is counted from the fifth.
+                if (loads >= WarmLoads) warm ??= last;
+            }
+
             var hand = new AutoplayHand(new GameHost(world, backend), input, AutoplayPace.Fast);
+            hand.AfterFrame += Sample;
             var outcome = new MonkeyPlayer(hand, new MonkeyOptions { Seed = seed, Frames = frames, DataFolder = data }).Run();
             Console.WriteLine($"monkey: seed {seed}, {outcome.Frames} frames, {outcome.OrdersFinished} orders, {loads} scene loads{(outcome.Ok ? "" : ", fault: " + outcome.Fault)}");
 

@@ -83,7 +83,7 @@ public sealed class LongPlayWindowTests(ITestOutputHelper output) : IDisposable
             if (reload != SteadyFrom && reload != Reloads) continue;
             Assert.True(assets.Pictures!.IsComplete, "the gun pictures were still being drawn");
             var now = Alive(backend);
-            output.WriteLine($"reload {reload}: {now.Textures} textures on the GPU ({now.Targets} render targets), {now.Meshes} meshes, live heap {now.Heap >> 20} MB");
+            output.WriteLine($"reload {reload}: {now.Textures} textures on the GPU ({now.Targets} render targets), {now.Meshes} meshes, live heap {now.Heap >> 20} MB, process {Environment.WorkingSet >> 20} MB");
             if (reload == SteadyFrom) steady = now;
             else
             {
