@@ -158,7 +158,7 @@ public sealed partial class InterfaceBuilder
         tray.rectTransform.anchorMin = new Vector2(0f, 0f);
         tray.rectTransform.anchorMax = new Vector2(1f, 0f);
         tray.rectTransform.sizeDelta = new Vector2(0f, TrayHeight);
-        UiKit.Picture(tray, new Color(0.16f, 0.18f, 0.23f, 0.88f), raycast: false);
+        UiKit.Picture(tray, new Color(0.16f, 0.18f, 0.23f, 0.6f), raycast: false);
         var edge = UiKit.Node(tray.transform, "Edge", Top, Vector2.Zero, new Vector2(0f, 6f), new Vector2(0.5f, 1f));
         edge.rectTransform.anchorMin = new Vector2(0f, 1f);
         edge.rectTransform.anchorMax = new Vector2(1f, 1f);
