@@ -1,18 +1,18 @@
 using System.Security.Cryptography;
+using SDKBundle;
 using Tarnwick.Backend;
 using Tarnwick.Cli;
 using Tarnwick.Demo;
-using Tarnwick.Profiling;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.Autoplay;
 using Tarnwick.Game.Content;
 using Tarnwick.Game.Desktop;
-using SDKBundle;
 using Tarnwick.Game.Platform;
-using Tarnwick.Game.Review;
 using Tarnwick.Game.Range;
+using Tarnwick.Game.Review;
 using Tarnwick.Game.Scenes;
+using Tarnwick.Profiling;
 
 namespace Tarnwick;
 

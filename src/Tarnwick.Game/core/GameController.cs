@@ -1,10 +1,10 @@
 using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Range;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Game.Core;
 

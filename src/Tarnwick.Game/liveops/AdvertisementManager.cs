@@ -1,9 +1,9 @@
 using SDKBundle;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Meta;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Game.LiveOps;
 

@@ -1,8 +1,8 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Desktop;
 using Tarnwick.Game.LiveOps;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Game.Meta;
 

@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Desktop;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Stages;
 using Image = Tarnwick.Engine.Image;
 using Text = Tarnwick.Engine.Text;
-using Tarnwick.Engine.Hosting;
-using Tarnwick.Game.Desktop;
 
 namespace Tarnwick.Game.Meta;
 

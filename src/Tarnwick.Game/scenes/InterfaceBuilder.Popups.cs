@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Desktop;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
-using Tarnwick.Game.Desktop;
 using Image = Tarnwick.Engine.Image;
 using Text = Tarnwick.Engine.Text;
 

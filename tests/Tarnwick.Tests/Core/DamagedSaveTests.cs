@@ -1,8 +1,8 @@
 using System.Text;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Formats;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Core;
 

@@ -1,10 +1,10 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Desktop;
 using Tarnwick.Game.Meta;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
 using Tarnwick.Tests.Range;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Desktop;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Desktop;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
 using Tarnwick.Tests.Range;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Desktop;
 

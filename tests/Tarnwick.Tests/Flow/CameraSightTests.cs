@@ -1,10 +1,10 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Range;
 using Tarnwick.Tests.Core;
 using L = Tarnwick.Game.Scenes.WorkshopLayout;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Flow;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Stages;
 using Tarnwick.Tests.Core;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Flow;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Range;
 using Tarnwick.Game.Stages;
 using Tarnwick.Tests.Core;
 using Xunit.Abstractions;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Flow;
 

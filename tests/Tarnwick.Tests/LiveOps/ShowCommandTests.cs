@@ -1,10 +1,10 @@
 using System.Text.Json;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Platform;
 using Tarnwick.Tests.Core;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.LiveOps;
 

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Content;
 using Tarnwick.Game.Content.Sounds;
 using Tarnwick.Game.Range;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
 using Xunit.Abstractions;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Range;
 

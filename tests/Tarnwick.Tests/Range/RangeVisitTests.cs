@@ -1,7 +1,7 @@
 using System.Numerics;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Range;
 using Tarnwick.Tests.Core;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Range;
 

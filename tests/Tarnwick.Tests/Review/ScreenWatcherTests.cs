@@ -1,8 +1,8 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Review;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Review;
 

@@ -1,8 +1,8 @@
 using System.Text.Json;
 using SDKBundle;
 using Tarnwick.Engine;
-using Tarnwick.Game.Platform;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Game.Platform;
 
 namespace Tarnwick.Tests.Game.Publisher;
 

@@ -1,11 +1,11 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Content;
 using Tarnwick.Game.Range;
 using Tarnwick.Game.Stages;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Stages;
 

@@ -1,12 +1,12 @@
 using System.Globalization;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Autoplay;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Stages;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
 using Xunit.Abstractions;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Stages;
 

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Stages;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
 using Xunit.Abstractions;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Stages;
 
