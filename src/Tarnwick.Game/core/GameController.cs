@@ -153,7 +153,7 @@ public sealed partial class GameController : Behaviour
         var n = Completed;
         var g = guns.Count;
         currentGunNumber = PreviewOrder(n, g);
-        if (TuningVariables.GetBool("GunPreview") && n > 0 && currentGunNumber < g)
+        if (TuningVariables.GetBool(TuningNames.GunPreview) && n > 0 && currentGunNumber < g)
         {
             if (cardSPrite is not null) cardSPrite.sprite = guns[currentGunNumber].gunSprite;
         }
@@ -169,7 +169,7 @@ public sealed partial class GameController : Behaviour
         skipCheatBtn?.SetActive(test);
         completeCheatBtn?.SetActive(test);
         AdvertisementManager._Instance?.buttons.Clear();
-        Windows?.hintBtn?.SetActive(TuningVariables.GetBool("HintBonus"));
+        Windows?.hintBtn?.SetActive(TuningVariables.GetBool(TuningNames.HintBonus));
         if (n == 0)
         {
             GetHint();
@@ -190,14 +190,14 @@ public sealed partial class GameController : Behaviour
             {
                 StartTimeTutorial();
             }
-            else if (TuningVariables.GetBool("ShootingTutoEnable") && (Master.shootingTut || (n == TuningVariables.GetInt("ShootingTutoStart") && !Master.shootingTutGiven)))
+            else if (TuningVariables.GetBool(TuningNames.ShootingTutoEnable) && (Master.shootingTut || (n == TuningVariables.GetInt(TuningNames.ShootingTutoStart) && !Master.shootingTutGiven)))
             {
                 Master.shootingTut = true;
                 StartShootingTutorial();
             }
         }
 
-        if (!TuningVariables.GetBool("ShootingTutoEnable")) Master.shootingTut = false;
+        if (!TuningVariables.GetBool(TuningNames.ShootingTutoEnable)) Master.shootingTut = false;
     }
 
     protected override void Update()
@@ -256,7 +256,7 @@ public sealed partial class GameController : Behaviour
     private void PlaceEnvelope()
     {
         if (envelope?.transform.parent is not { } parent || envelopePos.Length == 0) return;
-        var i = Math.Clamp(TuningVariables.GetInt("CameraStartPos"), 0, envelopePos.Length - 1);
+        var i = Math.Clamp(TuningVariables.GetInt(TuningNames.CameraStartPos), 0, envelopePos.Length - 1);
         parent.SetPositionAndRotation(envelopePos[i].position, envelopePos[i].rotation);
     }
 

@@ -120,7 +120,7 @@ public sealed partial class LevelController : Behaviour
         Windows?.Close2DPiecesPanel();
         Game?.tutScript?.CloseCardTut();
         // A gun without tool pieces has nothing to skip: offering a video for it would sell nothing.
-        if (!IsTimeAttack) Windows?.skipToolsBtn?.SetActive(TuningVariables.GetBool("SkipToolBonus") && HasToolPieces(currentGun));
+        if (!IsTimeAttack) Windows?.skipToolsBtn?.SetActive(TuningVariables.GetBool(TuningNames.SkipToolBonus) && HasToolPieces(currentGun));
         if (timedOut) return;
         StartSequence(StartScrewDriving());
     }

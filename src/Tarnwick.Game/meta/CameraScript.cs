@@ -103,7 +103,7 @@ public sealed class CameraScript : Behaviour
     protected override void Start()
     {
         if (GameMaster._Instance is not { } master || master.completeGuns.Count == 0 || startPos.Length == 0) return;
-        var i = Math.Clamp(TuningVariables.GetInt("CameraStartPos"), 0, startPos.Length - 1);
+        var i = Math.Clamp(TuningVariables.GetInt(TuningNames.CameraStartPos), 0, startPos.Length - 1);
         var target = startPos[i];
         gameObject.CancelTweens();
         gameObject.Move(target.position, 2f).SetEase(Ease.SineOut);

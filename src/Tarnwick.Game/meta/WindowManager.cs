@@ -247,7 +247,7 @@ public sealed partial class WindowManager : Behaviour
 
     protected override void Start()
     {
-        var tap = TuningVariables.GetBool("NewStartButton");
+        var tap = TuningVariables.GetBool(TuningNames.NewStartButton);
         tapToPlay?.SetActive(tap);
         startBtn?.SetActive(!tap);
     }
