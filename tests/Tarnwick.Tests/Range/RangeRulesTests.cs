@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tarnwick.Cli;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Range;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Backend;
+using Tarnwick.Cli;
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.LiveOps;

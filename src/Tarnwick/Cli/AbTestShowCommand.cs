@@ -1,7 +1,8 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Platform;
 
-namespace Tarnwick.Game.LiveOps;
+namespace Tarnwick.Cli;
 
 /// <summary>
 /// "abtest show": runs the tuning variables' normal start-up in a world without a window, lets a
