@@ -9,6 +9,13 @@ namespace Tarnwick.Game.Core;
 /// <summary>The stage sequence after the puzzle, and the level end.</summary>
 public sealed partial class LevelController
 {
+    // A stage reports to the level that opened it.
+    private void Open(LevelMode stage)
+    {
+        stage.reports = this;
+        stage.gameObject.SetActive(true);
+    }
+
     private void StartStageTwo()
     {
         if (screw is null || currentGun is null || skipTools || currentGun.screwPieces.Count == 0)
@@ -19,7 +26,7 @@ public sealed partial class LevelController
         }
 
         screw.pieces = currentGun.screwPieces;
-        screw.gameObject.SetActive(true);
+        Open(screw);
     }
 
     private void StartNutWrenching()
@@ -31,42 +38,42 @@ public sealed partial class LevelController
             return;
         }
 
-        wrench!.gameObject.SetActive(true);
+        Open(wrench!);
     }
 
     private void StartOiling()
     {
         if (oil is not null && currentGun is not null) oil.pieces = currentGun.oilPieces;
         if (!Runs(oil, currentGun?.oilPieces.Count ?? 0)) OilingComplete();
-        else oil!.gameObject.SetActive(true);
+        else Open(oil!);
     }
 
     private void StartHammering()
     {
         if (hammer is not null && currentGun is not null) hammer.pieces = currentGun.hammerPieces;
         if (!Runs(hammer, currentGun?.hammerPieces.Count ?? 0)) HammeringComplete();
-        else hammer!.gameObject.SetActive(true);
+        else Open(hammer!);
     }
 
     private void StartTaping()
     {
         if (tape is not null && currentGun is not null) tape.pieces = currentGun.tapePieces;
         if (!Runs(tape, currentGun?.tapePieces.Count ?? 0)) TapingComplete();
-        else tape!.gameObject.SetActive(true);
+        else Open(tape!);
     }
 
     private void StartGluing()
     {
         if (glue is not null && currentGun is not null) glue.pieces = currentGun.gluePieces;
         if (!Runs(glue, currentGun?.gluePieces.Count ?? 0)) GluingComplete();
-        else glue!.gameObject.SetActive(true);
+        else Open(glue!);
     }
 
     private void StartWelding()
     {
         if (weld is not null && currentGun is not null) weld.pieces = currentGun.weldPieces;
         if (!Runs(weld, currentGun?.weldPieces.Count ?? 0)) WeldingComplete();
-        else weld!.gameObject.SetActive(true);
+        else Open(weld!);
     }
 
     /// <summary>A stage runs when it exists, has pieces and the tools were not skipped.</summary>

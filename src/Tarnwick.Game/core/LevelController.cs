@@ -15,7 +15,7 @@ namespace Tarnwick.Game.Core;
 /// for), the wrong moves and the stars they cost, the level clock and, in time attack, the countdown
 /// with its medal markers; at the end the flight of the gun and the hand-over to the stand.
 /// </summary>
-public sealed partial class LevelController : Behaviour
+public sealed partial class LevelController : Behaviour, IStageReports
 {
     public GunScript? currentGun;
     public StarsPanel? starsPanel;
@@ -107,7 +107,7 @@ public sealed partial class LevelController : Behaviour
 
         if (puzzle is null) return;
         puzzle.pieces = currentGun.gunPieces;
-        puzzle.gameObject.SetActive(true);
+        Open(puzzle);
     }
 
     public void PuzzleComplete()
@@ -176,6 +176,8 @@ public sealed partial class LevelController : Behaviour
         master.Save();
         game.Restart();
     }
+
+    public void CardShown() => showCardCount++;
 
     public void WrongStar()
     {

@@ -63,7 +63,7 @@ public sealed class GlueMode : ToolStage<GluePiece>
         else glueBody.Scale(1f, 0.4f).SetEase(Ease.ElasticOut);
     }
 
-    protected override void Report() => GameController._Instance?.levelControll?.GluingComplete();
+    protected override void Report() => reports?.GluingComplete();
 
     // Every seam starts at its negative end.
     protected override void MovingTo(GluePiece seam) => tmpPos = -seam.moveSize;

@@ -100,7 +100,7 @@ public sealed class HammerMode : ToolStage<HammerPiece>
         base.OnCompleteScrew();
     }
 
-    protected override void Report() => GameController._Instance?.levelControll?.HammeringComplete();
+    protected override void Report() => reports?.HammeringComplete();
 
     protected override void Finishing()
     {

@@ -7,6 +7,9 @@ namespace Tarnwick.Game.Stages;
 /// <summary>The base of the eight assembly stages.</summary>
 public abstract class LevelMode : Behaviour
 {
+    /// <summary>The level that opened this stage; it hears the stage's reports.</summary>
+    public IStageReports? reports;
+
     /// <summary>Finishes the stage now; the puzzle keeps this empty so skipping never cuts it short.</summary>
     public virtual void Done()
     {

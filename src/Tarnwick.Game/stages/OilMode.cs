@@ -37,7 +37,7 @@ public sealed class OilMode : ToolStage<OilPiece>
 
     protected override string EntryText => TapText;
 
-    protected override void Report() => GameController._Instance?.levelControll?.OilingComplete();
+    protected override void Report() => reports?.OilingComplete();
 
     protected override void Awake() => aSource = StageSound.Create(gameObject, clip, isLoop);
 

@@ -92,7 +92,7 @@ public sealed partial class PuzzleMode : LevelMode
     {
         foreach (var p in pieces) p.Locate();
         complete = true;
-        Game?.levelControll?.PuzzleComplete();
+        reports?.PuzzleComplete();
     }
 
     public static float Slot(int index) => (index * 200f) + 100f;
@@ -196,7 +196,7 @@ public sealed partial class PuzzleMode : LevelMode
         cardMode = true;
         Windows?.Close2DPiecesPanel();
         Game?.tutScript?.CloseCardTut();
-        if (Game?.levelControll is { } level) level.showCardCount++;
+        reports?.CardShown();
         AudioManager._Instance?.zoomOnCard?.StartPlay();
     }
 
@@ -272,7 +272,7 @@ public sealed partial class PuzzleMode : LevelMode
         {
             if (part.transform.localPosition.Y > TrayLine)
             {
-                Game?.levelControll?.WrongStar();
+                reports?.WrongStar();
                 if (acNotFit is not null) aSource?.PlayOneShot(acNotFit, 0.2f);
             }
 
@@ -328,7 +328,7 @@ public sealed partial class PuzzleMode : LevelMode
         if (done && doneIterator == pieces.Count)
         {
             complete = true;
-            Game?.levelControll?.PuzzleComplete();
+            reports?.PuzzleComplete();
             foreach (var p in pieces) Pop(p);
         }
 

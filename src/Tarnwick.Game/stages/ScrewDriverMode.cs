@@ -141,7 +141,7 @@ public sealed class ScrewDriverMode : ToolStage<ScrewScript>
     public override void OnCompleteScrew() => PutAway(OnCompelteScrewDriving);
 
     /// <summary>The screwdriver lies at its bottom anchor: the stage is over.</summary>
-    public void OnCompelteScrewDriving() => GameController._Instance?.levelControll?.ScrewDrivingComplete();
+    public void OnCompelteScrewDriving() => reports?.ScrewDrivingComplete();
 
     public void PlayScrew()
     {

@@ -38,7 +38,7 @@ public sealed class TapeMode : ToolStage<TapePiece>
 
     protected override string EntryText => TapText;
 
-    protected override void Report() => GameController._Instance?.levelControll?.TapingComplete();
+    protected override void Report() => reports?.TapingComplete();
 
     /// <summary>A spot is shown with no tape on it yet.</summary>
     protected override void ShowPiece(TapePiece spot)

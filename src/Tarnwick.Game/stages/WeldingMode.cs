@@ -125,7 +125,7 @@ public sealed class WeldingMode : ToolStage<WeldPiece>
     /// <summary>The torch is back up: it is put away and the stage reports as it sets off.</summary>
     public void OnCompleteWelding() => OnCompleteScrew();
 
-    protected override void Report() => GameController._Instance?.levelControll?.WeldingComplete();
+    protected override void Report() => reports?.WeldingComplete();
 
     /// <summary>The mask comes down in front of the view and the order card darkens while it is worn.</summary>
     protected override void Entering()

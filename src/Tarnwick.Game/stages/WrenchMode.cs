@@ -49,7 +49,7 @@ public sealed class WrenchMode : ToolStage<NutScript>
     /// <summary>Degrees of rocking for a finger moving from <paramref name="lastY"/> to <paramref name="y"/> (pixels, y up); moving down is positive. Finger travel alone counts, not how long the frame took.</summary>
     public static float Measure(float lastY, float y) => (lastY - y) * SlideFactor * ReckonedFrameTime;
 
-    protected override void Report() => GameController._Instance?.levelControll?.NutWrenchingComplete();
+    protected override void Report() => reports?.NutWrenchingComplete();
 
     protected override void Entering() => getFirst = false;
 

@@ -148,11 +148,12 @@ internal sealed class ToolBench : IDisposable
 
     public Vector2 ScreenOf(Component c) => ScreenOf(c.transform.position);
 
-    /// <summary>Hands the stage its pieces from the gun and shows it, as the level does.</summary>
+    /// <summary>Hands the stage its pieces from the gun and the level to report to, and shows it, as the level does.</summary>
     public void Show<T>(T stage, Action<T> givePieces)
         where T : LevelMode
     {
         givePieces(stage);
+        stage.reports = Level;
         stage.gameObject.SetActive(true);
     }
 
