@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Cli;
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Meta;

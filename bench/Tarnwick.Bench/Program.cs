@@ -8,9 +8,11 @@ public static class Program
         ("engine-frame", "one engine frame: 500 objects, 50 tweens, 20 timed sequences", EngineFrameBench.Run),
         ("scene-frame", "the busiest scenes: logic and allocation per frame, drawing against a bare raylib loop [--frames N] [--headless]", SceneFrameBench.Run),
         ("cold-start", "start the game (first and warm start) against a bare raylib window [rounds] [--no-memory]: first drawn and first interactive frame, peak memory", ColdStartBench.Run),
+        ("build-start", "start built games of other kinds in turn [rounds] --game PATH [--game PATH ...]: first drawn and first interactive frame of each", BuildStartBench.Run),
         (BareWindow.Command, "(the reference of cold-start) a bare raylib window [--frames N] [--meshes M]", BareWindow.Run),
         ("content-startup", "read the catalogue, synthesise the sounds, build the gun templates [rounds]", ContentStartupBench.Run),
         ("save", "encode, decode and save a 45-order progress store", SaveBenchmark.Run),
+        ("soak", "long monkey play in one process [--frames N] [--every K] [--seed S] [--window]: objects, live heap and memory per scene load", SoakBench.Run),
         ("save-crash", "kill a saving process at random moments [rounds]; the main file must always read", SaveCrashHarness.Run),
         (SaveCrashHarness.ChildCommand, "(the child of save-crash) save in a loop into a folder", SaveCrashHarness.RunChild),
     ];

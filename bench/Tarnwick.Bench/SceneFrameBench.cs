@@ -56,14 +56,38 @@ internal static class SceneFrameBench
 
         var ss = Array.IndexOf(args, "--supersample");
         var supersample = ss >= 0 && ss + 1 < args.Length && int.TryParse(args[ss + 1], CultureInfo.InvariantCulture, out var k) && k > 0 ? k : new WindowOptions().Supersample;
-        foreach (var (name, setUp) in Scenes)
+        var ri = Array.IndexOf(args, "--rounds");
+        var rounds = ri >= 0 && ri + 1 < args.Length && int.TryParse(args[ri + 1], CultureInfo.InvariantCulture, out var r) && r > 0 ? r : 1;
+        var ratios = Scenes.Select(_ => new List<(double Game, double Unlit, double Lit, double P95)>()).ToArray();
+        // Rounds alternate the scenes, and each round draws the game and its bare loops back to back, so a
+        // loaded machine weighs on the game and its reference alike.
+        for (var round = 0; round < rounds; round++)
         {
-            types?.Clear();
-            MeasureDrawing(name, setUp, frames, supersample, lighting, types, args.Contains("--no-ui"));
-            if (types is null) continue;
-            foreach (var (type, samples) in types.Commonest(12)) Console.WriteLine($"    {samples,5} samples  {AllocationTypes.Explain(type)}");
+            for (var i = 0; i < Scenes.Length; i++)
+            {
+                var (name, setUp) = Scenes[i];
+                types?.Clear();
+                ratios[i].Add(MeasureDrawing(name, setUp, frames, supersample, lighting, types, args.Contains("--no-ui")));
+                if (types is null) continue;
+                foreach (var (type, samples) in types.Commonest(12)) Console.WriteLine($"    {samples,5} samples  {AllocationTypes.Explain(type)}");
+            }
         }
+
+        if (rounds == 1) return 0;
+        Console.WriteLine($"over {rounds} rounds (median, range):");
+        for (var i = 0; i < Scenes.Length; i++)
+        {
+            var list = ratios[i];
+            Console.WriteLine($"  {Scenes[i].Name,-30} drawing {Summary(list.Select(x => x.Game))} ms, p95 {Summary(list.Select(x => x.P95))} ms; against the naive loop lit alike {Summary(list.Select(x => x.Game / x.Lit))}x, unlit {Summary(list.Select(x => x.Game / x.Unlit))}x");
+        }
+
         return 0;
+    }
+
+    private static string Summary(IEnumerable<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        return $"{sorted[sorted.Length / 2]:F2} ({sorted[0]:F2}–{sorted[^1]:F2})";
     }
 
     private static PerfReport Measure(Func<GameWorld, GameHost, DrivenBackend, string, Action<int>> setUp, int frames, AllocationTypes? types)
@@ -81,7 +105,7 @@ internal static class SceneFrameBench
         }
     }
 
-    private static void MeasureDrawing(string name, Func<GameWorld, GameHost, DrivenBackend, string, Action<int>> setUp, int frames, int supersample, SceneLighting lighting, AllocationTypes? types, bool noUi)
+    private static (double Game, double Unlit, double Lit, double P95) MeasureDrawing(string name, Func<GameWorld, GameHost, DrivenBackend, string, Action<int>> setUp, int frames, int supersample, SceneLighting lighting, AllocationTypes? types, bool noUi)
     {
         var data = Path.Combine(Path.GetTempPath(), "tarnwick-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -123,6 +147,7 @@ internal static class SceneFrameBench
             window.Dispose();
             ui!.Dispose();
             GC.KeepAlive(world);
+            return (gameMedian, replayMedian, litMedian, report.Draw.P95 * 1e3);
         }
         finally
         {

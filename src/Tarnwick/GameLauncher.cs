@@ -1,18 +1,18 @@
 using System.Security.Cryptography;
+using SDKBundle;
 using Tarnwick.Backend;
 using Tarnwick.Cli;
 using Tarnwick.Demo;
-using Tarnwick.Profiling;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.Autoplay;
 using Tarnwick.Game.Content;
 using Tarnwick.Game.Desktop;
-using SDKBundle;
 using Tarnwick.Game.Platform;
-using Tarnwick.Game.Review;
 using Tarnwick.Game.Range;
+using Tarnwick.Game.Review;
 using Tarnwick.Game.Scenes;
+using Tarnwick.Profiling;
 
 namespace Tarnwick;
 
@@ -28,10 +28,14 @@ public static class GameLauncher
     /// </summary>
     public static GameConfig LoadSettings(LaunchOptions options)
     {
-        var settings = GameConfig.Load(Path.Combine(AppContext.BaseDirectory, GameConfig.ShippedFileName), GameConfig.UserConfigPath(), options.Settings);
+        var user = GameConfig.UserConfigPath(DataFolder.Choose(options.DataDir, options.Portable));
+        var settings = GameConfig.Load(Path.Combine(AppContext.BaseDirectory, GameConfig.ShippedFileName), user, options.Settings);
         foreach (var problem in settings.Problems) Console.Error.WriteLine($"tarnwick: {problem}");
         return settings;
     }
+
+    /// <summary>The data folder (created) and settings folder this run uses: --data-dir, portable mode, or the OS folders.</summary>
+    public static PlayerFolders ResolveFolders(LaunchOptions options) => DataFolder.ResolveFolders(options.DataDir, options.Portable);
 
     public static int Run(LaunchOptions options)
     {
@@ -72,6 +76,17 @@ public static class GameLauncher
         return Launch(options, (world, dataDir, settings) => RangeDemoCommand.Install(world, gun, dataDir, settings));
     }
 
+    /// <summary>
+    /// Takes the data folder for this run; null (and told on <paramref name="stderr"/>) when another game
+    /// holds it. Two games on one folder would each save over the other's progress.
+    /// </summary>
+    public static DataFolderLock? LockDataFolder(string dataDir, TextWriter stderr)
+    {
+        var folderLock = DataFolderLock.TryTake(dataDir, out var holder);
+        if (folderLock is null) stderr.WriteLine($"tarnwick: the data folder {dataDir} is in use by {holder ?? "another game"}; close that game first, or give this one its own folder with --data-dir");
+        return folderLock;
+    }
+
     /// <summary>How many orders the shipped catalogue holds; null when it cannot be read (the range then uses its practice guns).</summary>
     private static int? OrderCount()
     {
@@ -90,7 +105,7 @@ public static class GameLauncher
         string dataDir;
         try
         {
-            dataDir = DataFolder.Resolve(options.DataDir);
+            dataDir = ResolveFolders(options).Data;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -98,13 +113,8 @@ public static class GameLauncher
             return Program.ExitFailure;
         }
 
-        // Two games on one folder would each save over the other's progress.
-        using var folderLock = DataFolderLock.TryTake(dataDir, out var holder);
-        if (folderLock is null)
-        {
-            Console.Error.WriteLine($"tarnwick: the data folder {dataDir} is in use by {holder ?? "another game"}; close that game first, or give this one its own folder with --data-dir");
-            return Program.ExitFailure;
-        }
+        using var folderLock = LockDataFolder(dataDir, Console.Error);
+        if (folderLock is null) return Program.ExitFailure;
 
         var settings = LoadSettings(options);
         using var file = new FileLogSink(Path.Combine(dataDir, LogFileName), new SystemWallClock());
@@ -112,6 +122,8 @@ public static class GameLauncher
         ILogSink? console = options.Verbose || settings.GetBool("abtest.isInTest") ? new ConsoleLogSink() : null;
         Debug.AddSink(file);
         if (console is not null) Debug.AddSink(console);
+        // Each run's first line says which build wrote what follows.
+        Debug.Log($"{GameVersion.Banner} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}{(System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported ? "" : ", native code")})");
         foreach (var problem in settings.Problems) Debug.LogWarning(problem);
         try
         {
@@ -161,7 +173,11 @@ public static class GameLauncher
         var (width, height) = options.Window ?? (540, 960);
         var world = new GameWorld(new WorldOptions { Seed = seed, ScreenWidth = width, ScreenHeight = height });
         TellNotices(world, log);
-        var shell = DesktopShell.Load(DesktopSettingsFile.PathFor(options.DataDir));
+        // Portable mode keeps the window's placement beside the game too.
+        var folders = DataFolder.Choose(options.DataDir, options.Portable);
+        var shell = DesktopShell.Load(DesktopSettingsFile.PathFor(options.DataDir ?? (folders.Portable ? folders.Config : null)));
+        // The attract mode plays on whichever window has the focus (a review run shares its display).
+        shell.Unattended = options.Autoplay is not null;
         shell.AttachTo(world);
         world.Screenshots.folder = Path.Combine(dataDir, "screenshots");
         world.Images.Register(new RaylibImageDecoder());

@@ -45,6 +45,12 @@ public static class Program
             return ExitOk;
         }
 
+        if (options.Version)
+        {
+            stdout.WriteLine(Tarnwick.Engine.Diagnostics.GameVersion.Banner);
+            return ExitOk;
+        }
+
         return commands.Find(options.Command)!.Execute(options);
     }
 }

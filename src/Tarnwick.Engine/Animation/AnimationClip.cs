@@ -24,7 +24,7 @@ public sealed class AnimationClip(string name, float length, bool loop = false)
     /// <summary>Events in time order (events at the same moment keep the order they were added).</summary>
     public IReadOnlyList<AnimationEvent> Events => events;
 
-    /// <summary>Adds a curve for the part at <paramref name="path"/> ("" for the animated object itself, "Slide/Spring" below it).</summary>
+    /// <summary>Adds a curve for the part at its path ("" for the animated object itself, "Slide/Spring" below it).</summary>
     public AnimationClip AddCurve(TransformCurve curve)
     {
         ArgumentNullException.ThrowIfNull(curve);

@@ -194,6 +194,4 @@ public sealed class PngDecoder : IImageDecoder
     private static InvalidDataException Bad(string why) => new(why);
 
     private readonly record struct Header(int Width, int Height, byte Depth, byte ColourType, int Channels, bool Interlaced);
-
-    /// <summary>Reads the image-data chunks back to back without copying them out of the file.</summary>
 }

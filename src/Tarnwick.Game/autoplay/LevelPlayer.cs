@@ -17,6 +17,8 @@ internal sealed class LevelPlayer(AutoplayHand hand)
     private const float ScrewRadius = 90f;
     private const int PieceFrames = 60 * 20;
 
+    private readonly List<UiHit> hits = [];
+
     /// <summary>Plays one move of the running level (one part, or one piece of a tool); false when nothing was there to do.</summary>
     public bool Step(GameController game, LevelController level)
     {
@@ -47,13 +49,36 @@ internal sealed class LevelPlayer(AutoplayHand hand)
     /// </summary>
     private bool Nudge(Camera cam, Component piece)
     {
-        hand.Tap(ScreenOf(cam, piece) + new Vector2(0f, -90f));
+        hand.Tap(OffButtons(ScreenOf(cam, piece), new Vector2(0f, -90f)));
         hand.Pause();
         return true;
     }
 
     /// <summary>A pop-up came up over the level: a player stops the gesture and reads it.</summary>
     private static bool Interrupted => WindowManager._Instance?.isWindowOpen ?? false;
+
+    /// <summary>
+    /// Where to press beside a piece so the finger does not hide it: off to <paramref name="offset"/>, or the
+    /// other side when that lands on a button ("Skip tools", the tray's), as a player keeps off the buttons.
+    /// </summary>
+    private Vector2 OffButtons(Vector2 piece, Vector2 offset)
+    {
+        var at = piece + offset;
+        if (!OnButton(at)) return at;
+        var other = piece - offset;
+        return OnButton(other) ? piece : other;
+    }
+
+    private bool OnButton(Vector2 point)
+    {
+        hand.World.Ui.Raycast(point, hits);
+        foreach (var hit in hits)
+        {
+            if (hit.gameObject.GetComponentInParent<Button>() is { interactable: true }) return true;
+        }
+
+        return false;
+    }
 
     private static Vector2 ScreenOf(Camera cam, Component piece)
     {
@@ -115,7 +140,7 @@ internal sealed class LevelPlayer(AutoplayHand hand)
 
     private bool RockNut(Camera cam, NutScript nut)
     {
-        hand.Press(ScreenOf(cam, nut) + new Vector2(70f, 0f));
+        hand.Press(OffButtons(ScreenOf(cam, nut), new Vector2(70f, 0f)));
         for (var rocks = 0; !nut.done && !Interrupted && rocks < 60; rocks++)
         {
             hand.SlideBy(new Vector2(0f, -250f), 9);
@@ -129,7 +154,7 @@ internal sealed class LevelPlayer(AutoplayHand hand)
 
     private bool HoldOn(Camera cam, Component piece, Vector2 offset, Func<bool> done)
     {
-        hand.Press(ScreenOf(cam, piece) + offset);
+        hand.Press(OffButtons(ScreenOf(cam, piece), offset));
         hand.Until(() => done() || Interrupted, PieceFrames);
         hand.Release();
         hand.Pause();
@@ -138,7 +163,7 @@ internal sealed class LevelPlayer(AutoplayHand hand)
 
     private bool Hammer(Camera cam, HammerMode stage, HammerPiece spot)
     {
-        var at = ScreenOf(cam, spot) + new Vector2(0f, -90f);
+        var at = OffButtons(ScreenOf(cam, spot), new Vector2(0f, -90f));
         for (var blows = 0; !spot.done && !Interrupted && blows < 60; blows++)
         {
             // Each blow waits for the head to come back up.
@@ -160,7 +185,7 @@ internal sealed class LevelPlayer(AutoplayHand hand)
     private bool Slide(Camera cam, Component seam, Direction direct, Func<bool> done)
     {
         var step = direct == Direction.UD ? new Vector2(0f, 22f) : new Vector2(22f, 0f);
-        hand.Press(ScreenOf(cam, seam) + new Vector2(0f, -90f));
+        hand.Press(OffButtons(ScreenOf(cam, seam), new Vector2(0f, -90f)));
         for (var passes = 0; !done() && !Interrupted && passes < 300; passes++)
         {
             hand.SlideBy(step, 6);

@@ -23,22 +23,23 @@ public sealed class ToolPieceModels
         this.palette = palette;
         Screw = Build(
             "Screw",
-            Cylinder("screw", 0.075f, 0.028f, new Vector3(0, 0, 0.014f)),
-            Box("seam", new Vector3(0.058f, 0.012f, 0.012f), new Vector3(0, 0, 0.026f)),
+            // Heads a little larger than life, so a screw reads at the bench's distance on a small window.
+            Cylinder("screw", 0.11f, 0.03f, new Vector3(0, 0, 0.015f)),
+            Box("seam", new Vector3(0.085f, 0.016f, 0.014f), new Vector3(0, 0, 0.028f)),
             Cylinder("screw", 0.032f, 0.12f, new Vector3(0, 0, -0.06f), segments: 10));
-        NutBase = Build("Nut Washer", Cylinder("nut", 0.12f, 0.016f, new Vector3(0, 0, 0.008f)));
+        NutBase = Build("Nut Washer", Cylinder("nut", 0.16f, 0.016f, new Vector3(0, 0, 0.008f)));
         NutHead = Build(
             "Nut Head",
-            Cylinder("nut", 0.095f, 0.05f, new Vector3(0, 0, 0.041f), segments: 6),
-            Cylinder("screw", 0.04f, 0.03f, new Vector3(0, 0, 0.075f), segments: 12));
+            Cylinder("nut", 0.13f, 0.055f, new Vector3(0, 0, 0.044f), segments: 6),
+            Cylinder("screw", 0.05f, 0.03f, new Vector3(0, 0, 0.08f), segments: 12));
         OilDrop = Build(
             "Oil Drop",
             Sphere("oil", new Vector3(0.08f, 0.08f, 0.08f), new Vector3(0, 0, 0.04f)),
             new ShapeDefinition(ShapeKind.cone, new Vector3(0.06f, 0.06f, 0.06f), new Vector3(0, 0.055f, 0.04f), Vector3.Zero, "oil", Finish("oil").color, Finish("oil").metalness, Finish("oil").glossiness, Finish("oil").emission, 16, 0f));
         Rivet = Build(
             "Rivet",
-            Sphere("rivet", new Vector3(0.08f, 0.08f, 0.05f), new Vector3(0, 0, 0.05f)),
-            Cylinder("rivet", 0.04f, 0.05f, new Vector3(0, 0, 0.02f), segments: 12));
+            Sphere("rivet", new Vector3(0.12f, 0.12f, 0.07f), new Vector3(0, 0, 0.06f)),
+            Cylinder("rivet", 0.06f, 0.05f, new Vector3(0, 0, 0.02f), segments: 12));
     }
 
     public IReadOnlyList<ShapeMeshes.MeshGroup> Screw { get; }

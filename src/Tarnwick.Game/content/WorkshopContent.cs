@@ -6,8 +6,8 @@ namespace Tarnwick.Game.Content;
 
 /// <summary>
 /// Everything the workshop content gives the game, made once when the game starts: the catalogue,
-/// the synthesised sounds, the gun templates in order (index = order number; they survive scene loads,
-/// as templates do) and their pictures, which fill in over the first frames.
+/// the synthesised sounds, the gun templates in order (index = order number; kept through every scene
+/// load) and their pictures, which fill in over the first frames.
 /// </summary>
 public sealed class WorkshopContent
 {
@@ -50,6 +50,8 @@ public sealed class WorkshopContent
     {
         var materials = new MaterialLibrary();
         var guns = new GunTemplateBuilder(world, catalogue.Palette, sounds, materials).BuildAll(catalogue);
+        // Made once per run even when a scene is already shown: a template would otherwise go with that scene.
+        foreach (var gun in guns) world.DontDestroyOnLoad(gun.gameObject);
         var pictures = world.AddSystem(new GunPictures(world, guns, [.. catalogue.Guns.Select(g => g.pictureView)]));
         return new WorkshopContent(catalogue, sounds, materials, guns, pictures);
     }

@@ -38,7 +38,7 @@ public sealed partial class GameController
         if (n >= g && CanPlayOrder(g - 1))
         {
             int order;
-            if (Master.completeGunsTime.Count < g)
+            if (MedalCount() < g)
             {
                 order = LowestWithoutMedal(g);
                 isTimeAttack = true;
@@ -99,7 +99,7 @@ public sealed partial class GameController
     {
         currentGunNumber = gunNumber;
         if (!PassesTimeAttackTutorial(gunNumber)) return;
-        if (isTimeAttack || !TuningVariables.GetBool("ShootingEnable") || !TuningVariables.GetBool("ShootingRangeMode"))
+        if (isTimeAttack || !TuningVariables.GetBool(TuningNames.ShootingEnable) || !TuningVariables.GetBool(TuningNames.ShootingRangeMode))
         {
             ShowEnvelope(gunNumber);
             return;
@@ -193,7 +193,7 @@ public sealed partial class GameController
         }
 
         var watched = completeStand?.GetComponent<CompleteStandScript>()?.watchAdDuringTheGame ?? false;
-        if (TuningVariables.GetBool("ShootingInterstitial") && Completed >= TuningVariables.GetInt("ShootingInterstitialLvl") && !watched)
+        if (TuningVariables.GetBool(TuningNames.ShootingInterstitial) && Completed >= TuningVariables.GetInt(TuningNames.ShootingInterstitialLvl) && !watched)
         {
             ShowInterstitialAd("shootingRange");
             return;
@@ -281,10 +281,10 @@ public sealed partial class GameController
         }
 
         Windows?.Close2DPiecesPanel();
-        if (TuningVariables.GetBool("GunPreview") && Completed > 0)
+        if (TuningVariables.GetBool(TuningNames.GunPreview) && Completed > 0)
         {
             gun?.shadow?.SetActive(false);
-            yield return Wait.Seconds(TuningVariables.GetFloat("GunPreviewDelay"));
+            yield return Wait.Seconds(TuningVariables.GetFloat(TuningNames.GunPreviewDelay));
             cardHolder?.GetComponent<Animator>()?.Play("CardInOut");
             yield return Wait.Seconds(0.4f);
             if (gun?.shadow is { } shadow)

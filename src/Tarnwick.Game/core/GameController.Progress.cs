@@ -115,15 +115,15 @@ public sealed partial class GameController
     internal bool RatingPromptRule(int n)
     {
         var m = Master;
-        if (!m.backFromComplete || m.rate || m.gameTimer < TuningVariables.GetFloat("RatingPopupDelayInSeconds")) return false;
+        if (!m.backFromComplete || m.rate || m.gameTimer < TuningVariables.GetFloat(TuningNames.RatingPopupDelayInSeconds)) return false;
         m.backFromComplete = false;
         var k = m.rateShowCount;
         var now = clock.Now;
         var hours = (now - m.lastRateTime).TotalHours;
-        var every = TuningVariables.GetFloat("RatingPopupFrequencyInHours");
-        var first = n >= TuningVariables.GetInt("LvlReachForDisplay1") && k == 0;
-        var second = n >= TuningVariables.GetInt("LvlReachForDisplay2") && k == 1 && hours >= every;
-        var third = n >= TuningVariables.GetInt("LvlReachForDisplay3") && k == 2 && hours >= every;
+        var every = TuningVariables.GetFloat(TuningNames.RatingPopupFrequencyInHours);
+        var first = n >= TuningVariables.GetInt(TuningNames.LvlReachForDisplay1) && k == 0;
+        var second = n >= TuningVariables.GetInt(TuningNames.LvlReachForDisplay2) && k == 1 && hours >= every;
+        var third = n >= TuningVariables.GetInt(TuningNames.LvlReachForDisplay3) && k == 2 && hours >= every;
         if (first || second || third)
         {
             if (third) m.rate = true;

@@ -1,10 +1,10 @@
 using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Range;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Game.Core;
 
@@ -90,7 +90,7 @@ public sealed partial class GameController : Behaviour
 
     public void SkipTimeAttack()
     {
-        if (!Master.completeGunsTime.ContainsKey(currentGunNumber)) Master.completeGunsTime[currentGunNumber] = 1;
+        if (!Master.completeGunsTime.TryGetValue(currentGunNumber, out var medal) || medal < 1) Master.completeGunsTime[currentGunNumber] = 1;
         Master.Save();
         Restart();
     }
@@ -153,7 +153,7 @@ public sealed partial class GameController : Behaviour
         var n = Completed;
         var g = guns.Count;
         currentGunNumber = PreviewOrder(n, g);
-        if (TuningVariables.GetBool("GunPreview") && n > 0 && currentGunNumber < g)
+        if (TuningVariables.GetBool(TuningNames.GunPreview) && n > 0 && currentGunNumber < g)
         {
             if (cardSPrite is not null) cardSPrite.sprite = guns[currentGunNumber].gunSprite;
         }
@@ -169,7 +169,7 @@ public sealed partial class GameController : Behaviour
         skipCheatBtn?.SetActive(test);
         completeCheatBtn?.SetActive(test);
         AdvertisementManager._Instance?.buttons.Clear();
-        Windows?.hintBtn?.SetActive(TuningVariables.GetBool("HintBonus"));
+        Windows?.hintBtn?.SetActive(TuningVariables.GetBool(TuningNames.HintBonus));
         if (n == 0)
         {
             GetHint();
@@ -190,14 +190,14 @@ public sealed partial class GameController : Behaviour
             {
                 StartTimeTutorial();
             }
-            else if (TuningVariables.GetBool("ShootingTutoEnable") && (Master.shootingTut || (n == TuningVariables.GetInt("ShootingTutoStart") && !Master.shootingTutGiven)))
+            else if (TuningVariables.GetBool(TuningNames.ShootingTutoEnable) && (Master.shootingTut || (n == TuningVariables.GetInt(TuningNames.ShootingTutoStart) && !Master.shootingTutGiven)))
             {
                 Master.shootingTut = true;
                 StartShootingTutorial();
             }
         }
 
-        if (!TuningVariables.GetBool("ShootingTutoEnable")) Master.shootingTut = false;
+        if (!TuningVariables.GetBool(TuningNames.ShootingTutoEnable)) Master.shootingTut = false;
     }
 
     protected override void Update()
@@ -220,15 +220,27 @@ public sealed partial class GameController : Behaviour
         if (g == 0) return 0;
         // A save from a longer catalogue can count more completed orders than there are guns now.
         var p = n >= g ? g - 1 : n;
-        if (n >= g && Master.completeGunsTime.Count < g) p = LowestWithoutMedal(g);
+        if (n >= g && MedalCount() < g) p = LowestWithoutMedal(g);
         return p;
+    }
+
+    /// <summary>Orders with a time-attack medal. Older saves hold 0 for a run that earned none: that is no medal.</summary>
+    internal int MedalCount()
+    {
+        var count = 0;
+        foreach (var medal in Master.completeGunsTime.Values)
+        {
+            if (medal >= 1) count++;
+        }
+
+        return count;
     }
 
     private int LowestWithoutMedal(int g)
     {
         for (var i = 0; i < g; i++)
         {
-            if (!Master.completeGunsTime.ContainsKey(i)) return i;
+            if (!Master.completeGunsTime.TryGetValue(i, out var medal) || medal < 1) return i;
         }
 
         return g - 1;
@@ -244,7 +256,7 @@ public sealed partial class GameController : Behaviour
     private void PlaceEnvelope()
     {
         if (envelope?.transform.parent is not { } parent || envelopePos.Length == 0) return;
-        var i = Math.Clamp(TuningVariables.GetInt("CameraStartPos"), 0, envelopePos.Length - 1);
+        var i = Math.Clamp(TuningVariables.GetInt(TuningNames.CameraStartPos), 0, envelopePos.Length - 1);
         parent.SetPositionAndRotation(envelopePos[i].position, envelopePos[i].rotation);
     }
 

@@ -50,6 +50,9 @@ public sealed class GameMaster : Behaviour
 
     public ref int coins => ref Progress.Live.coins;
 
+    /// <summary>What the workbench's coin counter last showed (not saved; −1 before it ever showed), so the next scene counts on from there.</summary>
+    public int coinsOnCounter = -1;
+
     public ref int mistakeCount => ref Progress.Live.mistakeCount;
 
     public ref List<int> unlockedPages => ref Progress.Live.unlockedPages;

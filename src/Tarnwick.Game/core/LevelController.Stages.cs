@@ -72,10 +72,11 @@ public sealed partial class LevelController
     /// <summary>A stage runs when it exists, has pieces and the tools were not skipped.</summary>
     private bool Runs(LevelMode? stage, int pieces) => stage is not null && pieces > 0 && !skipTools;
 
-    private static void Report(LevelMode? stage, string line, Action next)
+    private void Report(LevelMode? stage, string line, Action next)
     {
         Debug.Log(line);
         stage?.gameObject.SetActive(false);
+        if (timedOut) return;
         next();
     }
 
@@ -84,11 +85,13 @@ public sealed partial class LevelController
         VibrationManager._instance?.Vibrate(TapticModel.success);
         Windows?.WriteMessage("Well Done!", 1f, 0f);
         yield return Wait.Seconds(1.5f);
+        if (timedOut) yield break;
         StartStageTwo();
     }
 
     private IEnumerator<Wait> AllComplete()
     {
+        if (timedOut) yield break;
         Windows?.skipToolsBtn?.SetActive(false);
         puzzle?.gameObject.SetActive(false);
         Windows?.tapAndHold?.SetActive(false);
@@ -112,6 +115,7 @@ public sealed partial class LevelController
         }
 
         yield return Wait.Seconds(2f);
+        if (timedOut) yield break;
         Windows?.ShowWhitePanel();
         if (game is null) yield break;
         game.ShowGunStand(game.currentGunNumber, false);

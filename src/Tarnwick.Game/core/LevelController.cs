@@ -39,6 +39,13 @@ public sealed partial class LevelController : Behaviour
     public Text? timeAttackTxt;
     public bool allComplete;
     public float timeAttackTimer;
+
+    /// <summary>
+    /// The time-attack countdown ran out: the run is over. Nothing the level had under way (the
+    /// "Well Done!" pause, the level end, a stage report still arriving) may open the stand or record
+    /// a medal after that.
+    /// </summary>
+    public bool timedOut;
     public GameObject? timerBar;
     public GameObject? bronzeMedal;
     public GameObject? silverMedal;
@@ -67,6 +74,7 @@ public sealed partial class LevelController : Behaviour
     {
         lvlTime = 0f;
         isStarted = true;
+        timedOut = false;
         if (GameMaster._Instance is { } master)
         {
             master.mistakeCount = master.mistakeCount switch
@@ -111,7 +119,9 @@ public sealed partial class LevelController : Behaviour
         puzzle?.gameObject.SetActive(false);
         Windows?.Close2DPiecesPanel();
         Game?.tutScript?.CloseCardTut();
-        if (!IsTimeAttack) Windows?.skipToolsBtn?.SetActive(TuningVariables.GetBool("SkipToolBonus"));
+        // A gun without tool pieces has nothing to skip: offering a video for it would sell nothing.
+        if (!IsTimeAttack) Windows?.skipToolsBtn?.SetActive(TuningVariables.GetBool(TuningNames.SkipToolBonus) && HasToolPieces(currentGun));
+        if (timedOut) return;
         StartSequence(StartScrewDriving());
     }
 
@@ -128,6 +138,11 @@ public sealed partial class LevelController : Behaviour
     public void GluingComplete() => Report(glue, "Gluing Complete!", StartWelding);
 
     public void WeldingComplete() => Report(weld, "Welding Complete!", () => StartSequence(AllComplete()));
+
+    /// <summary>Whether any tool stage will run for this gun.</summary>
+    public static bool HasToolPieces(GunScript? gun) =>
+        gun is not null && (gun.screwPieces.Count + gun.nutPieces.Count + gun.oilPieces.Count + gun.hammerPieces.Count
+            + gun.tapePieces.Count + gun.gluePieces.Count + gun.weldPieces.Count) > 0;
 
     public void SkipAllTools()
     {
@@ -217,6 +232,12 @@ public sealed partial class LevelController : Behaviour
         if (timeAttackTimer <= 0f)
         {
             timeAttackTimer = 0f;
+            if (!timedOut)
+            {
+                timedOut = true;
+                StopAllSequences();
+            }
+
             Windows?.ShowTimeAttackGameOverPanel();
             foreach (var stage in Stages) stage?.gameObject.SetActive(false);
         }

@@ -200,6 +200,7 @@ public sealed class ProgressStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"The damaged {main} could not be set aside as {target}: {e.Message}. It is left as it is and not saved over.");
+            Notices?.Post("save-failed", $"Progress cannot be saved: the damaged {main} could not be set aside ({e.Message}). Play goes on.");
             return false;
         }
 

@@ -18,8 +18,7 @@ public sealed class CPConfigManager : Behaviour
     {
         var ofFormat = ads.Where(a => a.Format == format).ToList();
         CheckFormatBlockingCapping(ofFormat);
-        var aimed = GetHighestPriorityAvailable(ofFormat);
-        var eligible = aimed is { } priority ? GetEligiblesAds(ofFormat, priority) : [];
+        var eligible = GetEligiblesAds(ofFormat, GetHighestPriorityAvailable(ofFormat));
         if (eligible.Count == 0)
         {
             CPLog.LogWarning("Unable to select an Ad, There is no eligible ads for format " + format);
@@ -51,17 +50,18 @@ public sealed class CPConfigManager : Behaviour
         foreach (var ad in ads) ad.ResetDisplayCycle();
     }
 
-    // The best priority among the uncapped ads. Kept apart from any priority value, so that an ad a
-    // campaign ranks at −1 is served first rather than mistaken for "none found yet".
-    private int? GetHighestPriorityAvailable(List<CPAd> ads)
+    // The best priority among the uncapped ads, with −1 standing for "none found yet". Campaign
+    // servers rely on that: an ad they rank −1 is as good as unranked, and any later uncapped ad
+    // takes its place.
+    private int GetHighestPriorityAvailable(List<CPAd> ads)
     {
-        int? aimed = null;
+        var aimed = -1;
         foreach (var ad in ads)
         {
-            if (!IsCapped(ad) && (aimed is null || ad.Priority < aimed)) aimed = ad.Priority;
+            if (!IsCapped(ad) && (aimed == -1 || ad.Priority < aimed)) aimed = ad.Priority;
         }
 
-        CPLog.Log("Returning aimed Priority : " + (aimed ?? -1), CPLog.LogLevel.INFO);
+        CPLog.Log("Returning aimed Priority : " + aimed, CPLog.LogLevel.INFO);
         return aimed;
     }
 

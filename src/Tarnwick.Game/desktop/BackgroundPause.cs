@@ -17,7 +17,7 @@ public sealed class BackgroundPause : Behaviour
         var shell = DesktopShell.Of(World);
         if (paused)
         {
-            if (!shell.Settings.PauseInBackground) return;
+            if (!shell.Settings.PauseInBackground || shell.Unattended) return;
             shell.BackgroundMuted = true;
             AudioManager._Instance?.SetAudioVolume();
             PauseThePlay();

@@ -29,6 +29,12 @@ public sealed class DesktopShell
     /// <summary>True while the window is in the background and the sound is held silent for it.</summary>
     public bool BackgroundMuted { get; set; }
 
+    /// <summary>
+    /// Nobody plays this run by hand (the attract mode, a scripted tour): the game keeps going when the window
+    /// goes to the background, as "Pause in background" off would have it, without changing the setting.
+    /// </summary>
+    public bool Unattended { get; set; }
+
     /// <summary>Set while the player aims in the range: the window hides the mouse cursor.</summary>
     public bool HideCursor { get; set; }
 

@@ -1,9 +1,9 @@
 using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Formats;
 using Tarnwick.Game.Platform;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Game.LiveOps;
 

@@ -19,21 +19,21 @@ public static class AbTestDefaults
     /// </summary>
     public static readonly IReadOnlyDictionary<string, TuningRange> Ranges = new Dictionary<string, TuningRange>(StringComparer.Ordinal)
     {
-        ["CameraStartPos"] = TuningRange.Whole(0, 10),
-        ["GunPreviewDelay"] = TuningRange.Seconds(0, 10),
-        ["InterstitialsDelayInSeconds"] = TuningRange.Whole(0, 3600),
-        ["InterstitialsFrequencyInSeconds"] = TuningRange.Seconds(0, 3600),
-        ["InterstitialsUnlockAtLevel"] = TuningRange.Whole(0, 1000),
-        ["LvlReachForDisplay1"] = TuningRange.Whole(0, 1000),
-        ["LvlReachForDisplay2"] = TuningRange.Whole(0, 1000),
-        ["LvlReachForDisplay3"] = TuningRange.Whole(0, 1000),
-        ["RatingPopupDelayInSeconds"] = TuningRange.Seconds(0, 86400),
-        ["RatingPopupFrequencyInHours"] = TuningRange.Seconds(0, 8760),
-        ["ShootingDuration"] = TuningRange.Whole(1, 600),
-        ["ShootingExtraTimeBonus"] = TuningRange.Whole(0, 10),
-        ["ShootingExtraTimeBonusDuration"] = TuningRange.Whole(0, 300),
-        ["ShootingInterstitialLvl"] = TuningRange.Whole(0, 1000),
-        ["ShootingTutoStart"] = TuningRange.Whole(0, 1000),
+        [TuningNames.CameraStartPos] = TuningRange.Whole(0, 10),
+        [TuningNames.GunPreviewDelay] = TuningRange.Seconds(0, 10),
+        [TuningNames.InterstitialsDelayInSeconds] = TuningRange.Whole(0, 3600),
+        [TuningNames.InterstitialsFrequencyInSeconds] = TuningRange.Seconds(0, 3600),
+        [TuningNames.InterstitialsUnlockAtLevel] = TuningRange.Whole(0, 1000),
+        [TuningNames.LvlReachForDisplay1] = TuningRange.Whole(0, 1000),
+        [TuningNames.LvlReachForDisplay2] = TuningRange.Whole(0, 1000),
+        [TuningNames.LvlReachForDisplay3] = TuningRange.Whole(0, 1000),
+        [TuningNames.RatingPopupDelayInSeconds] = TuningRange.Seconds(0, 86400),
+        [TuningNames.RatingPopupFrequencyInHours] = TuningRange.Seconds(0, 8760),
+        [TuningNames.ShootingDuration] = TuningRange.Whole(1, 600),
+        [TuningNames.ShootingExtraTimeBonus] = TuningRange.Whole(0, 10),
+        [TuningNames.ShootingExtraTimeBonusDuration] = TuningRange.Whole(0, 300),
+        [TuningNames.ShootingInterstitialLvl] = TuningRange.Whole(0, 1000),
+        [TuningNames.ShootingTutoStart] = TuningRange.Whole(0, 1000),
     };
 
     private static readonly Lazy<Dictionary<string, string>> BuiltIn = new(() => Load().ToDictionary(e => e.key, e => e.value, StringComparer.Ordinal));

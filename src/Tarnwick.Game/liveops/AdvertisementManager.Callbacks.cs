@@ -51,7 +51,7 @@ public sealed partial class AdvertisementManager : IAdsModule, IInterstitialModu
     public void RewardedVideoClosed(string adUnit)
     {
         Resume(AdType.REWARDEDVIDEO);
-        interstitialCheck = TuningVariables.GetFloat("InterstitialsFrequencyInSeconds");
+        interstitialCheck = TuningVariables.GetFloat(TuningNames.InterstitialsFrequencyInSeconds);
         Ads?.RequestRewardedVideo(RewardedUnit);
     }
 
@@ -129,9 +129,9 @@ public sealed partial class AdvertisementManager : IAdsModule, IInterstitialModu
 
         if (TuningVariables.IsInTest)
         {
-            interstitialAdUnits = [TuningVariables.GetString("android_fs")];
-            rewardedVideoAdUnits = [TuningVariables.GetString("android_rv")];
-            bannerAdUnits = [TuningVariables.GetString("android_br")];
+            interstitialAdUnits = [TuningVariables.GetString(TuningNames.android_fs)];
+            rewardedVideoAdUnits = [TuningVariables.GetString(TuningNames.android_rv)];
+            bannerAdUnits = [TuningVariables.GetString(TuningNames.android_br)];
         }
 
         ads.adsCallback = this;

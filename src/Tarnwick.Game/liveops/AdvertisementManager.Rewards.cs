@@ -26,7 +26,7 @@ public sealed partial class AdvertisementManager
     /// <summary>Grants the reward of the placement in <see cref="modeString"/>, once; main thread only.</summary>
     public void OnCompleteRewardedShow()
     {
-        interstitialCheck = TuningVariables.GetFloat("InterstitialsFrequencyInSeconds");
+        interstitialCheck = TuningVariables.GetFloat(TuningNames.InterstitialsFrequencyInSeconds);
         var mode = modeString;
         modeString = "";
         if (RewardAnalyticsName(mode) is not { } name) return;

@@ -1,9 +1,9 @@
 using SDKBundle;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Meta;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Game.LiveOps;
 
@@ -141,7 +141,7 @@ public sealed partial class AdvertisementManager : Behaviour
     {
         if (fullScreen is not null || Ads is not { } ads) return;
         Pause(AdType.REWARDEDVIDEO);
-        interstitialCheck = TuningVariables.GetFloat("InterstitialsFrequencyInSeconds");
+        interstitialCheck = TuningVariables.GetFloat(TuningNames.InterstitialsFrequencyInSeconds);
         ads.ShowRewardedVideo(RewardedUnit);
     }
 
@@ -151,8 +151,8 @@ public sealed partial class AdvertisementManager : Behaviour
     {
         interstititalName = interName;
         var stand = Game?.completeStand?.GetComponent<CompleteStandScript>();
-        if ((interName == "tryAgain" && !TuningVariables.GetBool("GameOverInterstitial"))
-            || (interName == "collect" && (!TuningVariables.GetBool("LevelEndInterstitial") || (stand?.watchOneMoreStar ?? false))))
+        if ((interName == "tryAgain" && !TuningVariables.GetBool(TuningNames.GameOverInterstitial))
+            || (interName == "collect" && (!TuningVariables.GetBool(TuningNames.LevelEndInterstitial) || (stand?.watchOneMoreStar ?? false))))
         {
             OnCompleteInterstitialShow(false);
             return false;
@@ -181,7 +181,7 @@ public sealed partial class AdvertisementManager : Behaviour
     /// <summary>Restarts the cooldown and runs the continuation of the placement in <see cref="interstititalName"/>.</summary>
     public void OnCompleteInterstitialShow(bool log)
     {
-        interstitialCheck = TuningVariables.GetFloat("InterstitialsFrequencyInSeconds");
+        interstitialCheck = TuningVariables.GetFloat(TuningNames.InterstitialsFrequencyInSeconds);
         if (log && InterstitialAnalyticsName(interstititalName) is { } name) AnalyticsManager._Instance?.LogInterstitialEvent(name);
         RunContinuation(interstititalName, Game);
     }
@@ -257,8 +257,8 @@ public sealed partial class AdvertisementManager : Behaviour
     private bool InterstitialPaced() =>
         fullScreen is null
         && interstitialCheck < 0f
-        && (GameMaster._Instance?.completeGuns.Count ?? 0) >= TuningVariables.GetInt("InterstitialsUnlockAtLevel")
-        && (GameMaster._Instance?.gameTimer ?? 0f) >= TuningVariables.GetInt("InterstitialsDelayInSeconds")
+        && (GameMaster._Instance?.completeGuns.Count ?? 0) >= TuningVariables.GetInt(TuningNames.InterstitialsUnlockAtLevel)
+        && (GameMaster._Instance?.gameTimer ?? 0f) >= TuningVariables.GetInt(TuningNames.InterstitialsDelayInSeconds)
         && !AdsOff;
 
     private void Pause(AdType kind)

@@ -1,8 +1,8 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Desktop;
 using Tarnwick.Game.LiveOps;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Game.Meta;
 
@@ -37,7 +37,7 @@ public sealed class AudioManager : Behaviour
         // The desktop's master volume scales the switch's full volume; a window in the background is silent.
         var desktop = DesktopShell.Of(World);
         var volume = on && !desktop.BackgroundMuted ? desktop.Settings.Volume / 100f : 0f;
-        if (!(ABTest_Script._Instance?.GetAsBool("SoundEnable") ?? false)) volume = 0f;
+        if (!(ABTest_Script._Instance?.GetAsBool(TuningNames.SoundEnable) ?? false)) volume = 0f;
         World.Audio.masterVolume = volume;
     }
 

@@ -38,6 +38,9 @@ public sealed class CameraScript : Behaviour
     private Vector3 topBase;
     private bool basesKept;
 
+    /// <summary>Where the game view was before the tray last moved it; a camera still heading there is sent on.</summary>
+    private Vector3 formerGame;
+
     /// <summary>
     /// The tray of parts has been lifted this many pixels (by the banner under it): slide the game
     /// and top views down along their own up so the work shows as many pixels higher, keeping its
@@ -56,9 +59,19 @@ public sealed class CameraScript : Behaviour
         var fov = gameObject.GetComponent<Camera>()?.fieldOfView ?? 60f;
         var units = raisedPixels * 2f * workDepth * MathF.Tan(fov * 0.5f * Mathf.Deg2Rad) / Math.Max(1, World.Screen.height);
         var resting = Vector3.Distance(transform.position, gamePos.position) < 0.01f && !gameObject.IsTweening();
+        formerGame = gamePos.position;
         gamePos.position = gameBase - (gamePos.up * units);
         gameTopPos.position = topBase - (gameTopPos.up * units);
         if (resting) transform.position = gamePos.position;
+    }
+
+    protected override void LateUpdate()
+    {
+        // A camera that was on its way to the game view when the tray moved arrives where the view was:
+        // it slides on to where the view is now.
+        if (!basesKept || gamePos is null || formerGame == gamePos.position || gameObject.IsTweening()) return;
+        if (Vector3.Distance(transform.position, formerGame) < 0.01f) gameObject.Move(gamePos.position, 0.35f).SetEase(Ease.SineInOut);
+        formerGame = gamePos.position;
     }
 
     public float GetBannerAspect()
@@ -90,7 +103,7 @@ public sealed class CameraScript : Behaviour
     protected override void Start()
     {
         if (GameMaster._Instance is not { } master || master.completeGuns.Count == 0 || startPos.Length == 0) return;
-        var i = Math.Clamp(TuningVariables.GetInt("CameraStartPos"), 0, startPos.Length - 1);
+        var i = Math.Clamp(TuningVariables.GetInt(TuningNames.CameraStartPos), 0, startPos.Length - 1);
         var target = startPos[i];
         gameObject.CancelTweens();
         gameObject.Move(target.position, 2f).SetEase(Ease.SineOut);

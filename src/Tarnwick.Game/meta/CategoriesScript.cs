@@ -29,7 +29,7 @@ public sealed class CategoriesScript : Behaviour
         lockObj?.SetActive(false);
         var m = GameMaster._Instance;
         bool open;
-        if (TuningVariables.GetBool("WorkbenchRework"))
+        if (TuningVariables.GetBool(TuningNames.WorkbenchRework))
         {
             // One place in the row per unlocked tool. The mask is no tool of its own: it comes with the
             // torch, as on the bench, so its tab opens with the welding tool rather than waiting for a

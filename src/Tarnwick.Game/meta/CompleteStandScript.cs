@@ -59,7 +59,7 @@ public sealed class CompleteStandScript : Behaviour
 
     private static bool IsTimeAttack => Game?.isTimeAttack ?? false;
 
-    private static bool RangeAtLevelEnd => TuningVariables.GetBool("ShootingEnable") && TuningVariables.GetBool("ShootingRangeEndLvl");
+    private static bool RangeAtLevelEnd => TuningVariables.GetBool(TuningNames.ShootingEnable) && TuningVariables.GetBool(TuningNames.ShootingRangeEndLvl);
 
     /// <summary>Money as the stand shows it: digits and a dollar sign, no grouping.</summary>
     public static string Money(int amount) => amount.ToString(CultureInfo.InvariantCulture) + "$";
@@ -102,7 +102,7 @@ public sealed class CompleteStandScript : Behaviour
         }
 
         if (RangeAtLevelEnd) ShowShooting();
-        else if (CurrentStar == 3 || IsTimeAttack || !TuningVariables.GetBool("OneMoreStarBonus")) StartAnimMoney();
+        else if (CurrentStar == 3 || IsTimeAttack || !TuningVariables.GetBool(TuningNames.OneMoreStarBonus)) StartAnimMoney();
         else ShowStars();
     }
 
@@ -132,7 +132,7 @@ public sealed class CompleteStandScript : Behaviour
         ticketPanel?.SetActive(true);
         if (gunNameTxt is not null) gunNameTxt.text = CurrentGun?.gunName ?? "";
         WriteTicketLines();
-        if (CurrentStar == 3 || IsTimeAttack || (Game?.directShooting ?? false) || !TuningVariables.GetBool("OneMoreStarBonus")) ShowMoneyButtons();
+        if (CurrentStar == 3 || IsTimeAttack || (Game?.directShooting ?? false) || !TuningVariables.GetBool(TuningNames.OneMoreStarBonus)) ShowMoneyButtons();
         else ShowStars();
     }
 
@@ -172,7 +172,7 @@ public sealed class CompleteStandScript : Behaviour
         if (GameMaster._Instance is { } master && Game is { } game) master.completeGuns[game.currentGunNumber] = CurrentStar;
         StartPopStars();
         WriteTicketLines();
-        if (TuningVariables.GetBool("ShootingEnable")) ShowMoneyButtons();
+        if (TuningVariables.GetBool(TuningNames.ShootingEnable)) ShowMoneyButtons();
         else StartAnimMoney();
     }
 
@@ -235,7 +235,8 @@ public sealed class CompleteStandScript : Behaviour
 
     private static void RecordMedal(int medal)
     {
-        if (GameMaster._Instance is not { } master || Game is not { } game) return;
+        // Below bronze is no medal: a run that earned none must not mark its order as done.
+        if (medal < 1 || GameMaster._Instance is not { } master || Game is not { } game) return;
         var times = master.completeGunsTime;
         if (times.TryGetValue(game.currentGunNumber, out var stored))
         {
@@ -256,7 +257,7 @@ public sealed class CompleteStandScript : Behaviour
     }
 
     private void ShowTripleButton() =>
-        moneyRVBtn?.SetActive(TuningVariables.GetBool("Rewardx3Bonus") && totalTxt?.text != "0$");
+        moneyRVBtn?.SetActive(TuningVariables.GetBool(TuningNames.Rewardx3Bonus) && totalTxt?.text != "0$");
 
     private static void Punch(GameObject star)
     {

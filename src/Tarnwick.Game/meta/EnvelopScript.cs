@@ -55,7 +55,7 @@ public sealed class EnvelopScript : Behaviour
 
     protected override void OnEnable()
     {
-        if (TuningVariables.GetBool("GunPreview") || !TuningVariables.GetBool("EnvelopeEnable"))
+        if (TuningVariables.GetBool(TuningNames.GunPreview) || !TuningVariables.GetBool(TuningNames.EnvelopeEnable))
         {
             StartTheGame();
             return;

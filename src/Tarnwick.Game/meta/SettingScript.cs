@@ -65,7 +65,7 @@ public sealed class SettingScript : Behaviour
         Paint(vibLight, master?.vibration ?? true);
         Paint(showAd, AdvertisementManager._Instance?.showAdOnCheat ?? true);
         if (caseName is not null) caseName.text = "Reset Case: " + TuningVariables.CaseName;
-        sfxButton?.SetActive(TuningVariables.GetBool("SoundEnable"));
+        sfxButton?.SetActive(TuningVariables.GetBool(TuningNames.SoundEnable));
     }
 
     private void Paint(Image? light, bool on) => PaintSwitch(light, on, onColor, offColor);

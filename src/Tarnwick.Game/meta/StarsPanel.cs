@@ -87,7 +87,7 @@ public sealed class StarsPanel : Behaviour
         }
 
         if (undo is not { activeSelf: true }) AudioManager._Instance?.starShows?.StartPlay();
-        undo?.SetActive(TuningVariables.GetBool("UndoBonus"));
+        undo?.SetActive(TuningVariables.GetBool(TuningNames.UndoBonus));
         return result;
     }
 

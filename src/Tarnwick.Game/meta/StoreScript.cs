@@ -1,8 +1,8 @@
 using System.Globalization;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
 using Text = Tarnwick.Engine.Text;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Game.Meta;
 

@@ -17,6 +17,9 @@ public sealed class VariableTable : Behaviour
     public Text? magText;
     public Text? gunName;
     public Image? fireMode;
+
+    /// <summary>The fire mode's name under its picture.</summary>
+    public Text? fireModeText;
     public Sprite? fireSprite;
     public Sprite? singleSprite;
     public Sprite? burstSprite;
@@ -48,7 +51,17 @@ public sealed class VariableTable : Behaviour
                 _ => singleSprite,
             };
         }
+
+        if (fireModeText is not null) fireModeText.text = FireModeName(vars.fireMode);
     }
+
+    public static string FireModeName(FireMode mode) => mode switch
+    {
+        FireMode.burstShot => "Burst",
+        FireMode.automaticShot => "Auto",
+        FireMode.fire => "Flame",
+        _ => "Single",
+    };
 
     public void Percent()
     {

@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Platform;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Game.Meta;
 

@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Desktop;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Stages;
 using Image = Tarnwick.Engine.Image;
 using Text = Tarnwick.Engine.Text;
-using Tarnwick.Engine.Hosting;
-using Tarnwick.Game.Desktop;
 
 namespace Tarnwick.Game.Meta;
 
@@ -127,7 +127,9 @@ public sealed partial class WindowManager : Behaviour
 
     public void SetCoin()
     {
-        if (coinTxt is not null && GameMaster._Instance is { } master) coinTxt.text = master.coins.ToString(CultureInfo.InvariantCulture) + "$";
+        if (coinTxt is null || GameMaster._Instance is not { } master) return;
+        if (coinTxt.gameObject.GetComponentInParent<CoinCounter>() is { } counter) counter.CountTo(master.coins);
+        else coinTxt.text = master.coins.ToString(CultureInfo.InvariantCulture) + "$";
     }
 
     public void CheckHintedBtn() => hintBtnEnable?.SetActive(Game?.hinted ?? false);
@@ -245,7 +247,7 @@ public sealed partial class WindowManager : Behaviour
 
     protected override void Start()
     {
-        var tap = TuningVariables.GetBool("NewStartButton");
+        var tap = TuningVariables.GetBool(TuningNames.NewStartButton);
         tapToPlay?.SetActive(tap);
         startBtn?.SetActive(!tap);
     }

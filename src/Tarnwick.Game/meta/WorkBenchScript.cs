@@ -39,7 +39,7 @@ public sealed partial class WorkBenchScript : Behaviour
 
     private static GameMaster? Master => GameMaster._Instance;
 
-    private static bool Rework => TuningVariables.GetBool("WorkbenchRework");
+    private static bool Rework => TuningVariables.GetBool(TuningNames.WorkbenchRework);
 
     private int UpgradeCount => Master?.upgradeCount ?? 0;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 
 namespace Tarnwick.Game.Platform;
@@ -112,19 +113,14 @@ public sealed class GameConfig
     }
 
     /// <summary>The conventional per-user settings file (XDG config home on Linux).</summary>
-    public static string UserConfigPath(Func<string, string?>? environment = null) => Path.Combine(UserConfigFolder(environment), UserFileName);
+    public static string UserConfigPath(Func<string, string?>? environment = null) =>
+        Path.Combine(DataFolder.DefaultConfigFolder(environment), UserFileName);
+
+    /// <summary>The player's settings file for this run (in the data folder in portable mode).</summary>
+    public static string UserConfigPath(PlayerFolders folders) => Path.Combine(folders.Config, UserFileName);
 
     /// <summary>The per-user config folder of the game (XDG config home on Linux, roaming application data elsewhere).</summary>
-    public static string UserConfigFolder(Func<string, string?>? environment = null)
-    {
-        environment ??= Environment.GetEnvironmentVariable;
-        var xdg = environment("XDG_CONFIG_HOME");
-        string baseDir;
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) baseDir = xdg;
-        else if (OperatingSystem.IsLinux() && environment("HOME") is { Length: > 0 } home) baseDir = Path.Combine(home, ".config");
-        else baseDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        return Path.Combine(baseDir, "Tarnwick");
-    }
+    public static string UserConfigFolder(Func<string, string?>? environment = null) => DataFolder.DefaultConfigFolder(environment);
 
     public string GetString(string path, string fallback = "") =>
         Find(path) is JsonValue v ? v.GetValueKind() switch

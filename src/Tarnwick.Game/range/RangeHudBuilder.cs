@@ -122,7 +122,8 @@ public static class RangeHudBuilder
         Label(extra, "Title", new Vector2(0f, 490f), new Vector2(560f, 80f), "Time's Up!", 52, Ink, bold: true);
         var extraBtn = Button(extra.transform, "Extra Time Button", new Vector2(0f, 50f), new Vector2(460f, 130f), Green);
         range.extraTimeTxt = Label(extraBtn, "Label", new Vector2(0f, 16f), new Vector2(440f, 64f), "+10 Seconds", 48, Color.white, bold: true);
-        Label(extraBtn, "Caption", new Vector2(0f, -34f), new Vector2(440f, 40f), "watch a video", 26, new Color(1f, 1f, 1f, 0.85f));
+        // Small white text on a bright button reads only with a dark edge under it.
+        Shadowed(extraBtn.transform, "Caption", new Vector2(0f, -34f), new Vector2(440f, 40f), 26, Color.white, offset: 2f).text = "watch a video";
         extraBtn.GetComponent<Button>()!.onClick.AddListener(() => range.host?.ShowAdvertisement("shootingExtraTime"));
         // Rewarded offers are pressable only while a video is ready, as everywhere else in the game.
         extraBtn.AddComponent<Meta.AddToRVButtons>();
@@ -136,7 +137,7 @@ public static class RangeHudBuilder
         var x3Btn = Button(triple.transform, "X3 Button", new Vector2(0f, 50f), new Vector2(460f, 130f), Orange);
         Label(x3Btn, "Times Three", new Vector2(-130f, 0f), new Vector2(160f, 100f), "x3", 64, Color.white, bold: true);
         range.completeX3ScoreTxt = Label(x3Btn, "Amount", new Vector2(70f, 14f), new Vector2(280f, 64f), "0$", 50, Color.white, bold: true);
-        Label(x3Btn, "Caption", new Vector2(70f, -36f), new Vector2(280f, 40f), "watch a video", 26, new Color(1f, 1f, 1f, 0.85f));
+        Shadowed(x3Btn.transform, "Caption", new Vector2(70f, -36f), new Vector2(280f, 40f), 26, Color.white, offset: 2f).text = "watch a video";
         x3Btn.GetComponent<Button>()!.onClick.AddListener(() => range.host?.ShowAdvertisement("shootingx3"));
         x3Btn.AddComponent<Meta.AddToRVButtons>();
         var collect = Button(triple.transform, "Collect Button", new Vector2(0f, -80f), new Vector2(300f, 86f), Blue);
@@ -231,7 +232,7 @@ public static class RangeHudBuilder
     {
         var holder = UiParts.At(parent, name, new Vector2(0.5f, 0.5f), position, size);
         var shade = UiParts.At(holder.transform, "Shadow", new Vector2(0.5f, 0.5f), new Vector2(offset, -offset), size);
-        var shadow = UiParts.Label(shade, "", fontSize, new Color(0f, 0f, 0f, 0.55f), bold: true);
+        var shadow = UiParts.Label(shade, "", fontSize, new Color(0f, 0f, 0f, 0.8f), bold: true);
         var main = UiParts.At(holder.transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         var text = UiParts.Label(main, "", fontSize, color, bold: true);
         shadow.wrap = text.wrap = false;

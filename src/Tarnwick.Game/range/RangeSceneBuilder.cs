@@ -31,7 +31,7 @@ public static class RangeSceneBuilder
 
     /// <param name="world">The world to build in.</param>
     /// <param name="host">The game around the range.</param>
-    /// <param name="targets">Target templates to reuse (templates outlive scene loads); built anew when null.</param>
+    /// <param name="targets">Target templates to reuse (made before the first load, so they outlive scene loads); built anew with the scene, and gone with it, when null.</param>
     public static RangeScene Build(GameWorld world, IShootingRangeHost? host = null, RangeTargets? targets = null)
     {
         var root = new GameObject(world, "Shooting Range");
@@ -39,7 +39,9 @@ public static class RangeSceneBuilder
         var range = root.AddComponent<ShootingRange>(r =>
         {
             r.host = host;
-            r.restricts = new RestrictClass { xMin = -35f, xMax = 35f, yMin = -8f, yMax = 20f, rotSpeed = 0.35f };
+            // Yaw wide enough for the bottle table and the side boards; pitch from the ground at ten metres to the
+            // highest balloons and no further, so an upward drag does not swing the view into the sky.
+            r.restricts = new RestrictClass { xMin = -35f, xMax = 35f, yMin = -8f, yMax = 16f, rotSpeed = 0.35f };
         });
         root.AddComponent<RangeLook>();
 

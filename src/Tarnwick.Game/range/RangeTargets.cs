@@ -7,6 +7,8 @@ namespace Tarnwick.Game.Range;
 /// The range's target templates. Each stands on its own origin and faces the shooter (−z), carries a
 /// collider tagged "target" over its whole shape, grows into place when it appears, and bursts into its
 /// own kind of debris. Bright, saturated colours keep them apart from the sandy, leafy scenery.
+/// Health and pay are set so that a minute with one of the first guns (about 60 to 110 damage a
+/// second) breaks 10 to 20 targets and earns a quarter to a half of an order's building money.
 /// </summary>
 public sealed class RangeTargets
 {
@@ -19,24 +21,24 @@ public sealed class RangeTargets
 
     private RangeTargets(GameWorld world)
     {
-        Bullseye = Make(world, "Bullseye", BullseyeModel(), 300f, 2, RangeEffects.Splinters, t => t.sineMovement = false);
-        Bottle = Make(world, "Bottle", BottleModel(), 100f, 1, RangeEffects.Glass, null, gloss: 0.9f);
-        Can = Make(world, "Tin Can", CanModel(), 60f, 1, RangeEffects.Tin, null, gloss: 0.7f, metal: 0.6f);
-        Duck = Make(world, "Duck", DuckModel(), 200f, 3, RangeEffects.Feathers, t =>
+        Bullseye = Make(world, "Bullseye", BullseyeModel(), 220f, 15, RangeEffects.Splinters, t => t.sineMovement = false);
+        Bottle = Make(world, "Bottle", BottleModel(), 80f, 9, RangeEffects.Glass, null, gloss: 0.9f);
+        Can = Make(world, "Tin Can", CanModel(), 60f, 7, RangeEffects.Tin, null, gloss: 0.7f, metal: 0.6f);
+        Duck = Make(world, "Duck", DuckModel(), 150f, 20, RangeEffects.Feathers, t =>
         {
             t.sineMovement = true;
             t.chance = 0.85f;
             t.horizMove = true;
         });
-        Balloon = Make(world, "Balloon", BalloonModel(), 60f, 2, RangeEffects.Confetti, t =>
+        Balloon = Make(world, "Balloon", BalloonModel(), 55f, 11, RangeEffects.Confetti, t =>
         {
             t.sineMovement = true;
             t.chance = 0.9f;
             t.vertMove = true;
             t.horizMove = true;
         }, gloss: 0.85f);
-        Barrel = Make(world, "Barrel", BarrelModel(), 500f, 5, RangeEffects.Blast, t => t.shakeOnDestroy = true, gloss: 0.5f, metal: 0.3f);
-        Bear = Make(world, "Bear", BearModel(), 900f, 10, RangeEffects.Fur, t =>
+        Barrel = Make(world, "Barrel", BarrelModel(), 350f, 28, RangeEffects.Blast, t => t.shakeOnDestroy = true, gloss: 0.5f, metal: 0.3f);
+        Bear = Make(world, "Bear", BearModel(), 600f, 55, RangeEffects.Fur, t =>
         {
             t.shakeOnDestroy = true;
             t.sineMovement = true;
@@ -86,6 +88,7 @@ public sealed class RangeTargets
             p.ease = Ease.BackOut;
             p.time = 0.35f;
         });
+        root.AddComponent<HitWobble>();
         return root.AddComponent<TargetClass>(t =>
         {
             t.health = health;

@@ -6,16 +6,16 @@ namespace Tarnwick.Game.Range;
 public static class RangeVariables
 {
     /// <summary>Seconds of one run.</summary>
-    public const string ShootingDuration = "ShootingDuration";
+    public const string ShootingDuration = TuningNames.ShootingDuration;
 
     /// <summary>How many time-outs offer extra time.</summary>
-    public const string ShootingExtraTimeBonus = "ShootingExtraTimeBonus";
+    public const string ShootingExtraTimeBonus = TuningNames.ShootingExtraTimeBonus;
 
     /// <summary>Seconds that extra time adds.</summary>
-    public const string ShootingExtraTimeBonusDuration = "ShootingExtraTimeBonusDuration";
+    public const string ShootingExtraTimeBonusDuration = TuningNames.ShootingExtraTimeBonusDuration;
 
     /// <summary>The range is part of the level end and returns to the completion stand.</summary>
-    public const string ShootingRangeEndLvl = "ShootingRangeEndLvl";
+    public const string ShootingRangeEndLvl = TuningNames.ShootingRangeEndLvl;
 
     public static int Int(string name) => ABTest_Script._Instance?.GetAsInt(name) ?? 0;
 

@@ -82,11 +82,38 @@ public sealed class ScreenWatcher : IFrameSystem
         }
 
         if (pending is null || picturedThisVisit.Contains(pending)) return;
+        if (!TransitionsSettled(world))
+        {
+            // The screen is there but something still lies over it or holds it: start waiting again.
+            pendingSince = world.Time.unscaledTime;
+            pendingFrames = 0;
+            return;
+        }
+
         pendingFrames++;
         if (pendingFrames < MinSettleFrames || world.Time.unscaledTime - pendingSince < SettleSeconds) return;
         picturedThisVisit.Add(pending);
         Picture(pending);
     }
+
+    /// <summary>
+    /// Whether the screen shows as the player will see it: no full-screen ad up (game time runs), and
+    /// the white flash that opens a scene or a range has faded. A flash started under an ad stands
+    /// still with the game's clock until the ad closes, so waiting on real time alone is not enough.
+    /// </summary>
+    public static bool TransitionsSettled(GameWorld world) =>
+        world.Time.timeScale > 0f && LiveOps.AdvertisementManager._Instance?.ShowingFullScreen is null && FlashesFaded(world);
+
+    /// <summary>Whether the white flashes of the scene and the range have faded.</summary>
+    public static bool FlashesFaded(GameWorld world)
+    {
+        if (Meta.WindowManager._Instance is { } windows && windows.WhiteColor.a > FlashGone) return false;
+        var rangeFlash = Range.ShootingRange._Instance?.GetComponent<Range.RangeHud>()?.whitePanel;
+        return rangeFlash is null || !rangeFlash.gameObject.activeInHierarchy || rangeFlash.color.a <= FlashGone;
+    }
+
+    /// <summary>A flash this faint no longer shows.</summary>
+    private const float FlashGone = 0.02f;
 
     private void Picture(string name)
     {

@@ -73,10 +73,13 @@ public sealed partial class InterfaceBuilder
         lit.AddComponent<Pulse>(x => x.amount = 0.12f);
         lit.SetActive(false);
         ui.Windows.hintBtnEnable = lit;
-        // The count sits with the glow, so both show exactly while a hint is on.
-        var badge = UiKit.Node(lit.transform, "Count", Middle, new Vector2(40f, -38f), new Vector2(44f));
+        // The count is drawn over the button, on its lower left (toward the screen's middle, clear of the
+        // window's edge), and shows exactly while the glow does, that is while a hint is on.
+        var badge = UiKit.Node(hint.transform, "Count", Middle, new Vector2(-40f, -38f), new Vector2(44f));
         UiKit.Picture(badge, UiTheme.Orange.Face, kit.Circle);
         ui.Windows.hintBtnTxt = UiKit.Label(UiKit.Fill(badge.transform, "Label"), "0", 24, UiTheme.White, bold: true);
+        badge.SetActive(false);
+        lit.AddComponent<ShowAlong>(a => a.other = badge);
         ui.Windows.hintBtn = hint.gameObject;
 
         var undo = kit.Button(p, "Undo", Top, new Vector2(0f, -205f), new Vector2(220f, 74f), UiTheme.Blue, "Undo", () => Windows?.ShowOneStarPanel(), 30);
@@ -86,7 +89,7 @@ public sealed partial class InterfaceBuilder
 
         var bottom = UiKit.Node(root, "Bottom In Game", Bottom, new Vector2(0f, 128f), new Vector2(800f, 200f), new Vector2(0.5f, 0f));
         ui.Windows.bottomInGamePanel = bottom;
-        var skip = kit.Button(bottom.transform, "Skip Tools", Bottom, new Vector2(250f, 20f), new Vector2(240f, 86f), UiTheme.Orange, "Skip tools", () => Windows?.ShowSkipToolsPanel(), 30);
+        var skip = kit.Button(bottom.transform, "Skip Tools", Bottom, new Vector2(250f, 63f), new Vector2(240f, 86f), UiTheme.Orange, "Skip tools", () => Windows?.ShowSkipToolsPanel(), 30);
         skip.gameObject.AddComponent<PopIn>();
         skip.gameObject.SetActive(false);
         ui.Windows.skipToolsBtn = skip.gameObject;
@@ -155,7 +158,7 @@ public sealed partial class InterfaceBuilder
         tray.rectTransform.anchorMin = new Vector2(0f, 0f);
         tray.rectTransform.anchorMax = new Vector2(1f, 0f);
         tray.rectTransform.sizeDelta = new Vector2(0f, TrayHeight);
-        UiKit.Picture(tray, new Color(0.16f, 0.18f, 0.23f, 0.88f), raycast: false);
+        UiKit.Picture(tray, new Color(0.16f, 0.18f, 0.23f, 0.6f), raycast: false);
         var edge = UiKit.Node(tray.transform, "Edge", Top, Vector2.Zero, new Vector2(0f, 6f), new Vector2(0.5f, 1f));
         edge.rectTransform.anchorMin = new Vector2(0f, 1f);
         edge.rectTransform.anchorMax = new Vector2(1f, 1f);

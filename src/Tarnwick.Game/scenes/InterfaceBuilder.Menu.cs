@@ -15,6 +15,12 @@ public sealed partial class InterfaceBuilder
         ui.Windows.starTxt = Chip(m, "Stars", TopLeft, new Vector2(130f, -62f), new Vector2(210f, 80f), kit.GoldStar, Color.white, "0");
         var coins = Chip(m, "Coins", TopRight, new Vector2(-150f, -62f), new Vector2(250f, 80f), kit.Circle, UiTheme.Gold, "0$");
         ui.Windows.coinTxt = coins;
+        coins.transform.parent!.gameObject.AddComponent<Meta.CoinCounter>(c =>
+        {
+            c.label = coins;
+            c.icon = coins.transform.parent!.Find("Icon")!.gameObject.rectTransform;
+            c.coinSprite = kit.Circle;
+        });
         var settings = kit.Button(m, "Settings", TopLeft, new Vector2(62f, -162f), new Vector2(88f, 88f), UiTheme.Light, "", () => Windows?.ShowSettingPanel());
         var gear = UiKit.Node(settings.transform.Find("Face")!, "Gear", Middle, Vector2.Zero, new Vector2(54f));
         UiKit.Picture(gear, UiTheme.InkSoft, kit.Gear);
@@ -44,10 +50,11 @@ public sealed partial class InterfaceBuilder
         notif.SetActive(false);
         ui.UpgradeNotif = notif;
 
-        // The play control, its tap-anywhere variant, and the library and shop either side.
+        // The play control, its tap-anywhere variant, and the library and shop either side; buttons are
+        // placed by their centres, and the lowest stand clear of the holder's bottom, which sits on the banner.
         var holder = UiKit.Node(m, "Start Holder", Bottom, new Vector2(0f, 128f), new Vector2(800f, 330f), new Vector2(0.5f, 0f));
         ui.Windows.startBtnHolder = holder;
-        var play = kit.Button(holder.transform, "Play", Bottom, new Vector2(0f, 130f), new Vector2(400f, 130f), UiTheme.Orange, "PLAY", () =>
+        var play = kit.Button(holder.transform, "Play", Bottom, new Vector2(0f, 150f), new Vector2(400f, 130f), UiTheme.Orange, "PLAY", () =>
         {
             Game?.PressPlay();
             Game?.StartEnvelope();
@@ -55,8 +62,8 @@ public sealed partial class InterfaceBuilder
         play.gameObject.AddComponent<Pulse>(p => p.amount = 0.03f);
         play.gameObject.AddComponent<PrimaryButton>();
         ui.Windows.startBtn = play.gameObject;
-        kit.Button(holder.transform, "Library", Bottom, new Vector2(-292f, 40f), new Vector2(190f, 96f), UiTheme.Blue, "Library", () => Windows?.ShowLibraryPanel(), 30);
-        var shop = kit.Button(holder.transform, "Shop", Bottom, new Vector2(292f, 40f), new Vector2(190f, 96f), UiTheme.Blue, "Shop", () => Windows?.ShowShopPanel(), 30);
+        kit.Button(holder.transform, "Library", Bottom, new Vector2(-292f, 64f), new Vector2(190f, 96f), UiTheme.Blue, "Library", () => Windows?.ShowLibraryPanel(), 30);
+        var shop = kit.Button(holder.transform, "Shop", Bottom, new Vector2(292f, 64f), new Vector2(190f, 96f), UiTheme.Blue, "Shop", () => Windows?.ShowShopPanel(), 30);
         ui.StoreButton = shop;
         var lockIcon = UiKit.Node(shop.transform, "Lock", new Vector2(1f, 1f), new Vector2(-14f, -10f), new Vector2(54f));
         UiKit.Picture(lockIcon, UiTheme.Ink, kit.Padlock);

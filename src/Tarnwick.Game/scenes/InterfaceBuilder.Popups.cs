@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Desktop;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
-using Tarnwick.Game.Desktop;
 using Image = Tarnwick.Engine.Image;
 using Text = Tarnwick.Engine.Text;
 
@@ -74,8 +74,9 @@ public sealed partial class InterfaceBuilder
         for (var i = 0; i < buttons.Length; i++)
         {
             var (label, style, click, rewarded) = buttons[i];
-            var y = (buttons.Length - 1 - i) * 104f;
+            // Buttons are placed by their centres: stand each on its row so the last keeps the margin from the edge.
             var height = i == 0 ? 96f : 86f;
+            var y = ((buttons.Length - 1 - i) * 104f) + (height / 2f);
             var b = kit.Button(column.transform, label, Bottom, new Vector2(0f, y), new Vector2(size.X - 160f, height), style, label, click, i == 0 ? 36 : 32);
             b.gameObject.name = label;
             if (rewarded) b.gameObject.AddComponent<AddToRVButtons>();
@@ -184,6 +185,8 @@ public sealed partial class InterfaceBuilder
 
         var done = kit.Button(card, "Close", Bottom, new Vector2(0f, 46f), new Vector2(300f, 88f), UiTheme.Green, "Done", () => Windows?.CloseSettingPanel(), 36);
         done.gameObject.AddComponent<PrimaryButton>();
+        // Small in the corner: what a player reads out when reporting a problem.
+        UiKit.Label(card, "Version", "v" + Tarnwick.Engine.Diagnostics.GameVersion.Text, 20, UiTheme.InkSoft, new Vector2(1f, 0f), new Vector2(-84f, 26f), new Vector2(140f, 30f), TextAnchor.MiddleRight);
         ui.Settings = settings;
         ui.Windows.settingPanel = panel;
     }

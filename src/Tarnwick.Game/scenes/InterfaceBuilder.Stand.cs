@@ -94,7 +94,9 @@ public sealed partial class InterfaceBuilder
         table.rateText = UiKit.Label(card.transform, "Range", "", 28, UiTheme.Ink, TopLeft, new Vector2(230f, -200f), new Vector2(100f, 34f), TextAnchor.MiddleLeft, bold: true);
         UiKit.Label(card.transform, "Magazine Label", "Ammo", 24, UiTheme.InkSoft, TopLeft, new Vector2(360f, -200f), new Vector2(100f, 34f), TextAnchor.MiddleLeft, bold: true);
         table.magText = UiKit.Label(card.transform, "Magazine", "", 28, UiTheme.Ink, TopLeft, new Vector2(480f, -200f), new Vector2(120f, 34f), TextAnchor.MiddleLeft, bold: true);
-        var mode = UiKit.Node(card.transform, "Fire Mode", new Vector2(1f, 1f), new Vector2(-48f, -36f), new Vector2(52f));
+        // The fire mode's picture (one round, a burst of three, a belt of five, a flame) with its name under it.
+        var mode = UiKit.Node(card.transform, "Fire Mode", new Vector2(1f, 1f), new Vector2(-56f, -34f), new Vector2(48f));
+        table.fireModeText = UiKit.Label(card.transform, "Fire Mode Label", "", 20, UiTheme.InkSoft, new Vector2(1f, 1f), new Vector2(-56f, -70f), new Vector2(100f, 26f), bold: true);
         table.fireMode = UiKit.Picture(mode, UiTheme.Orange.Lip, kit.Rounds(1));
         table.singleSprite = kit.Rounds(1);
         table.burstSprite = kit.Rounds(3);
@@ -106,21 +108,25 @@ public sealed partial class InterfaceBuilder
 
     private void BuildTicket(Transform p)
     {
-        var ticket = UiKit.Node(p, "Ticket", Bottom, new Vector2(0f, 470f), new Vector2(560f, 250f));
+        var ticket = UiKit.Node(p, "Ticket", Bottom, new Vector2(0f, 495f), new Vector2(560f, 250f));
         kit.Box(ticket, UiTheme.Paper, 26f);
         var w = ui.Stand;
         w.GunName = UiKit.Label(ticket.transform, "Gun Name", "", 34, UiTheme.Ink, Top, new Vector2(0f, -32f), new Vector2(520f, 46f), bold: true);
-        Text Line(string label, float y, bool strong = false)
+        var lines = new List<GameObject[]>();
+        Text Line(string label, float y, bool strong = false, GameObject? with = null)
         {
-            UiKit.Label(ticket.transform, label, label, strong ? 32 : 28, UiTheme.InkSoft, TopLeft, new Vector2(150f, y), new Vector2(240f, 40f), TextAnchor.MiddleLeft, bold: strong);
-            return UiKit.Label(ticket.transform, label + " Amount", "0$", strong ? 36 : 30, UiTheme.Ink, TopLeft, new Vector2(420f, y), new Vector2(200f, 40f), TextAnchor.MiddleRight, bold: true);
+            var caption = UiKit.Label(ticket.transform, label, label, strong ? 32 : 28, UiTheme.InkSoft, TopLeft, new Vector2(150f, y), new Vector2(240f, 40f), TextAnchor.MiddleLeft, bold: strong);
+            var amount = UiKit.Label(ticket.transform, label + " Amount", "0$", strong ? 36 : 30, UiTheme.Ink, TopLeft, new Vector2(420f, y), new Vector2(200f, 40f), TextAnchor.MiddleRight, bold: true);
+            lines.Add(with is null ? [caption.gameObject, amount.gameObject] : [with, caption.gameObject, amount.gameObject]);
+            return amount;
         }
 
         w.Building = Line("Building", -90f);
         w.Shooting = Line("Shooting range", -136f);
         var rule = UiKit.Node(ticket.transform, "Rule", Top, new Vector2(0f, -166f), new Vector2(480f, 3f));
         UiKit.Picture(rule, UiTheme.PaperEdge);
-        w.Total = Line("Total", -200f, strong: true);
+        w.Total = Line("Total", -200f, strong: true, with: rule);
+        ticket.AddComponent<Meta.TicketLines>(t => t.lines = lines);
         ticket.SetActive(false);
         w.Ticket = ticket;
     }
@@ -132,28 +138,30 @@ public sealed partial class InterfaceBuilder
         var d = down.transform;
         var w = ui.Stand;
 
+        // Buttons are placed by their centres; the lower of each pair stands clear of the panel's bottom,
+        // which sits on the banner.
         var money = UiKit.Node(d, "Money Buttons", Bottom, Vector2.Zero, new Vector2(800f, 300f), new Vector2(0.5f, 0f));
-        var triple = kit.Button(money.transform, "Triple", Bottom, new Vector2(0f, 150f), new Vector2(440f, 120f), UiTheme.Blue, "", () => Game?.ShowAdvertisement("x3Money"));
+        var triple = kit.Button(money.transform, "Triple", Bottom, new Vector2(0f, 178f), new Vector2(440f, 110f), UiTheme.Blue, "", () => Game?.ShowAdvertisement("x3Money"));
         var tripleFace = triple.transform.Find("Face")!;
         tripleFace.Find("Label")!.gameObject.SetActive(false);
         UiKit.Label(tripleFace, "Video", "WATCH  x3", 26, new Color(0.85f, 0.93f, 1f), Middle, new Vector2(0f, 24f), new Vector2(400f, 36f), bold: true);
         w.ButtonMoney = UiKit.Label(tripleFace, "Amount", "0$", 46, UiTheme.White, Middle, new Vector2(0f, -16f), new Vector2(400f, 56f), bold: true);
         triple.gameObject.AddComponent<AddToRVButtons>();
         w.MoneyRVButton = triple.gameObject;
-        kit.Button(money.transform, "Collect", Bottom, new Vector2(0f, 26f), new Vector2(320f, 100f), UiTheme.Green, "Collect", () => Game?.completeStand?.GetComponent<CompleteStandScript>()?.NoMoney(), 40).gameObject.AddComponent<PrimaryButton>();
+        kit.Button(money.transform, "Collect", Bottom, new Vector2(0f, 70f), new Vector2(320f, 88f), UiTheme.Green, "Collect", () => Game?.completeStand?.GetComponent<CompleteStandScript>()?.NoMoney(), 40).gameObject.AddComponent<PrimaryButton>();
         money.SetActive(false);
         w.MoneyButtons = money;
 
         var stars = UiKit.Node(d, "Star Buttons", Bottom, Vector2.Zero, new Vector2(800f, 300f), new Vector2(0.5f, 0f));
-        var more = kit.Button(stars.transform, "One More Star", Bottom, new Vector2(0f, 150f), new Vector2(440f, 120f), UiTheme.Blue, "WATCH  +1 STAR", () => Game?.ShowAdvertisement("3star"), 36);
+        var more = kit.Button(stars.transform, "One More Star", Bottom, new Vector2(0f, 178f), new Vector2(440f, 110f), UiTheme.Blue, "WATCH  +1 STAR", () => Game?.ShowAdvertisement("3star"), 36);
         more.gameObject.AddComponent<AddToRVButtons>();
-        kit.Button(stars.transform, "No Star", Bottom, new Vector2(0f, 30f), new Vector2(280f, 90f), UiTheme.Grey, "No thanks", () => Game?.completeStand?.GetComponent<CompleteStandScript>()?.NoStar(), 32).gameObject.AddComponent<PrimaryButton>();
+        kit.Button(stars.transform, "No Star", Bottom, new Vector2(0f, 72f), new Vector2(280f, 84f), UiTheme.Grey, "No thanks", () => Game?.completeStand?.GetComponent<CompleteStandScript>()?.NoStar(), 32).gameObject.AddComponent<PrimaryButton>();
         stars.SetActive(false);
         w.StarButtons = stars;
 
         var shooting = UiKit.Node(d, "Shooting Buttons", Bottom, Vector2.Zero, new Vector2(800f, 300f), new Vector2(0.5f, 0f));
-        kit.Button(shooting.transform, "Go Shooting", Bottom, new Vector2(0f, 150f), new Vector2(460f, 120f), UiTheme.Orange, "TRY IT ON THE RANGE", () => Game?.StartShootingRange(false), 36).gameObject.AddComponent<PrimaryButton>();
-        kit.Button(shooting.transform, "No Shooting", Bottom, new Vector2(0f, 30f), new Vector2(280f, 90f), UiTheme.Grey, "No thanks", () => Game?.completeStand?.GetComponent<CompleteStandScript>()?.NoShooting(), 32);
+        kit.Button(shooting.transform, "Go Shooting", Bottom, new Vector2(0f, 178f), new Vector2(460f, 110f), UiTheme.Orange, "TRY IT ON THE RANGE", () => Game?.StartShootingRange(false), 36).gameObject.AddComponent<PrimaryButton>();
+        kit.Button(shooting.transform, "No Shooting", Bottom, new Vector2(0f, 72f), new Vector2(280f, 84f), UiTheme.Grey, "No thanks", () => Game?.completeStand?.GetComponent<CompleteStandScript>()?.NoShooting(), 32);
         shooting.SetActive(false);
         w.GoToShooting = shooting;
 

@@ -34,13 +34,14 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
         BuildBench(root.transform);
         BuildLamp(root.transform);
         var tableLight = new GameObject(world, "Table Light", root.transform);
-        tableLight.transform.position = new Vector3(0.4f, 7.4f, -6.8f);
+        // At the lamp's bulb, reaching well down onto the bench top, so the bench is brightest under the lamp.
+        tableLight.transform.position = L.Lamp + new Vector3(0f, -0.7f, 0f);
         tableLight.AddComponent<Light>(l =>
         {
             l.type = LightType.Point;
             l.color = new Color(1f, 0.86f, 0.66f);
-            l.intensity = 0.75f;
-            l.range = 9f;
+            l.intensity = 0.95f;
+            l.range = 11.5f;
         });
         var sun = new GameObject(world, "Sun");
         sun.transform.rotation = Rotations.Euler(48f, 28f, 0f);

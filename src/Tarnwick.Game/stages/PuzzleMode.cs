@@ -46,8 +46,9 @@ public sealed partial class PuzzleMode : LevelMode
     public Color onColor = new(0.45f, 0.85f, 1f, 0.5f);
     public float colorSize = 0.2f;
     public float colorStart = 0.4f;
-    public Color canPlace = new(0.45f, 0.8f, 0.5f, 0.92f);
-    public Color cannotPlace = new(0.16f, 0.18f, 0.23f, 0.88f);
+    // See-through enough that a part just picked from its card, which shows over the tray, is seen.
+    public Color canPlace = new(0.45f, 0.8f, 0.5f, 0.6f);
+    public Color cannotPlace = new(0.16f, 0.18f, 0.23f, 0.6f);
     public AudioClip[] acFit = [];
     public AudioClip? acNotFit;
     public AudioClip? acPick;

@@ -96,10 +96,42 @@ public sealed class ScrewDriverMode : ToolStage<ScrewScript>
         else if (ScreenOf(screw) is { } at) GestureHint.Ask(HintShape.Circle, at);
     }
 
+    /// <summary>
+    /// The screwdriver rides on the screw, which turns about its own axis; a leaning screwdriver
+    /// carried round with it would swing its handle like a clock hand. So the tool is held still
+    /// against the screw's turn and its shaft turns about its own length instead, by the same angle.
+    /// </summary>
+    private void TurnWith(ScrewScript screw)
+    {
+        if (screwDriver is null || screwDriver.transform.parent != screw.transform) return;
+        var turn = Quaternion.Inverse(screwAtArrival) * screw.transform.localRotation;
+        screwDriver.transform.localRotation = Quaternion.Inverse(turn);
+        if (Shaft is { } shaft) shaft.localRotation = shaftRest * turn;
+    }
+
+    // The shaft is the model's leaning part; found once, with its rest turn.
+    private Transform? Shaft
+    {
+        get
+        {
+            if (shaftFound || screwDriver is null) return shaft;
+            shaftFound = true;
+            shaft = screwDriver.transform.Children.FirstOrDefault(c => c.gameObject.name == ToolModels.ScrewdriverShaft);
+            if (shaft is not null) shaftRest = shaft.localRotation;
+            return shaft;
+        }
+    }
+
+    private Transform? shaft;
+    private bool shaftFound;
+    private Quaternion shaftRest = Quaternion.Identity;
+    private Quaternion screwAtArrival = Quaternion.Identity;
+
     /// <summary>The screwdriver sits on a screw: the rotation centre is wherever the pointer is now.</summary>
     public override void OnCompleteChange()
     {
         base.OnCompleteChange();
+        if (Current is { } screw) screwAtArrival = screw.transform.localRotation;
         tmpStarPos = Input.pointerPosition;
         // A finger already down when the tool lands starts from here, not from where it went down.
         tmpLastPos = tmpStarPos;
@@ -127,6 +159,7 @@ public sealed class ScrewDriverMode : ToolStage<ScrewScript>
     protected override void Finishing()
     {
         foreach (var s in pieces) s.gameObject.CancelTweens();
+        if (Shaft is { } t) t.localRotation = shaftRest;
     }
 
     protected override void Awake() => aSource = StageSound.Create(gameObject);
@@ -158,6 +191,7 @@ public sealed class ScrewDriverMode : ToolStage<ScrewScript>
                 var sign = DirectionSign(d, p);
                 var swept = SweptAngle(d, p);
                 var progress = screw.OnRotate(sign * swept * 0.1f);
+                TurnWith(screw);
                 if (WrongCircle(d, pointer - tmpLastPos, sign, swept, World.Screen.width)) GestureHint.Nudge();
                 StageUi.Progress(progress, tmpStarPos, Direction.Rot);
                 tmpLastPos = pointer;

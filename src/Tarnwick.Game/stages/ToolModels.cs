@@ -29,11 +29,14 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
     /// Blade tip at the origin, the tool standing out along +z with a ribbed handle. It leans a little
     /// upward so a view from in front sees its shaft, and so its handle circles as the screw turns.
     /// </summary>
+    /// <summary>The screwdriver's leaning part, which turns about its own length while driving.</summary>
+    public const string ScrewdriverShaft = "Lean";
+
     public GameObject Screwdriver(Transform? parent)
     {
         var root = Node("Screwdriver", parent);
         var paint = Looks(root, Yellow, Black);
-        var lean = Node("Lean", root.transform);
+        var lean = Node(ScrewdriverShaft, root.transform);
         lean.transform.localRotation = Rotations.Euler(-24f, 0f, 0f);
         paint.On(lean, p => [
             Cyl(Steel, 0.026f, 0.36f, new Vector3(0, 0, 0.21f), metal: 0.9f, gloss: 0.75f),
@@ -51,7 +54,7 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
     {
         var root = Node("Wrench", parent);
         Looks(root, Red, Black).On(root, p => [
-            new ShapeDefinition(ShapeKind.torus, new Vector3(0.19f, 0.045f, 0.19f), new Vector3(0, 0, 0.045f), new Vector3(90, 0, 0), "wrench", Steel, 0.9f, 0.7f, Color.black, 18, 1f),
+            new ShapeDefinition(ShapeKind.torus, new Vector3(0.25f, 0.05f, 0.25f), new Vector3(0, 0, 0.045f), new Vector3(90, 0, 0), "wrench", Steel, 0.9f, 0.7f, Color.black, 18, 1f),
             Box(Steel, new Vector3(0.62f, 0.06f, 0.022f), new Vector3(-0.4f, 0, 0.045f), metal: 0.9f, gloss: 0.7f),
             Box(p.Main, new Vector3(0.3f, 0.075f, 0.034f), new Vector3(-0.56f, 0, 0.045f), gloss: 0.5f),
         ]);
@@ -112,9 +115,10 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
         grip.transform.localRotation = Rotations.Euler(0f, 0f, 60f);
         handle = Node("Handle", grip.transform);
         paint.On(handle, p => [
-            Cyl(DarkSteel, 0.12f, 0.2f, new Vector3(length, 0, 0), segments: 16, metal: 0.85f, gloss: 0.6f, rotation: new Vector3(90, 0, 0)),
-            Cyl(Steel, 0.125f, 0.03f, new Vector3(length, 0, -0.09f), segments: 16, metal: 0.9f, gloss: 0.8f, rotation: new Vector3(90, 0, 0)),
-            Box(DarkSteel, new Vector3(0.05f, 0.13f, 0.16f), new Vector3(length, 0, 0.05f), metal: 0.85f, gloss: 0.6f),
+            // A bright, half-metal head: a dark, mirror-like one vanished against the guns' dark steel.
+            Cyl(Steel, 0.12f, 0.2f, new Vector3(length, 0, 0), segments: 16, metal: 0.5f, gloss: 0.6f, rotation: new Vector3(90, 0, 0)),
+            Cyl(Steel, 0.125f, 0.03f, new Vector3(length, 0, -0.09f), segments: 16, metal: 0.55f, gloss: 0.8f, rotation: new Vector3(90, 0, 0)),
+            Box(Steel, new Vector3(0.05f, 0.13f, 0.16f), new Vector3(length, 0, 0.05f), metal: 0.5f, gloss: 0.6f),
             Box(p.Main, new Vector3(length - 0.04f, 0.05f, 0.06f), new Vector3((length - 0.04f) / 2f, 0, 0), gloss: 0.45f),
             Box(p.Trim, new Vector3(0.17f, 0.065f, 0.075f), new Vector3(0.06f, 0, 0), gloss: 0.2f),
         ]);

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Tarnwick.Engine;
-using EngineTexture2D = Tarnwick.Engine.Texture2D;
 using EngineImageFormat = Tarnwick.Engine.ImageFormat;
+using EngineTexture2D = Tarnwick.Engine.Texture2D;
 
 namespace Tarnwick.Backend;
 

@@ -9,13 +9,15 @@ namespace Tarnwick.Backend;
 /// changes. They go up mirrored into raylib's space: z negated, and each triangle's corners
 /// swapped, because the engine's clockwise front faces still look clockwise on screen after
 /// the mirror (the camera is mirrored with them) while OpenGL culls clockwise faces.
-/// Meshes left undrawn for a while are freed. Main thread only, with a live window.
+/// Meshes left undrawn for a while are freed, and so are the copies of meshes the game let go: the
+/// cache holds each engine mesh only weakly, so a gone scene's meshes are not kept alive by having
+/// been drawn. Main thread only, with a live window.
 /// </summary>
 internal sealed unsafe class RaylibMeshCache : IDisposable
 {
     private const int EvictAfterFrames = 600;
-    private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Mesh> stale = [];
+    private const int SweepEveryFrames = 120;
+    private readonly List<Entry> entries = [];
     private int frame;
 
     public int Count => entries.Count;
@@ -23,17 +25,19 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
     /// <summary>The GPU mesh for <paramref name="mesh"/>; false for a mesh with nothing to draw.</summary>
     public bool TryGet(Mesh mesh, out RlMesh gpu)
     {
-        if (entries.TryGetValue(mesh, out var e))
+        var known = GpuCopy.Of<Entry>(mesh.nativeHandle, this);
+        if (known is { Empty: false } && known.Version == mesh.version)
         {
-            if (e.Version == mesh.version)
-            {
-                entries[mesh] = e with { LastUsed = frame };
-                gpu = e.Gpu;
-                return true;
-            }
+            known.LastUsed = frame;
+            gpu = known.Gpu;
+            return true;
+        }
 
-            Raylib_cs.Raylib.UnloadMesh(e.Gpu);
-            entries.Remove(mesh);
+        // A changed mesh goes up again into the same entry; one with nothing to draw keeps no copy.
+        if (known is { Empty: false })
+        {
+            Raylib_cs.Raylib.UnloadMesh(known.Gpu);
+            known.Empty = true;
         }
 
         if (mesh.vertexCount == 0 || mesh.triangles.Length == 0)
@@ -43,32 +47,32 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
         }
 
         gpu = Upload(mesh);
-        entries[mesh] = new Entry(gpu, mesh.version, frame);
+        if (known is null)
+        {
+            known = new Entry(this, mesh);
+            mesh.nativeHandle = known;
+            entries.Add(known);
+        }
+
+        known.Gpu = gpu;
+        known.Version = mesh.version;
+        known.LastUsed = frame;
+        known.Empty = false;
         return true;
     }
 
-    /// <summary>Called once per drawn frame; frees meshes nobody drew for a while.</summary>
+    /// <summary>Called once per drawn frame; now and then frees meshes nobody drew for a while or the game let go.</summary>
     public void EndFrame()
     {
-        frame++;
-        if (frame % 120 != 0) return;
-        foreach (var (mesh, e) in entries)
-        {
-            if (frame - e.LastUsed > EvictAfterFrames) stale.Add(mesh);
-        }
-
-        foreach (var mesh in stale)
-        {
-            Raylib_cs.Raylib.UnloadMesh(entries[mesh].Gpu);
-            entries.Remove(mesh);
-        }
-
-        stale.Clear();
+        if (++frame % SweepEveryFrames == 0) ReleaseUnused();
     }
+
+    /// <summary>Frees the copies of meshes that were collected or not drawn for a while; returns how many went.</summary>
+    public int ReleaseUnused() => GpuCopy.Sweep(entries, frame, static (e, now) => now - e.LastUsed <= EvictAfterFrames);
 
     public void Dispose()
     {
-        foreach (var e in entries.Values) Raylib_cs.Raylib.UnloadMesh(e.Gpu);
+        foreach (var e in entries) e.Unload();
         entries.Clear();
     }
 
@@ -123,5 +127,20 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
         return i - k + (k == 0 ? 0 : 3 - k);
     }
 
-    private readonly record struct Entry(RlMesh Gpu, int Version, int LastUsed);
+    private sealed class Entry(RaylibMeshCache owner, Mesh source) : GpuCopy(owner, source)
+    {
+        public RlMesh Gpu { get; set; }
+
+        public int Version { get; set; }
+
+        public int LastUsed { get; set; }
+
+        /// <summary>The mesh has no GPU copy now (it changed into one with nothing to draw).</summary>
+        public bool Empty { get; set; }
+
+        protected override void Free()
+        {
+            if (!Empty) Raylib_cs.Raylib.UnloadMesh(Gpu);
+        }
+    }
 }

@@ -47,6 +47,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     /// <summary>Meshes now held on the graphics card.</summary>
     public int UploadedMeshes => meshes.Count;
 
+    /// <summary>Frees now what the cache's own sweep frees every few seconds: copies of meshes collected or long undrawn.</summary>
+    public int ReleaseUnusedMeshes() => meshes.ReleaseUnused();
+
     /// <summary>When set, every opaque mesh a naive loop would draw (drawn or culled) and every transparent one drawn is noted here with its matrices (benchmarks replay them); null in play.</summary>
     internal List<DrawnMesh>? Capture { get; set; }
 

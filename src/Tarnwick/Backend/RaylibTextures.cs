@@ -10,17 +10,41 @@ namespace Tarnwick.Backend;
 /// uploaded on first use and again when their version changes; render textures get a GPU target that
 /// holds colour only: a picture needs its depth only while it is drawn, so every target borrows one
 /// shared depth buffer (as large as the largest target) for the length of a draw.
-/// Main thread only, with a live window.
+/// A copy lives as long as its engine texture: the cache holds the engine texture only weakly, so
+/// the pictures a gone scene built are freed on the GPU once nothing in the game holds them any more
+/// (checked every <see cref="SweepEveryFrames"/> drawn frames). Main thread only, with a live window.
 /// </summary>
 public sealed class RaylibTextures : IDisposable
 {
-    private readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    /// <summary>How often (in drawn frames) copies whose engine texture is gone are freed.</summary>
+    public const int SweepEveryFrames = 120;
+
+    private readonly List<Entry> entries = [];
+    private int frame;
     private uint sharedDepth;
     private int depthWidth;
     private int depthHeight;
 
+    /// <summary>GPU copies alive now, render targets included.</summary>
+    public int Count => entries.Count;
+
+    /// <summary>GPU render targets alive now.</summary>
+    public int RenderTargets
+    {
+        get
+        {
+            var n = 0;
+            foreach (var e in entries)
+            {
+                if (e.Target is not null) n++;
+            }
+
+            return n;
+        }
+    }
+
     /// <summary>Render targets made so far that are still held.</summary>
-    public int TargetCount { get; private set; }
+    public int TargetCount => RenderTargets;
 
     /// <summary>The drawable texture for an engine texture.</summary>
     public unsafe Texture2D Get(EngineTexture texture)
@@ -33,12 +57,12 @@ public sealed class RaylibTextures : IDisposable
         }
 
         var t = (EngineTexture2D)texture;
-        if (entries.TryGetValue(t, out var e))
+        if (Find(t) is { } e)
         {
             if (e.Version != t.version)
             {
                 fixed (byte* p = t.pixels) Raylib.UpdateTexture(e.Texture, p);
-                entries[t] = e with { Version = t.version };
+                e.Version = t.version;
             }
 
             return e.Texture;
@@ -54,7 +78,7 @@ public sealed class RaylibTextures : IDisposable
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         // Pictures are drawn whole; repeating would bleed the opposite edge into a filtered border.
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        entries[t] = new Entry(gpu, null, t.version);
+        Track(t, gpu, null);
         return gpu;
     }
 
@@ -64,7 +88,7 @@ public sealed class RaylibTextures : IDisposable
     /// </summary>
     public unsafe RenderTexture2D GetTarget(EngineRenderTexture texture)
     {
-        if (entries.TryGetValue(texture, out var e) && e.Target is { } target) return target;
+        if (Find(texture) is { Target: { } target }) return target;
         var (w, h) = (texture.width, texture.height);
         var colour = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
         var fbo = Rlgl.LoadFramebuffer();
@@ -77,8 +101,7 @@ public sealed class RaylibTextures : IDisposable
         if (!Rlgl.FramebufferComplete(fbo)) Tarnwick.Engine.Diagnostics.Debug.LogWarning($"The picture target '{texture.name}' ({w}x{h}) is incomplete; it will stay blank.");
         Raylib.SetTextureFilter(created.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(created.Texture, TextureWrap.Clamp);
-        entries[texture] = new Entry(created.Texture, created, texture.version);
-        TargetCount++;
+        Track(texture, created.Texture, created);
         return created;
     }
 
@@ -104,22 +127,25 @@ public sealed class RaylibTextures : IDisposable
     /// <summary>Frees the GPU copy of a texture that is no longer used.</summary>
     public void Release(EngineTexture texture)
     {
-        if (!entries.Remove(texture, out var e)) return;
-        if (e.Target is { } target)
-        {
-            Rlgl.UnloadFramebuffer(target.Id);
-            Rlgl.UnloadTexture(target.Texture.Id);
-            TargetCount--;
-        }
-        else
-        {
-            Raylib.UnloadTexture(e.Texture);
-        }
+        if (Find(texture) is not { } e) return;
+        entries.Remove(e);
+        e.Unload();
+        texture.nativeHandle = null;
     }
+
+    /// <summary>Called once per drawn frame; now and then frees the copies of textures the game let go.</summary>
+    public void EndFrame()
+    {
+        if (++frame % SweepEveryFrames == 0) ReleaseUnused();
+    }
+
+    /// <summary>Frees every GPU copy whose engine texture has been collected; returns how many went.</summary>
+    public int ReleaseUnused() => GpuCopy.Sweep(entries, 0, static (_, _) => true);
 
     public void Dispose()
     {
-        foreach (var t in entries.Keys.ToArray()) Release(t);
+        foreach (var e in entries) e.Unload();
+        entries.Clear();
         if (sharedDepth != 0) DeleteDepth(sharedDepth);
         sharedDepth = 0;
     }
@@ -132,5 +158,35 @@ public sealed class RaylibTextures : IDisposable
         Rlgl.UnloadFramebuffer(holder);
     }
 
-    private readonly record struct Entry(Texture2D Texture, RenderTexture2D? Target, int Version);
+    private Entry? Find(EngineTexture texture) => GpuCopy.Of<Entry>(texture.nativeHandle, this);
+
+    private void Track(EngineTexture texture, Texture2D gpu, RenderTexture2D? target)
+    {
+        var e = new Entry(this, texture, gpu, target) { Version = texture.version };
+        texture.nativeHandle = e;
+        entries.Add(e);
+    }
+
+    private sealed class Entry(RaylibTextures owner, EngineTexture source, Texture2D texture, RenderTexture2D? target) : GpuCopy(owner, source)
+    {
+        public Texture2D Texture { get; } = texture;
+
+        public RenderTexture2D? Target { get; } = target;
+
+        public int Version { get; set; }
+
+        protected override void Free()
+        {
+            // A colour-only target: its framebuffer and its colour texture (the depth is the cache's own).
+            if (Target is { } t)
+            {
+                Rlgl.UnloadFramebuffer(t.Id);
+                Rlgl.UnloadTexture(t.Texture.Id);
+            }
+            else
+            {
+                Raylib.UnloadTexture(Texture);
+            }
+        }
+    }
 }

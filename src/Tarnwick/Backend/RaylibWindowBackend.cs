@@ -63,6 +63,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
         Raylib.InitWindow(w, h, this.options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?). Try --headless.");
         RaylibLog.WindowOpened();
+        RaylibWindowIcon.Apply();
 
         // Escape is the game's back key, and raylib would otherwise quit on it.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -210,6 +211,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
         }
 
         Raylib.EndDrawing();
+        Textures.EndFrame();
     }
 
     /// <summary>Saves the whole window (letterbox bars included) as a PNG at the end of the next drawn frame.</summary>

@@ -3,7 +3,7 @@ namespace Tarnwick.Backend;
 /// <summary>How the game window opens.</summary>
 public sealed record WindowOptions
 {
-    public string Title { get; init; } = "Tarnwick";
+    public string Title { get; init; } = Tarnwick.Engine.Diagnostics.GameVersion.Banner;
 
     /// <summary>Exact window size; null sizes it to most of the monitor's height.</summary>
     public (int Width, int Height)? Size { get; init; }

@@ -38,6 +38,8 @@ public static class CommandLine
         ("--server", "URL", "crosspromo demo: base address of the cross-promotion server"),
         ("--app-id", "N", "crosspromo demo: the game's id at that server"),
         ("--placement", "NAME", "crosspromo demo: where to serve the interstitial (default: the ad's first)"),
+        ("--portable", null, "keep saves, settings and the log in data/ beside the executable"),
+        ("--version", null, "print the game's version"),
         ("--help", null, "show this help"),
     ];
 
@@ -128,6 +130,12 @@ public static class CommandLine
                     break;
                 case "--help":
                     o = o with { Help = true };
+                    break;
+                case "--version":
+                    o = o with { Version = true };
+                    break;
+                case "--portable":
+                    o = o with { Portable = true };
                     break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1) return Fail($"--frames needs a whole number of at least 1, not '{value}'");

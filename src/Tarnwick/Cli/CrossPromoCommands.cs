@@ -31,7 +31,7 @@ public static class CrossPromoCommands
         string dataDir;
         try
         {
-            dataDir = DataFolder.Resolve(options.DataDir);
+            dataDir = GameLauncher.ResolveFolders(options).Data;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -39,6 +39,8 @@ public static class CrossPromoCommands
             return Program.ExitFailure;
         }
 
+        using var folderLock = GameLauncher.LockDataFolder(dataDir, stderr);
+        if (folderLock is null) return Program.ExitFailure;
         using var file = new FileLogSink(Path.Combine(dataDir, GameLauncher.LogFileName), new SystemWallClock());
         // A developer running the demo must see why it failed (a refused connection, a broken campaign)
         // without opening the log: errors go to standard error as well.

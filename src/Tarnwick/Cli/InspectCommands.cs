@@ -27,7 +27,7 @@ public static class InspectCommands
         try
         {
             // Looking never makes the folder: a mistyped one is "no save", not a fresh install.
-            dataDir = DataFolder.Resolve(options.DataDir, create: false);
+            dataDir = DataFolder.Choose(options.DataDir, options.Portable).Data;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

@@ -44,6 +44,12 @@ public sealed record LaunchOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Print the version and stop.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>Keep the player's files in data/ beside the executable (as a portable.txt there does).</summary>
+    public bool Portable { get; init; }
+
     /// <summary>Play this many orders by themselves, then quit (the window's attract mode).</summary>
     public int? Autoplay { get; init; }
 

@@ -28,6 +28,8 @@ public static class MonkeyCommand
         var seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
         var data = options.DataDir ?? Path.Combine(Path.GetTempPath(), "tarnwick-monkey-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
+        using var folderLock = GameLauncher.LockDataFolder(data, stderr);
+        if (folderLock is null) return Program.ExitFailure;
         using var file = new FileLogSink(Path.Combine(data, GameLauncher.LogFileName), new SystemWallClock());
         Debug.AddSink(file);
         var (w, h) = options.Window ?? (540, 960);

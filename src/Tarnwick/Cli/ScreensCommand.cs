@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Game.Review;
 
@@ -5,7 +6,8 @@ namespace Tarnwick.Cli;
 
 /// <summary>
 /// "screens check DIR --expect a,b,c": after a run with --screenshots DIR, every expected screen was
-/// reached and pictured, and no picture is blank (one colour all over). Exit 0 when all holds, 1 with
+/// reached and pictured, and no picture is blank (one colour all over), washed out (nothing dark left
+/// in it, as through a white layer) or of low contrast. Exit 0 when all holds, 1 with
 /// a line per problem otherwise, so CI can call it.
 /// </summary>
 public static class ScreensCommand
@@ -79,11 +81,55 @@ public static class ScreensCommand
         var decoder = new PngDecoder();
         if (!decoder.TryDecode(File.ReadAllBytes(path), new ImageLimits(), out var picture, out var error) || picture is null) return $"not a readable PNG ({error})";
         var px = picture.pixels;
-        for (var i = 4; i + 3 < px.Length; i += 4)
+        var flat = true;
+        for (var i = 4; i + 3 < px.Length && flat; i += 4)
         {
-            if (px[i] != px[0] || px[i + 1] != px[1] || px[i + 2] != px[2]) return null;
+            if (px[i] != px[0] || px[i + 1] != px[1] || px[i + 2] != px[2]) flat = false;
         }
 
-        return "blank: one colour all over";
+        if (flat) return "blank: one colour all over";
+        var (dark, light) = LightnessSpread(px);
+        if (dark > MaxDarkEnd) return string.Create(CultureInfo.InvariantCulture, $"washed out: even its darkest tenth is light (lightness {dark:0.00}, more than {MaxDarkEnd:0.00}), as if a white layer lay over it");
+        if (light - dark < MinSpread) return string.Create(CultureInfo.InvariantCulture, $"low contrast: its lightness spans only {dark:0.00} to {light:0.00}");
+        return null;
+    }
+
+    /// <summary>
+    /// Every screen of the game has a good share of darker things on it (chips, the bench, shadows,
+    /// the dark panels); a picture whose darkest tenth is lighter than this was taken through a
+    /// lingering white layer. (Looked-over screens keep their darkest tenth below 0.4; the banner
+    /// and the bars beside it are not under the layer, so a smaller share would miss it.)
+    /// </summary>
+    public const float MaxDarkEnd = 0.6f;
+
+    /// <summary>Least span between a picture's darkest tenth and its lightest 2 %.</summary>
+    public const float MinSpread = 0.3f;
+
+    /// <summary>The 10th and 98th percentiles of the pixels' relative lightness (0 black, 1 white).</summary>
+    public static (float Dark, float Light) LightnessSpread(byte[] rgba)
+    {
+        Span<int> counts = stackalloc int[256];
+        var n = 0;
+        for (var i = 0; i + 3 < rgba.Length; i += 4)
+        {
+            var y = ((2126 * rgba[i]) + (7152 * rgba[i + 1]) + (722 * rgba[i + 2])) / 10000;
+            counts[Math.Clamp(y, 0, 255)]++;
+            n++;
+        }
+
+        return (Percentile(counts, n, 0.1f) / 255f, Percentile(counts, n, 0.98f) / 255f);
+    }
+
+    private static int Percentile(ReadOnlySpan<int> counts, int n, float share)
+    {
+        var target = (int)(n * share);
+        var seen = 0;
+        for (var v = 0; v < counts.Length; v++)
+        {
+            seen += counts[v];
+            if (seen > target) return v;
+        }
+
+        return counts.Length - 1;
     }
 }

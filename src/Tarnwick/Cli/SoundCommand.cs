@@ -22,16 +22,16 @@ public static class SoundCommand
     public static int Run(LaunchOptions options)
     {
         var args = options.Arguments;
-        var bank = SoundBank.Synthesise(options.Seed ?? 1);
+        SoundBank Bank() => SoundBank.Synthesise(options.Seed ?? 1);
         switch (args.Count > 0 ? args[0] : "")
         {
             case "report" when args.Count == 1:
-                Console.Write(Report(bank));
+                Console.Write(Report(Bank()));
                 return Program.ExitOk;
             case "export" when args.Count == 2:
-                return Export(bank, args[1]);
+                return Export(Bank(), args[1]);
             case "loop" when args.Count is 3 or 4 && float.TryParse(args[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0f && (args.Count == 3 || args[3] == "unsteady"):
-                return Loop(bank, args[1], seconds, args.Count == 4, options);
+                return Loop(Bank(), args[1], seconds, args.Count == 4, options);
             default:
                 Console.Error.WriteLine(Usage);
                 return Program.ExitUsage;

@@ -13,16 +13,18 @@ namespace Tarnwick.Content;
 public static class ContentCommand
 {
     public const string Name = "content";
-    public const string Summary = "workshop content tools: 'content sheet OUT.png' draws every gun into one picture, 'content parts OUT.png' every puzzle card";
+    public const string Summary = "workshop content tools: 'content sheet OUT.png' draws every gun into one picture, 'content parts OUT.png' every puzzle card, 'content icon DIR' paints the game's icon in every size the packages need";
 
     public static int Run(LaunchOptions options)
     {
         var args = options.Arguments;
-        if (args.Count != 2 || args[0] is not ("sheet" or "parts"))
+        if (args.Count != 2 || args[0] is not ("sheet" or "parts" or "icon"))
         {
-            Console.Error.WriteLine("tarnwick: usage: tarnwick content sheet OUT.png | tarnwick content parts OUT.png");
+            Console.Error.WriteLine("tarnwick: usage: tarnwick content sheet OUT.png | tarnwick content parts OUT.png | tarnwick content icon DIR");
             return Program.ExitUsage;
         }
+
+        if (args[0] == "icon") return Icon(args[1]);
 
         ConsoleLogSink? console = options.Verbose ? new ConsoleLogSink() : null;
         if (console is not null) Debug.AddSink(console);
@@ -44,6 +46,21 @@ public static class ContentCommand
         finally
         {
             if (console is not null) Debug.RemoveSink(console);
+        }
+    }
+
+    /// <summary>The icon is painted on the processor, so unlike the sheets it needs no window.</summary>
+    private static int Icon(string folder)
+    {
+        try
+        {
+            foreach (var path in GameIcon.WriteAll(folder)) Console.WriteLine(path);
+            return Program.ExitOk;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tarnwick: cannot write the icons into {folder}: {e.Message}");
+            return Program.ExitFailure;
         }
     }
 

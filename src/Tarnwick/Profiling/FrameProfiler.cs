@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // Measuring the machine's own time is what the profiler is for.
 using System.Diagnostics;
 using Tarnwick.Engine;
 

@@ -32,6 +32,8 @@ public static class TourCommand
         var data = options.DataDir ?? Path.Combine(Path.GetTempPath(), "tarnwick-tour-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(outDir);
         Directory.CreateDirectory(data);
+        using var folderLock = GameLauncher.LockDataFolder(data, Console.Error);
+        if (folderLock is null) return Program.ExitFailure;
         if (timeAttack) EveryOrderBuilt(data);
         var console = new ConsoleLogSink();
         if (options.Verbose) Debug.AddSink(console);
@@ -39,6 +41,8 @@ public static class TourCommand
         {
             var (w, h) = options.Window ?? (540, 960);
             var world = new GameWorld(new WorldOptions { Seed = options.Seed ?? 3, ScreenWidth = w, ScreenHeight = h });
+            // A scripted tour plays on whatever has the focus.
+            Tarnwick.Game.Desktop.DesktopShell.Of(world).Unattended = true;
             using var window = new RaylibWindowBackend(world, new WindowOptions { Size = (w, h) });
             using var font = new UiFont();
             using var ui = new RaylibUiRenderer(window.Textures, font);

@@ -1,6 +1,6 @@
 using Tarnwick.Cli;
-using Tarnwick.Tests.Core;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Tests.Core;
 
 namespace Tarnwick.Tests.Cli;
 

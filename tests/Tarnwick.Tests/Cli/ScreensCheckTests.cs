@@ -18,6 +18,8 @@ public sealed class ScreensCheckTests : IDisposable
         { ["001-menu.png\tmenu\t10", "-\tpuzzle\t90"], "puzzle: reached, but not pictured" },
         { ["001-menu.png\tmenu\t10", "../002-puzzle.png\tpuzzle\t90"], "puzzle: the index names '../002-puzzle.png'" },
         { ["001-menu.png\tmenu\t10", "005-junk.png\tpuzzle\t90"], "005-junk.png: not a readable PNG" },
+        { ["001-menu.png\tmenu\t10", "006-washed.png\tpuzzle\t90"], "006-washed.png: washed out" },
+        { ["001-menu.png\tmenu\t10", "007-murky.png\tpuzzle\t90"], "007-murky.png: low contrast" },
     };
 
     [Theory]
@@ -28,6 +30,10 @@ public sealed class ScreensCheckTests : IDisposable
         File.WriteAllBytes(Path.Combine(folder.Path, "002-puzzle.png"), Picture(flat: false));
         File.WriteAllBytes(Path.Combine(folder.Path, "003-flat.png"), Picture(flat: true));
         File.WriteAllText(Path.Combine(folder.Path, "005-junk.png"), "not a picture");
+        // A screen seen through a white layer at 70 %: everything pale, the dark parts light grey.
+        File.WriteAllBytes(Path.Combine(folder.Path, "006-washed.png"), TestPng.Encode(8, 6, 2, 8, (x, y, c) => 180 + (x * 9) + (y * 2)));
+        // Everything a muddy mid-grey.
+        File.WriteAllBytes(Path.Combine(folder.Path, "007-murky.png"), TestPng.Encode(8, 6, 2, 8, (x, y, c) => 90 + (x * 5) + (y * 2)));
         File.WriteAllLines(Path.Combine(folder.Path, ScreenWatcher.IndexFileName), index);
 
         var problems = ScreensCommand.Check(folder.Path, ["menu", "puzzle"], out _);

@@ -1,8 +1,8 @@
 using System.Text;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Formats;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Core;
 
@@ -88,6 +88,30 @@ public class DamagedSaveTests
         Assert.Equal(ProgressStore.KeptDamagedCopies, kept.Length);
         Assert.Equal(new byte[] { (byte)(names.Count - 1), 1, 2, 3 }, File.ReadAllBytes(names[^1]));
         Assert.DoesNotContain(names[0], kept);
+    }
+
+    [Fact]
+    public void A_damaged_main_file_that_cannot_be_set_aside_is_not_saved_over()
+    {
+        using var folder = new ProgressFolder();
+        File.WriteAllBytes(folder.Main, [9, 9, 9]);
+        var notices = new NoticeBoard();
+        var store = new ProgressStore(folder.Path, folder.Clock) { Notices = notices };
+        store.StartUp();
+
+        // Folders stand where the copy would go, so it cannot be made.
+        Directory.CreateDirectory(folder.Main + ".damaged-20260601-120000");
+        Directory.CreateDirectory(folder.Main + ".damaged-20260601-120000-2");
+        store.Live.coins = 5;
+
+        Assert.False(store.Save());
+        Assert.Equal(new byte[] { 9, 9, 9 }, File.ReadAllBytes(folder.Main));
+        Assert.Contains("could not be set aside", Assert.Single(notices.All), StringComparison.Ordinal);
+
+        Directory.Delete(folder.Main + ".damaged-20260601-120000-2");
+        Assert.True(store.Save());
+        Assert.Equal(new byte[] { 9, 9, 9 }, File.ReadAllBytes(folder.Main + ".damaged-20260601-120000-2"));
+        Assert.Equal(5, folder.Read(folder.Main).coins);
     }
 
     private static byte[] Replace(byte[] bytes, string from, string to)

@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
-using Tarnwick.Game.Core;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Game.Core;
 
 namespace Tarnwick.Tests.Core;
 

@@ -1,7 +1,7 @@
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Formats;
 using B = Tarnwick.Tests.Formats.StreamBuilder;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Core;
 

@@ -1,5 +1,5 @@
-using Tarnwick.Game.Core;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Game.Core;
 
 namespace Tarnwick.Tests.Core;
 

@@ -1,6 +1,6 @@
 using Tarnwick.Engine.Diagnostics;
-using Tarnwick.Game.Core;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Game.Core;
 
 namespace Tarnwick.Tests.Core;
 

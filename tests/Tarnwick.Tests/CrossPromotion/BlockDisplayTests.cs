@@ -1,9 +1,9 @@
 using System.Numerics;
 using SDKBundle;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Engine;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.CrossPromotion;
 

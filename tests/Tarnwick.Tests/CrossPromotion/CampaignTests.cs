@@ -1,8 +1,8 @@
 using System.Text.Json.Nodes;
 using SDKBundle;
 using Tarnwick.Engine.Diagnostics;
-using Tarnwick.Tests.Core;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Tests.Core;
 
 namespace Tarnwick.Tests.CrossPromotion;
 

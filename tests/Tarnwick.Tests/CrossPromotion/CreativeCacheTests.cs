@@ -1,8 +1,8 @@
 using System.Text;
 using SDKBundle;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Engine;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.CrossPromotion;
 

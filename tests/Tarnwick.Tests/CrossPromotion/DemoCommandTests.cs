@@ -1,10 +1,10 @@
 using SDKBundle;
 using Tarnwick.Cli;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Platform;
 using Tarnwick.Tests.Engine;
 using Tarnwick.Tests.Game.Publisher;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.CrossPromotion;
 

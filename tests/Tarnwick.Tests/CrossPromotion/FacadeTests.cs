@@ -1,9 +1,9 @@
 using SDKBundle;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Platform;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Engine.UI;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.CrossPromotion;
 

@@ -1,8 +1,8 @@
 using SDKBundle;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
-using Tarnwick.Tests.Engine;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Tests.Engine;
 
 namespace Tarnwick.Tests.CrossPromotion;
 

@@ -1,8 +1,8 @@
 using SDKBundle;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Tests.Engine;
 using Tarnwick.Tests.Game.Publisher;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.CrossPromotion;
 

@@ -2,10 +2,10 @@ using System.Formats.Nrbf;
 using System.Runtime.Serialization;
 using System.Runtime.Serialization.Formatters.Binary;
 using SDKBundle;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Formats;
 using Tarnwick.Tests.Core;
 using NrbfClassRecord = System.Formats.Nrbf.ClassRecord;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.CrossPromotion;
 

@@ -1,6 +1,6 @@
 using SDKBundle;
-using Tarnwick.Tests.Core;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Tests.Core;
 
 namespace Tarnwick.Tests.CrossPromotion;
 
@@ -20,7 +20,9 @@ public sealed class SelectionTests : IDisposable
         { "the two priority-1 ads capped: the priority-2 ad", [(2, 3, 0), (1, 1, 1), (1, 1, 1)], [1] },
         { "all capped: all start again and the best priority is served", [(2, 1, 1), (1, 1, 1), (1, 1, 1)], [2, 3] },
         { "a capping of 0 allows no display at all", [(1, 0, 0)], [] },
-        { "a priority of -1 ranks before 5", [(5, 3, 0), (-1, 3, 0)], [2] },
+        { "-1 after 5: smaller than the 5 found so far, so the -1 ad", [(5, 3, 0), (-1, 3, 0)], [2] },
+        { "-1 before 5: as good as unset, so the 5 ad that follows", [(-1, 3, 0), (5, 3, 0)], [2] },
+        { "only -1: either", [(-1, 3, 0), (-1, 3, 0)], [1, 2] },
         { "no ad of the format", [], [] },
     };
 

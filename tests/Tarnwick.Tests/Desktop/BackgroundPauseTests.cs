@@ -1,10 +1,10 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Desktop;
 using Tarnwick.Game.Meta;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
 using Tarnwick.Tests.Range;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Desktop;
 
@@ -74,6 +74,19 @@ public sealed class BackgroundPauseTests
         Focus(scene.Runner, false);
         Assert.False(W.pausePanel!.activeSelf);
         Assert.Equal(1f, scene.World.Audio.masterVolume);
+    }
+
+    [Fact]
+    public void An_unattended_run_plays_on_when_another_window_takes_the_focus()
+    {
+        // The attract mode shares its display with other windows (a review run, a test host): losing the focus
+        // to them must not stop it, and the player's own setting stays as it was.
+        using var scene = new FlowScene(prepareFolder: FlowScene.WithSave(p => p.completeGuns[0] = 3));
+        DesktopShell.Of(scene.World).Unattended = true;
+        Assert.True(scene.PlayNextOrder());
+        Focus(scene.Runner, false);
+        Assert.False(W.pausePanel!.activeSelf);
+        Assert.True(DesktopShell.Of(scene.World).Settings.PauseInBackground);
     }
 
     [Fact]

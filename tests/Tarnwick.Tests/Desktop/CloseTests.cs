@@ -1,8 +1,8 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
 using Tarnwick.Tests.Range;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Desktop;
 

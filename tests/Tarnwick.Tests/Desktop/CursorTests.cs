@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Desktop;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
@@ -7,9 +8,11 @@ using Tarnwick.Tests.Range;
 namespace Tarnwick.Tests.Desktop;
 
 /// <summary>What the window's cursor follows: whether the pointer is over something pressable, and aiming in the range.</summary>
-[Collection(DebugLogCollection.Name)]
 public sealed class CursorTests
 {
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public CursorTests() => AmbientScope.Isolate();
+
     [Fact]
     public void The_pointer_is_over_something_pressable_on_a_button_and_not_on_a_pop_up_backdrop_or_the_bare_scene()
     {

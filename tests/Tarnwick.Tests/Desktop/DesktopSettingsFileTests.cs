@@ -1,6 +1,6 @@
 using Tarnwick.Engine.Diagnostics;
-using Tarnwick.Game.Desktop;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Game.Desktop;
 
 namespace Tarnwick.Tests.Desktop;
 

@@ -1,6 +1,6 @@
 using Tarnwick.Cli;
-using Tarnwick.Game.Autoplay;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Game.Autoplay;
 
 namespace Tarnwick.Tests.EndToEnd;
 

@@ -1,11 +1,11 @@
 using System.Text.Json;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Autoplay;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Platform;
 using Tarnwick.Tests.Flow;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.EndToEnd;
 

@@ -1,9 +1,9 @@
 using Tarnwick.Engine;
-using Tarnwick.Game.Core;
-using Tarnwick.Tests.Flow;
-using Tarnwick.Tests.Engine;
-using Tarnwick.Tests.Range;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Game.Core;
+using Tarnwick.Tests.Engine;
+using Tarnwick.Tests.Flow;
+using Tarnwick.Tests.Range;
 
 namespace Tarnwick.Tests.EndToEnd;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Autoplay;
 using Tarnwick.Game.Meta;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.EndToEnd;
 

@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
-using Tarnwick.Tests.Core;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Tests.Core;
 
 namespace Tarnwick.Tests.Flow;
 

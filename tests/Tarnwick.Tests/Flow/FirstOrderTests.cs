@@ -1,9 +1,10 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Meta;
 using Tarnwick.Game.Stages;
 using Tarnwick.Tests.Core;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Flow;
 
@@ -73,7 +74,22 @@ public sealed class FirstOrderTests : IDisposable
         Assert.True(scene.Reloads(() => scene.Press(stand.moneyBtns, "Collect")));
         Assert.False(FlowScene.Game.gameStart);
         Assert.True(FlowScene.Windows.menuPanel!.activeSelf);
-        Assert.Equal("750$", FlowScene.Windows.coinTxt!.text);
+        // The money counts up on the workbench's counter from what it showed before the order, coins flying in.
+        var counted = new List<string>();
+        var flew = false;
+        scene.Runner.Until(
+            () =>
+            {
+                counted.Add(FlowScene.Windows.coinTxt!.text);
+                flew |= scene.World.Objects.Find("Flying Coin") is not null;
+                return counted.Count > 10 && counted[^1] == "750$";
+            },
+            120);
+        Assert.True(int.Parse(counted[0].TrimEnd('$'), System.Globalization.CultureInfo.InvariantCulture) < 100, $"the count began at {counted[0]}");
+        Assert.Equal("750$", counted[^1]);
+        Assert.True(counted.Distinct().Count() > 10, $"the counter went {string.Join(" ", counted.Distinct())}");
+        Assert.True(counted.Count <= 60 * (int)(CoinCounter.CountSeconds + 0.5f) + 10, "the count took too long");
+        Assert.True(flew, "no coin flew to the counter");
         Assert.Equal("3", FlowScene.Windows.starTxt!.text);
 
         var saved = new ProgressStore(scene.DataFolder, scene.Clock);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Game.Stages;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Flow;
 

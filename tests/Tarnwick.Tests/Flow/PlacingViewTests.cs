@@ -1,11 +1,11 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Range;
 using Tarnwick.Game.Stages;
 using Tarnwick.Tests.Core;
 using Xunit.Abstractions;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Flow;
 
@@ -37,15 +37,18 @@ public sealed class PlacingViewTests(ITestOutputHelper output)
     public void Every_part_appears_above_its_card_follows_the_pointer_and_has_a_place_big_enough_to_hit(int width, int height, bool banner)
     {
         using var scene = new FlowScene(screen: (width, height));
-        scene.SettleTray();
-        scene.Runner.Seconds(1.2f);
         if (banner)
         {
-            // The banner under the tray lifts it; the views must come along.
+            // The banner loads while the camera is still on its way to the game view and lifts the tray:
+            // the views, and the camera, must come along.
             FlowScene.Windows.bannerHeight = 100f;
             FlowScene.Windows.BannerCustomPosition(true);
-            scene.Runner.Frames(2);
         }
+
+        scene.SettleTray();
+        scene.Runner.Seconds(1.6f);
+        var gameView = scene.World.Cameras.main!.GetComponent<CameraScript>()!.gamePos!;
+        Assert.True(Vector3.Distance(scene.World.Cameras.main.transform.position, gameView.position) < 0.01f, "the camera did not come to rest at the game view");
         var camera = scene.World.Cameras.main!;
         var rig = camera.GetComponent<CameraScript>()!;
         var size = width / 540f;

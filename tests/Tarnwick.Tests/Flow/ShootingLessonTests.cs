@@ -1,6 +1,6 @@
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Meta;
 using Tarnwick.Tests.Core;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Flow;
 

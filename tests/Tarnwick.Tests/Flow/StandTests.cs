@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tarnwick.Tests.Core;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Tests.Core;
 
 namespace Tarnwick.Tests.Flow;
 

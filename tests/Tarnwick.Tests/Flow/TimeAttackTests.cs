@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tarnwick.Tests.Core;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Tests.Core;
 
 namespace Tarnwick.Tests.Flow;
 
@@ -112,5 +112,67 @@ public sealed class TimeAttackTests : IDisposable
         Assert.Equal(medal, FlowScene.Master.completeGunsTime[0]);
         Assert.Equal(100 + pay, FlowScene.Master.coins);
         Assert.Equal(3, FlowScene.Master.completeGuns[0]);
+    }
+}
+
+/// <summary>
+/// A time-out is the end of the run, whatever the level still had under way; and a medal of 0 that
+/// older saves hold for such a run is no medal.
+/// </summary>
+public sealed class TimeAttackTimeOutTests : IDisposable
+{
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public TimeAttackTimeOutTests() => AmbientScope.Isolate();
+
+    private static readonly int Orders = Directory.GetFiles(Path.Combine(Tarnwick.Game.Content.GunCatalogue.DefaultFolder, "guns"), "*.json").Length;
+
+    private readonly FlowScene scene = new(prepareFolder: FlowScene.WithSave(p =>
+    {
+        for (var i = 0; i < Orders; i++) p.completeGuns[i] = 3;
+        p.completeGunsTime[0] = 0;
+        p.completeGunsTime[1] = 2;
+        p.upgradeCount = 16;
+        p.coins = 100;
+    }));
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void A_time_out_in_the_well_done_pause_ends_the_run_without_a_stand_or_a_medal()
+    {
+        // The stored 0 is no medal, so the round offers order 0 again.
+        scene.Press(FlowScene.Windows.startBtnHolder!, "Play");
+        Assert.True(FlowScene.Game.isTimeAttack);
+        scene.Runner.Seconds(0.9f);
+        scene.Runner.Tap(new Vector2(FlowScene.Width / 2f, FlowScene.Height / 2f));
+        Assert.True(scene.Runner.Until(() => FlowScene.Game.gameStart, 120));
+        Assert.Equal(0, FlowScene.Game.currentGunNumber);
+        var level = FlowScene.Level;
+        var puzzle = FlowScene.Puzzle;
+        Assert.True(FlowScene.Game.guns[0].screwPieces.Count == 0, "order 0 goes from the puzzle straight to the level end");
+
+        scene.SettleTray();
+        while (puzzle.doneIterator < puzzle.pieces.Count - 1)
+        {
+            scene.PlaceNext();
+            scene.SettleTray();
+        }
+
+        // The last part goes in with under a second left: the time runs out in the 1.5 s pause.
+        Assert.True(scene.Runner.Until(() => level.timeAttackTimer < 0.9f, 60 * 120));
+        Assert.False(FlowScene.Windows.timeAttackGameOverPanel!.activeSelf);
+        scene.PlaceNext();
+        Assert.True(puzzle.complete);
+        Assert.False(level.timedOut);
+
+        Assert.True(scene.Runner.Until(() => FlowScene.Windows.timeAttackGameOverPanel.activeSelf, 120));
+        scene.Runner.Seconds(6f);
+
+        Assert.True(level.timedOut);
+        Assert.False(level.allComplete);
+        Assert.False(FlowScene.Windows.completePanel!.activeSelf);
+        Assert.False(FlowScene.Game.completeStand!.activeSelf);
+        Assert.Equal(0, FlowScene.Master.completeGunsTime[0]);
+        Assert.Equal(100, FlowScene.Master.coins);
     }
 }

@@ -1,10 +1,10 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Game.Core;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Platform;
 using Tarnwick.Tests.Engine;
-using Tarnwick.Engine.Hosting;
-using Tarnwick.Game.Core;
 
 namespace Tarnwick.Tests.LiveOps;
 

@@ -1,13 +1,13 @@
 using System.Formats.Nrbf;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Formats;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Formats;
 using NrbfClassRecord = System.Formats.Nrbf.ClassRecord;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.LiveOps;
 

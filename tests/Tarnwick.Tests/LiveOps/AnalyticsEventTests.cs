@@ -1,11 +1,11 @@
 using System.Text.Json;
 using SDKBundle;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Platform;
 using Tarnwick.Tests.Game.Publisher;
 using GameAnalytics = Tarnwick.Game.LiveOps.AnalyticsManager;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.LiveOps;
 

@@ -1,8 +1,8 @@
 using SDKBundle;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Platform;
 using Tarnwick.Tests.Flow;
 using Tarnwick.Tests.Game.Publisher;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.LiveOps;
 

@@ -1,10 +1,10 @@
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Platform;
 using Tarnwick.Game.Range;
 using Tarnwick.Tests.Flow;
 using Tarnwick.Tests.Game.Publisher;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.LiveOps;
 

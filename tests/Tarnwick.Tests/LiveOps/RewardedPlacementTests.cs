@@ -1,5 +1,6 @@
 using SDKBundle;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
@@ -7,7 +8,6 @@ using Tarnwick.Game.Platform;
 using Tarnwick.Game.Range;
 using Tarnwick.Tests.Flow;
 using Tarnwick.Tests.Game.Publisher;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.LiveOps;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Meta;
 using Tarnwick.Tests.Core;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Meta;
 
@@ -79,6 +79,7 @@ public sealed class WorkbenchTests
 
         Assert.Equal(999, rig.Master.coins);
         Assert.Equal(999, rig.Saved.coins);
+        rig.Seconds(1.1f); // the reward counts up on the counter
         Assert.Equal("999$", rig.Windows.coinTxt!.text);
         Assert.False(rig.Windows.moneyRVPanel.activeSelf);
         Assert.Equal("", rig.Windows.windowName);

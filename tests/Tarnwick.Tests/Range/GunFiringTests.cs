@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Range;
 using Tarnwick.Game.Stages;
 using Tarnwick.Tests.Core;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Range;
 
@@ -34,7 +34,7 @@ public sealed class GunFiringTests
         Assert.True(rig.Runner.Until(() => board.isDestroyed, 60 * 5), "the target never broke");
         Assert.Equal(hits, rig.Hits);
         Assert.Equal(0f, board.health);
-        Assert.Equal(2, rig.Range.score);
+        Assert.Equal(rig.Scene.targets.Bullseye.score, rig.Range.score);
         Assert.Equal(hits, rig.Host.haptics.Count(h => h == RangeFeedback.Heavy));
         Assert.Equal(1, rig.Host.haptics.Count(h => h == RangeFeedback.Success));
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Game.Core;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Platform;
 using Tarnwick.Game.Range;
-using Tarnwick.Engine.Hosting;
-using Tarnwick.Game.Core;
 
 namespace Tarnwick.Tests.Range;
 

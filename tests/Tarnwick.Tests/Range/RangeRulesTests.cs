@@ -1,8 +1,9 @@
 using System.Globalization;
+using Tarnwick.Cli;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Range;
 using Tarnwick.Tests.Core;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Range;
 

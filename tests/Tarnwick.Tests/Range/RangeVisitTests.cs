@@ -1,7 +1,7 @@
 using System.Numerics;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Range;
 using Tarnwick.Tests.Core;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Range;
 
@@ -17,6 +17,7 @@ public sealed class RangeVisitTests
         using var rig = new RangeRig(RangeVars.Of());
         var range = rig.Range;
         var board = rig.Place(rig.Scene.targets.Bullseye, new Vector3(4f, 0f, 20f));
+        (board.health, board.score) = (300f, 2);
 
         // Opening: 0.5 s, camera to the ear protection, its flight, camera to the gun, its flight, camera back.
         rig.Open();
@@ -97,6 +98,7 @@ public sealed class RangeVisitTests
         using var rig = new RangeRig(RangeVars.Of(duration: 12, bonus: 0, endLevel: false));
         var range = rig.Range;
         var can = rig.Place(rig.Scene.targets.Can, new Vector3(0f, 0f, 10f));
+        can.score = 1;
         rig.OpenAndWaitForShooting();
         rig.DragOnto(RangeRig.Middle(can));
         Assert.True(rig.Runner.Until(() => can.isDestroyed, 60 * 5));

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Range;
 using Tarnwick.Tests.Core;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Range;
 
@@ -184,6 +184,7 @@ public sealed class TargetAndSpawnerTests
     {
         using var rig = new RangeRig();
         var barrel = rig.Place(rig.Scene.targets.Barrel, new Vector3(0f, 0f, 12f));
+        (barrel.health, barrel.score) = (500f, 5);
         rig.OpenAndWaitForShooting();
         var cam = rig.Camera.gameObject;
         barrel.GetHit(499f);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
-using static Tarnwick.Tests.Rendering.PrimitiveTests;
 using Tarnwick.Engine.Hosting;
+using static Tarnwick.Tests.Rendering.PrimitiveTests;
 
 namespace Tarnwick.Tests.Rendering;
 

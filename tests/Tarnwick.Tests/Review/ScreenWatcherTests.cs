@@ -1,8 +1,8 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Review;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Review;
 
@@ -81,6 +81,27 @@ public sealed class ScreenWatcherTests : IDisposable
         // The menu came back in the same visit: listed once.
         Assert.Equal(["menu", "settings", "library", "envelope", "puzzle", "stand"], Lines().Select(l => l.Name));
         Assert.Equal(6, watcher.Count);
+    }
+
+    [Fact]
+    public void A_screen_that_opens_under_a_full_screen_ad_waits_for_the_ad_to_close_and_the_scene_flash_to_fade()
+    {
+        // Collecting after a rewarded video reloads the scene while the ad is still up: the game's clock stands still.
+        using var flow = new FlowScene(prepareFolder: FlowScene.WithSave(p => p.completeGuns[0] = 3));
+        flow.World.Time.timeScale = 0f;
+        ScreenWatcher.Install(flow.World, output.Path);
+        flow.Runner.Seconds(2f);
+        Assert.Equal("menu", ScreenNames.Current(flow.World));
+        Assert.True(FlowScene.Windows.WhiteColor.a > 0.5f, "the opening flash stands still with the game's clock");
+        Assert.Empty(Lines());
+
+        // The ad closes: the flash fades on, and only the settled menu is pictured.
+        flow.World.Time.timeScale = 1f;
+        flow.Runner.Seconds(0.3f);
+        Assert.Empty(Lines());
+        flow.Runner.Seconds(1f);
+        Assert.Equal([("-", "menu")], Lines());
+        Assert.True(ScreenWatcher.TransitionsSettled(flow.World));
     }
 
     public void Dispose() => output.Dispose();

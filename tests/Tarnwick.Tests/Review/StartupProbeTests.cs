@@ -1,10 +1,10 @@
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Platform;
 using Tarnwick.Game.Scenes;
 using Tarnwick.Profiling;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Review;
 

@@ -8,8 +8,10 @@ namespace Tarnwick.Tests.Window;
 /// rate that changes every frame (with stalls), each recorded off a null sink of a sound server of
 /// its own: the recordings repeat the loop sample for sample, with no gap and no cut. Both run at
 /// once, so the pair costs about a minute. The servers and recorders are this test's own children,
-/// stopped by their process ids; a sound server someone else runs is never touched.
+/// stopped by their process ids; a sound server someone else runs is never touched. It runs alone,
+/// after the parallel tests: a sound card's thread starved of the processor gaps whatever it plays.
 /// </summary>
+[Collection(SoundRecordingCollection.Name)]
 public sealed class LoopRecordingTests(ITestOutputHelper output)
 {
     private const int Rate = 44100;
@@ -166,7 +168,9 @@ public sealed class LoopRecordingTests(ITestOutputHelper output)
             var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
             List<string> args = [dll, "sound", "loop", Loop, Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)];
             if (unsteady) args.Add("unsteady");
-            game = Run(host, args, run, ("PULSE_SERVER", $"unix:{Socket}"));
+            // A quarter second of buffer at the server, as a desktop's sound server keeps: on a shared,
+            // busy machine the game's sound thread can wait that long for the processor.
+            game = Run(host, args, run, ("PULSE_SERVER", $"unix:{Socket}"), ("PULSE_LATENCY_MSEC", "250"));
             children.Add(game);
         }
 
@@ -240,4 +244,11 @@ public sealed class LoopRecordingTests(ITestOutputHelper output)
             return Process.Start(info)!;
         }
     }
+}
+
+/// <summary>The loop recordings: run alone, so the test suite's own load does not starve their sound.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class SoundRecordingCollection
+{
+    public const string Name = "Sound recording";
 }

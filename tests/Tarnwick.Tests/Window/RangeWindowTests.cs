@@ -1,10 +1,11 @@
 using System.Numerics;
 using Tarnwick.Backend;
+using Tarnwick.Cli;
 using Tarnwick.Engine;
-using Tarnwick.Game.LiveOps;
-using Tarnwick.Game.Platform;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
+using Tarnwick.Game.Platform;
 using Tarnwick.Game.Range;
 using Tarnwick.Game.Scenes;
 using Tarnwick.Tests.Flow;

@@ -35,9 +35,11 @@ public static class SoundMeter
     private const int FftSize = 2048;
     private const float Window = 0.4f;
 
+    private static readonly double[] Hann = [.. Enumerable.Range(0, FftSize).Select(i => 0.5 - (0.5 * Math.Cos(2 * Math.PI * i / (FftSize - 1))))];
+
     public static float Db(float amplitude) => 20f * MathF.Log10(MathF.Max(amplitude, 1e-9f));
 
-    /// <summary>All figures of <paramref name="clip"/> (mono) under its bank name.</summary>
+    /// <summary>All figures of the mono samples <paramref name="x"/> of the clip called <paramref name="name"/>.</summary>
     public static ClipFigures Measure(string name, float[] x, int rate)
     {
         var loop = SoundBank.Loops.Contains(name);
@@ -162,7 +164,7 @@ public static class SoundMeter
             for (var i = 0; i < FftSize; i++)
             {
                 var v = start + i < x.Length ? x[start + i] : 0f;
-                re[i] = v * (0.5 - (0.5 * Math.Cos(2 * Math.PI * i / (FftSize - 1))));
+                re[i] = v * Hann[i];
                 im[i] = 0;
             }
 

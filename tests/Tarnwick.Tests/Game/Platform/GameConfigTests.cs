@@ -1,6 +1,6 @@
 using Tarnwick.Engine.Diagnostics;
-using Tarnwick.Game.Platform;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Game.Platform;
 
 namespace Tarnwick.Tests.Game.Platform;
 

@@ -1,7 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
-using Tarnwick.Game.Platform;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Game.Platform;
 
 namespace Tarnwick.Tests.Game.Publisher;
 

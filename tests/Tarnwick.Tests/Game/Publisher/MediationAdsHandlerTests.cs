@@ -1,6 +1,6 @@
 using SDKBundle;
-using Tarnwick.Game.Platform;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Game.Platform;
 
 namespace Tarnwick.Tests.Game.Publisher;
 

@@ -1,8 +1,8 @@
 using System.Text.Json;
 using SDKBundle;
 using Tarnwick.Engine;
-using Tarnwick.Game.Platform;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Game.Platform;
 
 namespace Tarnwick.Tests.Game.Publisher;
 
@@ -26,12 +26,13 @@ public sealed class RecordingStandInTests : IDisposable
     [Fact]
     public async Task The_cloud_stand_in_checks_on_a_worker_thread_and_records_each_parameter_with_its_type()
     {
-        var cloud = new LocalCloudService(new EventRecorder(data.Path, "cloud", clock), data.Path);
-        var caller = Environment.CurrentManagedThreadId;
+        // The recorder stamps each call with the clock on the thread that makes the call.
         var checkThread = 0;
+        var stamping = new ThreadNotingClock(clock, id => checkThread = checkThread == 0 ? id : checkThread);
+        var cloud = new LocalCloudService(new EventRecorder(data.Path, "cloud", stamping), data.Path);
+        var caller = Environment.CurrentManagedThreadId;
 
-        // Run where the check finished: a continuation queued to the pool could land on the caller's own thread.
-        await cloud.CheckAndFixDependenciesAsync().ContinueWith(_ => checkThread = Environment.CurrentManagedThreadId, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        await cloud.CheckAndFixDependenciesAsync();
         cloud.LogEvent("lvl_achieved_order", AnalyticsManager.GetServiceParameters(new Dictionary<string, object> { ["number"] = 3, ["big"] = 3L, ["t"] = 2.5 })!);
         cloud.LogEvent("press_play");
 
@@ -152,4 +153,25 @@ public sealed class RecordingStandInTests : IDisposable
 
     private List<JsonElement> Lines(string service) =>
         [.. File.ReadAllLines(Path.Combine(data.Path, "analytics", service + ".jsonl")).Select(l => JsonDocument.Parse(l).RootElement.Clone())];
+
+    private sealed class ThreadNotingClock(IWallClock inner, Action<int> noted) : IWallClock
+    {
+        public DateTime Now
+        {
+            get
+            {
+                noted(Environment.CurrentManagedThreadId);
+                return inner.Now;
+            }
+        }
+
+        public DateTime UtcNow
+        {
+            get
+            {
+                noted(Environment.CurrentManagedThreadId);
+                return inner.UtcNow;
+            }
+        }
+    }
 }

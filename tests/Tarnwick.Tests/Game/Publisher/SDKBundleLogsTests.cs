@@ -1,7 +1,7 @@
 using SDKBundle;
 using Tarnwick.Engine.Diagnostics;
-using static SDKBundle.SDKBundleLogs.LogLevel;
 using Tarnwick.Engine.Hosting;
+using static SDKBundle.SDKBundleLogs.LogLevel;
 
 namespace Tarnwick.Tests.Game.Publisher;
 

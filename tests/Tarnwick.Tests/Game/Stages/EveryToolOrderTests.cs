@@ -1,11 +1,11 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Content;
 using Tarnwick.Game.Range;
 using Tarnwick.Game.Stages;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Stages;
 
@@ -114,11 +114,18 @@ public sealed class EveryToolOrderTests : IDisposable
         var game = FlowScene.Game;
         var order = game.guns.FindIndex(HasEveryPiece);
         Assert.True(order >= 0, "no shipped order has every kind of piece");
+        StartOrder(scene, order);
+        return order;
+    }
+
+    /// <summary>Opens the envelope of <paramref name="order"/> and taps it open.</summary>
+    internal static void StartOrder(FlowScene scene, int order)
+    {
+        var game = FlowScene.Game;
         game.ShowEnvelope(order);
         scene.Runner.Seconds(0.9f);
         scene.Runner.Tap(new System.Numerics.Vector2(FlowScene.Width / 2f, FlowScene.Height / 2f));
         Assert.True(scene.Runner.Until(() => game.gameStart, 120), "the level never started");
-        return order;
     }
 
     private static bool HasEveryPiece(GunScript g) =>

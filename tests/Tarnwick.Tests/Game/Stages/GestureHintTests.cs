@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Stages;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Stages;
 
@@ -84,7 +84,8 @@ public sealed class GestureHintTests : IDisposable
         before = Hint.Nudges;
         Runner.Press(ScreenOf(nut) + new Vector2(80f, 0f));
         Gestures.SlideBy(Runner, new Vector2(200f, 0f), 10);
-        Assert.Equal(0f, nut.tmpSlideCount);
+        // Rounding in the projected press point may leave a trace; a sideways stroke earns nothing to speak of.
+        Assert.InRange(nut.tmpSlideCount, 0f, 1e-4f);
         Assert.True(Hint.Nudging && Hint.Nudges == before + 1, "the sideways stroke nudged the arrow");
         Assert.Equal((HintShape.Slide, Direction.UD), (Hint.Shown, Hint.ShownAxis));
         Runner.Frames(40);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
-using Tarnwick.Game.Stages;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Game.Stages;
 
 namespace Tarnwick.Tests.Game.Stages;
 

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Stages;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Flow;
 using Xunit.Abstractions;
-using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Tests.Game.Stages;
 
@@ -33,10 +33,7 @@ public sealed class ToolClearanceTests(ITestOutputHelper output)
         var game = FlowScene.Game;
         var level = FlowScene.Level;
         Assert.True(order < game.guns.Count, "the catalogue has 45 orders");
-        game.ShowEnvelope(order);
-        scene.Runner.Seconds(0.9f);
-        scene.Runner.Tap(new Vector2(FlowScene.Width / 2f, FlowScene.Height / 2f));
-        Assert.True(scene.Runner.Until(() => game.gameStart, 120), "the level never started");
+        EveryToolOrderTests.StartOrder(scene, order);
         scene.SolvePuzzle();
         Assert.True(scene.Runner.Until(() => !game.cam!.gameObject.IsTweening(), 240), "the view settles");
         var cam = game.cam!;

@@ -4,8 +4,9 @@ using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.Content;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Platform;
+using Tarnwick.Game.Range;
 
-namespace Tarnwick.Game.Range;
+namespace Tarnwick.Cli;
 
 /// <summary>The range on its own, running in a world: its host and the scene it rebuilds on every restart.</summary>
 public sealed class RangeDemo

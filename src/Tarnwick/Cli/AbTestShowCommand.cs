@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using Tarnwick.Engine;
+using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Platform;
 
-namespace Tarnwick.Game.LiveOps;
+namespace Tarnwick.Cli;
 
 /// <summary>
 /// "abtest show": runs the tuning variables' normal start-up in a world without a window, lets a
@@ -33,12 +33,13 @@ public static class AbTestShowCommand
         try
         {
             var script = ABTest_Script.AddTo(host, dataFolder, config, s => s.readOnly = true);
-            var waited = Stopwatch.StartNew();
-            var budget = script.requestTimeout + DeliveryMargin;
-            while (script.isDownloading && waited.Elapsed < budget)
+            // The answer comes through the main-thread queue; step a frame once it is there, or every slice of
+            // the wait, for as long as the request itself may take.
+            var slice = TimeSpan.FromMilliseconds(50);
+            var slices = (int)Math.Ceiling((script.requestTimeout + DeliveryMargin) / slice);
+            for (var i = 0; i < slices && script.isDownloading; i++)
             {
-                // The answer comes through the main-thread queue; step a frame once it is there.
-                SpinWait.SpinUntil(() => world.Dispatcher.Pending > 0, TimeSpan.FromMilliseconds(50));
+                SpinWait.SpinUntil(() => world.Dispatcher.Pending > 0, slice);
                 world.Step(1f / 60f);
             }
 

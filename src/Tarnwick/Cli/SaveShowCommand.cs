@@ -1,7 +1,8 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Core;
 using Tarnwick.Game.Platform;
 
-namespace Tarnwick.Game.Core;
+namespace Tarnwick.Cli;
 
 /// <summary>
 /// "save show": reads the save files as the game's start-up would, without writing anything (no first

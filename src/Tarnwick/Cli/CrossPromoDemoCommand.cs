@@ -1,7 +1,8 @@
+using SDKBundle;
 using Tarnwick.Engine;
 using Tarnwick.Game.Platform;
 
-namespace SDKBundle;
+namespace Tarnwick.Cli;
 
 /// <summary>
 /// "crosspromo demo": starts the kit the way a game would, under the publisher layer's manager,

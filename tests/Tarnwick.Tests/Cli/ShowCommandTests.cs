@@ -1,12 +1,14 @@
 using System.Text.Json;
+using Tarnwick.Cli;
 using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Platform;
 using Tarnwick.Tests.Core;
-using Tarnwick.Engine.Hosting;
+using Tarnwick.Tests.LiveOps;
 
-namespace Tarnwick.Tests.LiveOps;
+namespace Tarnwick.Tests.Cli;
 
 /// <summary>"save show" and "abtest show": the normal start-up without a window, then a listing.</summary>
 public sealed class ShowCommandTests : IDisposable
