@@ -37,9 +37,12 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
     private readonly List<(int Width, int Height)> presets = [];
     private MouseCursor appliedCursor = MouseCursor.Default;
     private readonly RenderTexture2D[] backdrop = new RenderTexture2D[3];
+    private bool plainBars;
+
+    /// <summary>The bars' colour where the blurred scene would cost too much: the workshop's dark wood, not black.</summary>
+    private static readonly Raylib_cs.Color BarTint = new(46, 40, 38, 255);
     private string? windowPicture;
-    private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> closeSignals = [];
-    private volatile bool closeSignalled;
+
     private bool cursorHidden;
 
     /// <summary>Opens the window and becomes <paramref name="world"/>'s graphics output.</summary>
@@ -61,17 +64,6 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?). Try --headless.");
         RaylibLog.WindowOpened();
         RaylibWindowIcon.Apply();
-        // Asked to end from outside, the game leaves through the same door as the close button, so the
-        // window's placement is kept and nothing is cut off mid-frame.
-        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGHUP })
-        {
-            closeSignals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, context =>
-            {
-                // A second request while the first is still being honoured ends the process at once.
-                context.Cancel = !closeSignalled;
-                closeSignalled = true;
-            }));
-        }
 
         // Escape is the game's back key, and raylib would otherwise quit on it.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -88,6 +80,9 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
         Textures = new RaylibTextures();
         startScale = this.options.StartSupersample(RaylibLog.Renderer);
         scene = new RaylibSceneRenderer(Textures, LightingChoice.Resolve(this.options.Lighting, RaylibLog.Renderer));
+        // Filling the bars with the blurred scene costs a software renderer about 2.5 ms a frame in a
+        // 1200x500 window; a tinted colour costs nothing.
+        plainBars = !(this.options.BlurredBars ?? !LightingChoice.IsSoftwareRenderer(RaylibLog.Renderer));
         UpdateTarget();
         ApplyPacing();
         world.Graphics = this;
@@ -121,8 +116,8 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
     /// <summary>Where the game picture sits in the window this frame.</summary>
     public Letterbox Letterbox => box;
 
-    /// <summary>The window's close button (Alt+F4), or the system asking the game to end (logout, Ctrl+C, kill).</summary>
-    public bool CloseRequested => closeSignalled || Raylib.WindowShouldClose();
+    /// <summary>The window's close button (Alt+F4 on most desktops).</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
 
     public float PollFrame(GameWorld world)
     {
@@ -201,10 +196,10 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
         while (world.Screenshots.TryTake(out var path)) SaveScreenshot(path);
         var sw = Raylib.GetScreenWidth();
         var sh = Raylib.GetScreenHeight();
-        var barred = box.Width < sw - 1 || box.Height < sh - 1;
+        var barred = !plainBars && (box.Width < sw - 1 || box.Height < sh - 1);
         if (barred) ShrinkForBackdrop();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.ClearBackground(plainBars ? BarTint : Raylib_cs.Color.Black);
         if (barred) DrawBackdrop(sw, sh);
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
@@ -264,7 +259,6 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
         disposed = true;
         if (ReferenceEquals(world.Graphics, this)) world.Graphics = null;
         RememberOnClose();
-        foreach (var registration in closeSignals) registration.Dispose();
         scene.Dispose();
         Textures.Dispose();
         Raylib.UnloadRenderTexture(target);
@@ -478,7 +472,11 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
         }
     }
 
-    /// <summary>The smallest picture, cropped to the window's shape, covering the window, darkened so the game stands out.</summary>
+    /// <summary>
+    /// The smallest picture, cropped to the window's shape, as if it covered the window, darkened so the
+    /// game stands out; only the bars are filled (the game picture covers the rest), which keeps the cost
+    /// small on a software renderer.
+    /// </summary>
     private void DrawBackdrop(int sw, int sh)
     {
         var small = backdrop[^1].Texture;
@@ -489,9 +487,25 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
         float cw = sx, ch = sy;
         if (sx / sy > windowAspect) cw = sy * windowAspect;
         else ch = sx / windowAspect;
-        // Its rows run bottom-up like the game picture's: read with a negative height.
-        var source = new Rectangle((sx - cw) / 2f, (sy - ch) / 2f, cw, -ch);
-        Raylib.DrawTexturePro(small, source, new Rectangle(0, 0, sw, sh), Vector2.Zero, 0f, new Raylib_cs.Color(120, 118, 128, 255));
+        var crop = new Rectangle((sx - cw) / 2f, (sy - ch) / 2f, cw, ch);
+        var right = box.X + box.Width;
+        var bottom = box.Y + box.Height;
+        if (box.X > 0) Bar(small, crop, sw, sh, new Rectangle(0, 0, box.X, sh));
+        if (right < sw) Bar(small, crop, sw, sh, new Rectangle(right, 0, sw - right, sh));
+        if (box.Y > 0) Bar(small, crop, sw, sh, new Rectangle(0, 0, sw, box.Y));
+        if (bottom < sh) Bar(small, crop, sw, sh, new Rectangle(0, bottom, sw, sh - bottom));
+    }
+
+    /// <summary>The part of the cropped picture under one window rectangle (the picture's rows run bottom-up).</summary>
+    private static void Bar(Raylib_cs.Texture2D small, Rectangle crop, int sw, int sh, Rectangle dest)
+    {
+        var x = crop.X + (dest.X / sw * crop.Width);
+        var w = dest.Width / sw * crop.Width;
+        var top = dest.Y / sh;
+        var low = (dest.Y + dest.Height) / sh;
+        var y = crop.Y + (crop.Height * (1f - low));
+        var h = crop.Height * (low - top);
+        Raylib.DrawTexturePro(small, new Rectangle(x, y, w, -h), dest, Vector2.Zero, 0f, new Raylib_cs.Color(120, 118, 128, 255));
     }
 
     private static void SaveWindowPicture(string path)

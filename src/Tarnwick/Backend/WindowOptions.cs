@@ -41,6 +41,12 @@ public sealed record WindowOptions
     /// <summary>When set, every frame advances the game by exactly this many seconds, however long it took to draw.</summary>
     public float? FixedStep { get; init; }
 
+    /// <summary>
+    /// Letterbox bars show the scene blurred (true) or a plain tint (false); by default blurred on a
+    /// graphics card and tinted on a software renderer, where the blur's fill costs a frame's worth of time.
+    /// </summary>
+    public bool? BlurredBars { get; init; }
+
     /// <summary>The player's desktop settings: the remembered placement, full screen, pacing. None: defaults.</summary>
     public Tarnwick.Game.Desktop.DesktopShell? Shell { get; init; }
 

@@ -40,7 +40,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output) : IDisposable
         var shell = DesktopShell.Load(settingsFile);
         var world = new GameWorld(new WorldOptions { Seed = 5, ScreenWidth = 540, ScreenHeight = 960 });
         shell.AttachTo(world);
-        var backend = new RaylibWindowBackend(world, new WindowOptions { Size = (540, 960), Shell = shell, RememberPlacement = true });
+        var backend = new RaylibWindowBackend(world, new WindowOptions { Size = (540, 960), Shell = shell, RememberPlacement = true, BlurredBars = true });
         try
         {
             using var font = new UiFont();
@@ -121,6 +121,10 @@ public sealed class DesktopWindowTests(ITestOutputHelper output) : IDisposable
             Assert.Equal((1200, 500), (ww, wh));
             var bar0 = ((250 * ww) + 40) * 4;
             Assert.True(rgba[bar0] + rgba[bar0 + 1] + rgba[bar0 + 2] > 30, "the letterbox bar is black");
+            // Blurred, not one flat colour: the bar's pixels differ along it.
+            var shades = new HashSet<int>();
+            for (var y = 0; y < wh; y += 25) shades.Add(rgba[((y * ww) + 40) * 4] >> 2);
+            Assert.True(shades.Count > 2, "the letterbox bar is a flat colour, not the blurred scene");
             backend.SetWindowSize(540, 960);
             Seconds(0.3f);
 
