@@ -42,7 +42,8 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
     /// <summary>The bars' colour where the blurred scene would cost too much: the workshop's dark wood, not black.</summary>
     private static readonly Raylib_cs.Color BarTint = new(46, 40, 38, 255);
     private string? windowPicture;
-
+    private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> closeSignals = [];
+    private volatile bool closeSignalled;
     private bool cursorHidden;
 
     /// <summary>Opens the window and becomes <paramref name="world"/>'s graphics output.</summary>
@@ -64,6 +65,17 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?). Try --headless.");
         RaylibLog.WindowOpened();
         RaylibWindowIcon.Apply();
+        // Asked to end from outside, the game leaves through the same door as the close button, so the
+        // window's placement is kept and nothing is cut off mid-frame.
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGHUP })
+        {
+            closeSignals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, context =>
+            {
+                // A second request while the first is still being honoured ends the process at once.
+                context.Cancel = !closeSignalled;
+                closeSignalled = true;
+            }));
+        }
 
         // Escape is the game's back key, and raylib would otherwise quit on it.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -116,8 +128,8 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
     /// <summary>Where the game picture sits in the window this frame.</summary>
     public Letterbox Letterbox => box;
 
-    /// <summary>The window's close button (Alt+F4 on most desktops).</summary>
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    /// <summary>The window's close button (Alt+F4), or the system asking the game to end (logout, Ctrl+C, kill).</summary>
+    public bool CloseRequested => closeSignalled || Raylib.WindowShouldClose();
 
     public float PollFrame(GameWorld world)
     {
@@ -259,6 +271,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
         disposed = true;
         if (ReferenceEquals(world.Graphics, this)) world.Graphics = null;
         RememberOnClose();
+        foreach (var registration in closeSignals) registration.Dispose();
         scene.Dispose();
         Textures.Dispose();
         Raylib.UnloadRenderTexture(target);
