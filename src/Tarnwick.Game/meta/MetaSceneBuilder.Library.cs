@@ -82,6 +82,8 @@ public sealed partial class MetaSceneBuilder
         MetaUi.Picture(MetaUi.Node(tab.transform, "Icon", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(44f, 44f)), Color.white, icon);
         var text = MetaUi.Label(MetaUi.Fill(tab.transform, "Label", 8f), label, 30, Color.white);
         text.rectTransform.offsetMin = new Vector2(64f, 8f);
+        // The tabs' faces are bright (orange, blue, grey): white words on them need a dark edge.
+        Scenes.UiKit.DarkEdge(text);
         return image;
     }
 

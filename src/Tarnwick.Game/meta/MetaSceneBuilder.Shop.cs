@@ -54,7 +54,7 @@ public sealed partial class MetaSceneBuilder
                 c.catBtn = image;
             });
             tab.AddComponent<Button>().onClick.AddListener(category.Open);
-            MetaUi.Label(MetaUi.Fill(tab.transform, "Label", 10f), title, 28, Color.white);
+            Scenes.UiKit.DarkEdge(MetaUi.Label(MetaUi.Fill(tab.transform, "Label", 10f), title, 28, Color.white));
             var lockObj = MetaUi.Fill(tab.transform, "Lock");
             MetaUi.Picture(lockObj, new Color(0.15f, 0.15f, 0.2f, 0.72f), pictures.Rounded(new Vector2(168f, 80f), 22f));
             MetaUi.Picture(MetaUi.Node(lockObj.transform, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48f, 48f)), Color.white, pictures.Lock);

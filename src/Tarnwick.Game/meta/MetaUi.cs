@@ -17,7 +17,8 @@ public sealed class MetaUi(MetaPictures pictures)
     public static readonly Color Orange = new(1f, 0.62f, 0.17f);
     public static readonly Color Blue = new(0.27f, 0.58f, 0.97f);
     public static readonly Color Grey = new(0.62f, 0.62f, 0.66f);
-    public static readonly Color Red = new(0.93f, 0.33f, 0.3f);
+    // Deep enough for the small white "X" of a close button to keep a 4.5:1 contrast.
+    public static readonly Color Red = new(0.79f, 0.27f, 0.25f);
     public static readonly Color Gold = new(1f, 0.8f, 0.22f);
     public static readonly Color Silver = new(0.78f, 0.82f, 0.88f);
     public static readonly Color Bronze = new(0.85f, 0.52f, 0.28f);

@@ -17,7 +17,8 @@ public static class RangeHudBuilder
     private static readonly Color Gold = new(1f, 0.83f, 0.26f);
     private static readonly Color Card = new(0.99f, 0.96f, 0.9f);
     private static readonly Color Ink = new(0.16f, 0.18f, 0.26f);
-    private static readonly Color Soft = new(0.45f, 0.47f, 0.55f);
+    // Deep enough for small words on the cards to keep a 4.5:1 contrast.
+    private static readonly Color Soft = new(0.36f, 0.38f, 0.45f);
     private static readonly Color Green = new(0.26f, 0.74f, 0.35f);
     private static readonly Color Orange = new(1f, 0.56f, 0.14f);
     private static readonly Color Blue = new(0.24f, 0.53f, 0.94f);

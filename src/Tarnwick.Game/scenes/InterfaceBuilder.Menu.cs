@@ -75,8 +75,9 @@ public sealed partial class InterfaceBuilder
         shopNotif.SetActive(false);
         ui.StoreNotif = shopNotif;
         ui.FingerLib = Finger(holder.transform, "Finger Library", Bottom, new Vector2(-292f, 150f));
-        // Says what the finger wants, since the play control waits for the library meanwhile.
-        var libNote = UiKit.Node(ui.FingerLib.transform.parent!, "Library Note", Bottom, new Vector2(-160f, 250f), new Vector2(340f, 84f));
+        // Says what the finger wants, since the play control waits for the library meanwhile; it stands
+        // just above the play control's top, not on it.
+        var libNote = UiKit.Node(ui.FingerLib.transform.parent!, "Library Note", Bottom, new Vector2(-170f, 264f), new Vector2(340f, 84f));
         kit.Box(libNote, UiTheme.Paper, 22f);
         var libWords = UiKit.Label(UiKit.Fill(libNote.transform, "Label", 10f), "Open the library and try a gun on the range", 24, UiTheme.Ink, bold: true);
         libNote.AddComponent<Tarnwick.Game.Meta.LibraryHintNote>(n => n.text = libWords);
@@ -103,7 +104,8 @@ public sealed partial class InterfaceBuilder
         info.SetActive(false);
         ui.Info = info;
 
-        var storePop = UiKit.Node(m, "Shop Locked", Bottom, new Vector2(180f, 300f), new Vector2(360f, 90f));
+        // Above the play control on the shop's side, clear of the library's note and the next order's.
+        var storePop = UiKit.Node(m, "Shop Locked", Bottom, new Vector2(205f, 402f), new Vector2(360f, 90f));
         kit.Box(storePop, UiTheme.Paper, 22f);
         UiKit.Label(UiKit.Fill(storePop.transform, "Label", 12f), "The shop opens at bench level 4", 26, UiTheme.Ink, bold: true);
         storePop.AddComponent<HideAfter>();

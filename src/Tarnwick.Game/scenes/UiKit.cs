@@ -157,6 +157,34 @@ public sealed class UiKit
             t.raycastTarget = false;
         });
 
+    /// <summary>
+    /// A dark copy of <paramref name="label"/> drawn just under it and a little down and right, so small
+    /// white words read on a bright face. It follows the label's words and is shown exactly while the
+    /// label is.
+    /// </summary>
+    public static Text DarkEdge(Text label, float offset = 2f)
+    {
+        var source = label.rectTransform;
+        var go = new GameObject(label.gameObject.World, label.gameObject.name + " Edge", source.parent, ui: true);
+        var rect = go.rectTransform;
+        rect.anchorMin = source.anchorMin;
+        rect.anchorMax = source.anchorMax;
+        rect.pivot = source.pivot;
+        rect.sizeDelta = source.sizeDelta;
+        rect.anchoredPosition = source.anchoredPosition + new Vector2(offset, -offset);
+        go.transform.SetSiblingIndex(label.transform.GetSiblingIndex());
+        var edge = Label(go, label.text, label.fontSize, new Color(0f, 0f, 0f, 0.8f), label.alignment, label.bold);
+        edge.wrap = label.wrap;
+        edge.lineSpacing = label.lineSpacing;
+        edge.resizeTextForBestFit = label.resizeTextForBestFit;
+        edge.resizeTextMinSize = label.resizeTextMinSize;
+        edge.resizeTextMaxSize = label.resizeTextMaxSize;
+        go.AddComponent<TextShadow>(t => t.source = label);
+        go.SetActive(label.gameObject.activeSelf);
+        label.gameObject.AddComponent<ShowAlong>(a => a.other = go);
+        return edge;
+    }
+
     /// <summary>A label in its own object, sized and anchored like <see cref="Node"/>.</summary>
     public static Text Label(Transform parent, string name, string text, int size, Color color, Vector2 anchor, Vector2 position, Vector2 box, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false) =>
         Label(Node(parent, name, anchor, position, box), text, size, color, alignment, bold);
@@ -177,6 +205,8 @@ public sealed class UiKit
         text.resizeTextForBestFit = true;
         text.resizeTextMinSize = Math.Max(12, fontSize / 2);
         text.resizeTextMaxSize = fontSize;
+        // Small white words on the brightest faces (orange, green) need an edge to read; the others are dark enough.
+        if (fontSize < UiTheme.LargeText && !UiTheme.ReadsOn(style.Face, style.Label)) DarkEdge(text);
         var button = root.AddComponent<Button>(b =>
         {
             b.targetGraphic = faceImage;

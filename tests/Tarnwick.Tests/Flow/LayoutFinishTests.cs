@@ -63,6 +63,40 @@ public sealed class LayoutFinishTests
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(360, 640)]
+    public void The_workbench_notes_stand_clear_of_the_play_control_and_of_each_other(int width, int height)
+    {
+        using var scene = new FlowScene(screen: (width, height));
+        var bench = FlowScene.Game.workBench!;
+        var library = FlowScene.Windows.startBtnHolder!.transform.Find("Library Note")!.gameObject;
+        var notes = new[] { bench.storPop!, bench.info!, library };
+        foreach (var note in notes) note.SetActive(true);
+        scene.Runner.Frames(1);
+        var play = FlowScene.Windows.startBtn!.rectTransform;
+        var problems = new List<string>();
+        for (var i = 0; i < notes.Length; i++)
+        {
+            if (Overlap(notes[i].rectTransform, play)) problems.Add($"{notes[i].name} lies on the play control");
+            for (var j = i + 1; j < notes.Length; j++)
+            {
+                if (Overlap(notes[i].rectTransform, notes[j].rectTransform)) problems.Add($"{notes[i].name} lies on {notes[j].name}");
+            }
+        }
+
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
+    private static bool Overlap(RectTransform a, RectTransform b)
+    {
+        Span<Vector3> ca = stackalloc Vector3[4];
+        Span<Vector3> cb = stackalloc Vector3[4];
+        a.GetWorldCorners(ca);
+        b.GetWorldCorners(cb);
+        return ca[0].X < cb[2].X && cb[0].X < ca[2].X && ca[0].Y < cb[2].Y && cb[0].Y < ca[2].Y;
+    }
+
     private static (float Bottom, float Top) Span(RectTransform rect)
     {
         Span<Vector3> corners = stackalloc Vector3[4];

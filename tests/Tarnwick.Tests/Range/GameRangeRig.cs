@@ -32,13 +32,19 @@ internal sealed class GameRangeRig : IDisposable
     /// <param name="adsOff">A test build with ads switched off (rewards granted at once); otherwise no video is ever ready.</param>
     /// <param name="variables">Tuning variables.</param>
     public GameRangeRig(Action<PlayerData>? progress, bool adsOff, params (string Key, string Value)[] variables)
+        : this((FlowScene.Width, FlowScene.Height), progress, adsOff, variables)
+    {
+    }
+
+    /// <summary>The same in a window of <paramref name="screen"/> pixels.</summary>
+    public GameRangeRig((int W, int H) screen, Action<PlayerData>? progress, bool adsOff, params (string Key, string Value)[] variables)
     {
         // A range from an earlier test's world would answer for this one until this range wakes.
         GameInstances.ForgetAll();
         ResetRangeInstances();
         var vars = new List<(string, string)> { ("ShootingTutoEnable", "false") };
         vars.AddRange(variables);
-        Scene = new FlowScene(settings: adsOff ? ["abtest.isInTest=true"] : [], tuning: FlowScene.Vars([.. vars]), prepareFolder: FlowScene.WithSave(progress ?? OneOrderDone));
+        Scene = new FlowScene(settings: adsOff ? ["abtest.isInTest=true"] : [], tuning: FlowScene.Vars([.. vars]), prepareFolder: FlowScene.WithSave(progress ?? OneOrderDone), screen: screen);
         var ads = AdvertisementManager._Instance!;
         ads.showAdOnCheat = !adsOff;
         ads.CheckConnection();
