@@ -10,8 +10,9 @@ using Tarnwick.Game.Stages;
 namespace Tarnwick.Bench;
 
 /// <summary>
-/// Brings the real game to its busiest moments through injected input: the bench during welding
-/// (mask down, torch held on a seam) and the shooting range with ten targets up while the gun fires.
+/// Brings the real game to its busiest moments through injected input and written progress: the bench
+/// during welding (mask down, torch held on a seam), the shooting range with ten targets up while the gun
+/// fires, the library open with all 45 guns built, and the workbench with its upgrades to level 16.
 /// Each set-up returns a per-frame gesture that keeps the scene busy while it is measured.
 /// </summary>
 internal static class BusyScenes
@@ -19,17 +20,12 @@ internal static class BusyScenes
     /// <summary>The first order whose gun is welded.</summary>
     public const int WeldedOrder = 31;
 
+    /// <summary>The bench with every upgrade to level 16 in place, standing at the menu.</summary>
+    public const int BenchLevel = 16;
+
     public static Action<int> Welding(GameWorld world, GameHost host, DrivenBackend input, string data)
     {
-        var store = new ProgressStore(data, new SystemWallClock());
-        store.StartUp();
-        for (var i = 0; i < WeldedOrder; i++) store.Live.completeGuns[i] = 3;
-        store.Live.upgradeCount = 16;
-        store.Live.coins = 5000;
-        store.Save();
-        GameLauncher.StartGame(world, data, GameConfig.Load(null, null, ["abtest.isEnable=false"]));
-        Until(host, () => GameController._Instance is { } g && WindowManager._Instance?.menuPanel is { activeInHierarchy: true }, "the workbench");
-        Frames(host, 150);
+        AtWorkbench(world, host, data, WeldingReached);
         var game = GameController._Instance!;
         Press(host, input, WindowManager._Instance!.startBtnHolder!, "Play");
         Until(host, () => game.envelope!.activeSelf || game.gameStart, "the envelope");
@@ -71,6 +67,49 @@ internal static class BusyScenes
         Until(host, () => ShootingRange._Instance!.targets.Count >= 10, "ten targets", 60 * 40);
         // The gun keeps firing while the aim sweeps across the targets.
         return frame => input.Input.Position = centre + new Vector2(MathF.Sin(frame * 0.05f) * 120f, MathF.Cos(frame * 0.035f) * 60f);
+    }
+
+    public static Action<int> Workbench(GameWorld world, GameHost host, DrivenBackend input, string data)
+    {
+        AtWorkbench(world, host, data, WeldingReached);
+        // The pointer wanders over the bench, clear of the buttons, as a player's finger hovering between orders.
+        var at = new Vector2(world.Screen.width / 2f, world.Screen.height * 0.4f);
+        return frame => input.Input.Position = at + new Vector2(MathF.Sin(frame * 0.03f) * 80f, 0f);
+    }
+
+    public static Action<int> Library(GameWorld world, GameHost host, DrivenBackend input, string data)
+    {
+        AtWorkbench(world, host, data, p =>
+        {
+            BenchProgress.Fill(p);
+            p.upgradeCount = BenchLevel;
+        });
+        Press(host, input, WindowManager._Instance!.startBtnHolder!, "Library");
+        var panel = WindowManager._Instance!.libraryPanel!;
+        Until(host, () => panel.activeInHierarchy, "the library");
+        // Long enough for the panel to grow in and every card's picture on the page to be drawn.
+        Frames(host, 120);
+        return _ => { };
+    }
+
+    /// <summary>Every order before the first welded one done with three stars, and the bench at level 16.</summary>
+    private static void WeldingReached(PlayerData p)
+    {
+        for (var i = 0; i < WeldedOrder; i++) p.completeGuns[i] = 3;
+        p.upgradeCount = BenchLevel;
+        p.coins = 5000;
+    }
+
+    /// <summary>Writes a store shaped by <paramref name="fill"/>, starts the game on it and waits at the menu.</summary>
+    private static void AtWorkbench(GameWorld world, GameHost host, string data, Action<PlayerData> fill)
+    {
+        var store = new ProgressStore(data, new SystemWallClock());
+        store.StartUp();
+        fill(store.Live);
+        store.Save();
+        GameLauncher.StartGame(world, data, GameConfig.Load(null, null, ["abtest.isEnable=false"]));
+        Until(host, () => GameController._Instance is not null && WindowManager._Instance?.menuPanel is { activeInHierarchy: true }, "the workbench");
+        Frames(host, 150);
     }
 
     public static void Frames(GameHost host, int n)

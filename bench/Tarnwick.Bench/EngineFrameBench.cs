@@ -1,15 +1,16 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
+using BenchmarkDotNet.Attributes;
 using Tarnwick.Engine;
 
 namespace Tarnwick.Bench;
 
 /// <summary>
-/// Times whole headless frames (input delivery, updates, sequences, tweens, end of frame) of a scene
-/// shaped like a busy workbench, and counts the bytes a steady frame allocates.
+/// Whole headless frames (input delivery, updates, sequences, tweens, end of frame) of a scene shaped like a
+/// busy workbench: 500 objects in three levels, 120 with a per-frame behaviour, 50 endless ping-pong tweens
+/// and 20 looping timed sequences.
 /// </summary>
-internal static class EngineFrameBench
+[MemoryDiagnoser]
+public class EngineFrameBench
 {
     private const int Roots = 20;
     private const int ChildrenPerRoot = 4;
@@ -17,60 +18,27 @@ internal static class EngineFrameBench
     private const int TweenCount = 50;
     private const int SequenceCount = 20;
 
-    public static int Run(string[] args)
-    {
-        var frames = 20_000;
-        for (var i = 0; i < args.Length; i++)
-        {
-            if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out var n) && n > 0) frames = n;
-            else
-            {
-                Console.Error.WriteLine("engine-frame [--frames N]");
-                return 2;
-            }
-        }
+    private HeadlessRunner runner = null!;
 
+    /// <summary>What the bench's goal is held against: a steady frame well under this, allocating nothing.</summary>
+    public static readonly MicroGoal Goal = new("engine-frame", nameof(Frame), 200_000, 0, "well under 0.2 ms and no allocation in a steady frame");
+
+    [GlobalSetup]
+    public void SetUp()
+    {
         var world = new GameWorld(new WorldOptions { Seed = 1 });
         var objects = Build(world);
-        var runner = new HeadlessRunner(world);
-
-        // Warm-up: list and pool growth, and long enough on the wall clock for tiered compilation to
-        // promote the frame loop's methods (it waits for a quiet spell before recompiling).
-        var warmUp = Stopwatch.StartNew();
-        while (warmUp.Elapsed < TimeSpan.FromSeconds(2) || world.Time.frameCount < 3_000) runner.Frames(500);
-
-        if (world.Tweens.Count != TweenCount || world.Sequences.Count != SequenceCount)
+        runner = new HeadlessRunner(world);
+        // List and pool growth happen in the first frames; the measured ones are the steady state after.
+        runner.Frames(3_000);
+        if (objects != 500 || world.Tweens.Count != TweenCount || world.Sequences.Count != SequenceCount)
         {
-            Console.Error.WriteLine($"scene drifted: {world.Tweens.Count} tweens, {world.Sequences.Count} sequences");
-            return 1;
+            throw new InvalidOperationException($"scene drifted: {objects} objects, {world.Tweens.Count} tweens, {world.Sequences.Count} sequences");
         }
-
-        const int batches = 20;
-        var perBatch = Math.Max(1, frames / batches);
-        var batchMicros = new double[batches];
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        var gcBefore = GC.CollectionCount(0);
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var started = Stopwatch.GetTimestamp();
-        for (var b = 0; b < batches; b++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            runner.Frames(perBatch);
-            batchMicros[b] = Stopwatch.GetElapsedTime(start).TotalMicroseconds / perBatch;
-        }
-
-        var elapsed = Stopwatch.GetElapsedTime(started);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        var measured = perBatch * batches;
-        Array.Sort(batchMicros);
-
-        Console.WriteLine($"engine-frame: {objects} objects, {world.Tweens.Count} tweens, {world.Sequences.Count} timed sequences, {measured} frames");
-        Console.WriteLine(FormattableString.Invariant($"  time per frame:   mean {elapsed.TotalMicroseconds / measured:F1} us, batches of {perBatch} frames from {batchMicros[0]:F1} to {batchMicros[^1]:F1} us"));
-        Console.WriteLine(FormattableString.Invariant($"  bytes per frame:  {(double)allocated / measured:F2} ({allocated} bytes in all, {GC.CollectionCount(0) - gcBefore} gen-0 collections)"));
-        return 0;
     }
+
+    [Benchmark]
+    public void Frame() => runner.Frames(1);
 
     private static int Build(GameWorld world)
     {

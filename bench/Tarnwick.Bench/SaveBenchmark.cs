@@ -1,44 +1,62 @@
 using System.Buffers;
+using BenchmarkDotNet.Attributes;
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Formats;
 
 namespace Tarnwick.Bench;
 
-internal static class SaveBenchmark
+/// <summary>
+/// The progress store of a late-game player (45 completed orders with medals, every unlock list full):
+/// encode, decode, and a whole save and load through real files in a temporary folder.
+/// </summary>
+[MemoryDiagnoser]
+public class SaveBenchmark
 {
-    public static int Run(string[] args)
+    /// <summary>A whole save, the file written and flushed, must stay well under a millisecond.</summary>
+    public static readonly MicroGoal Goal = new("save", nameof(Save), 1_000_000, null, "a whole save well under 1 ms");
+
+    private readonly ArrayBufferWriter<byte> buffer = new(8192);
+    private readonly RecordWriter writer = new();
+    private PlayerData record = null!;
+    private byte[] bytes = [];
+    private string folder = string.Empty;
+    private ProgressStore store = null!;
+
+    [GlobalSetup]
+    public void SetUp()
     {
-        var record = new PlayerData(new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local));
+        record = new PlayerData(new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local));
         BenchProgress.Fill(record);
-        var shape = PlayerDataShape.Shape;
-        var bytes = shape.Serialize(record);
-        Console.WriteLine($"Record: {bytes.Length:N0} bytes, 45 completed orders, full unlock lists");
-
-        var buffer = new ArrayBufferWriter<byte>(8192);
-        var writer = new RecordWriter();
-        Harness.Measure("encode (reused buffer and writer)", 20_000, () =>
-        {
-            buffer.ResetWrittenCount();
-            shape.Serialize(record, buffer, writer);
-        });
-        Harness.Measure("encode (new byte[])", 20_000, () => shape.Serialize(record));
-        Harness.Measure("decode", 20_000, () => shape.Deserialize(bytes));
-
-        var folder = Path.Combine(Path.GetTempPath(), "tarnwick-bench-" + Guid.NewGuid().ToString("N"));
+        bytes = PlayerDataShape.Shape.Serialize(record);
+        Console.WriteLine($"// Record: {bytes.Length:N0} bytes, 45 completed orders, full unlock lists");
+        folder = Path.Combine(Path.GetTempPath(), "tarnwick-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        try
-        {
-            var store = new ProgressStore(folder, new SystemWallClock());
-            record.CopyTo(store.Live);
-            Harness.Measure("save (encode + temp file + flush + rename)", 2_000, () => store.Save());
-            Harness.Measure("load (read + decode + copy)", 5_000, store.Load);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-
-        return 0;
+        store = new ProgressStore(folder, new SystemWallClock());
+        record.CopyTo(store.Live);
+        // Every benchmark gets a fresh instance: without a file on disk the load would time a missing file.
+        store.Save();
     }
+
+    [GlobalCleanup]
+    public void CleanUp() => Directory.Delete(folder, recursive: true);
+
+    [Benchmark(Description = "encode (reused buffer and writer)")]
+    public void EncodeReused()
+    {
+        buffer.ResetWrittenCount();
+        PlayerDataShape.Shape.Serialize(record, buffer, writer);
+    }
+
+    [Benchmark(Description = "encode (new byte[])")]
+    public byte[] EncodeNewArray() => PlayerDataShape.Shape.Serialize(record);
+
+    [Benchmark(Description = "decode")]
+    public PlayerData Decode() => PlayerDataShape.Shape.Deserialize(bytes);
+
+    [Benchmark(Description = "save (encode + temp file + flush + rename)")]
+    public void Save() => store.Save();
+
+    [Benchmark(Description = "load (read + decode + copy)")]
+    public void Load() => store.Load();
 }

@@ -16,10 +16,12 @@ internal static class SceneFrameBench
     private const int Width = 540;
     private const int Height = 960;
 
-    private static readonly (string Name, Func<GameWorld, GameHost, DrivenBackend, string, Action<int>> SetUp)[] Scenes =
+    private static readonly (string Key, string Name, Func<GameWorld, GameHost, DrivenBackend, string, Action<int>> SetUp)[] AllScenes =
     [
-        ("bench, welding with the mask", BusyScenes.Welding),
-        ("range, ten targets, firing", BusyScenes.Range),
+        ("welding", "bench, welding with the mask", BusyScenes.Welding),
+        ("range", "range, ten targets, firing", BusyScenes.Range),
+        ("library", "library, 45 guns", BusyScenes.Library),
+        ("workbench", "workbench at level 16", BusyScenes.Workbench),
     ];
 
     public static int Run(string[] args)
@@ -29,8 +31,18 @@ internal static class SceneFrameBench
         var headlessOnly = args.Contains("--headless");
         var windowOnly = args.Contains("--window-only");
         using var types = args.Contains("--types") ? new AllocationTypes() : null;
+        var si = Array.IndexOf(args, "--scenes");
+        var keys = si >= 0 && si + 1 < args.Length ? args[si + 1].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) : AllScenes.Select(s => s.Key).ToArray();
+        var unknown = keys.Where(key => !AllScenes.Any(s => s.Key == key)).ToArray();
+        if (unknown.Length > 0 || keys.Length == 0)
+        {
+            Console.Error.WriteLine($"--scenes takes a comma-separated list of {string.Join(", ", AllScenes.Select(s => s.Key))}.");
+            return 1;
+        }
+
+        var scenes = AllScenes.Where(s => keys.Contains(s.Key)).Select(s => (s.Name, s.SetUp)).ToArray();
         Console.WriteLine($"{frames} measured frames per scene, after a warm-up; {Width}x{Height}.");
-        foreach (var (name, setUp) in windowOnly ? [] : Scenes)
+        foreach (var (name, setUp) in windowOnly ? [] : scenes)
         {
             types?.Clear();
             var logic = Measure(setUp, frames, types);
@@ -58,14 +70,14 @@ internal static class SceneFrameBench
         var supersample = ss >= 0 && ss + 1 < args.Length && int.TryParse(args[ss + 1], CultureInfo.InvariantCulture, out var k) && k > 0 ? k : new WindowOptions().Supersample;
         var ri = Array.IndexOf(args, "--rounds");
         var rounds = ri >= 0 && ri + 1 < args.Length && int.TryParse(args[ri + 1], CultureInfo.InvariantCulture, out var r) && r > 0 ? r : 1;
-        var ratios = Scenes.Select(_ => new List<(double Game, double Unlit, double Lit, double P95)>()).ToArray();
+        var ratios = scenes.Select(_ => new List<(double Game, double Unlit, double Lit, double P95)>()).ToArray();
         // Rounds alternate the scenes, and each round draws the game and its bare loops back to back, so a
         // loaded machine weighs on the game and its reference alike.
         for (var round = 0; round < rounds; round++)
         {
-            for (var i = 0; i < Scenes.Length; i++)
+            for (var i = 0; i < scenes.Length; i++)
             {
-                var (name, setUp) = Scenes[i];
+                var (name, setUp) = scenes[i];
                 types?.Clear();
                 ratios[i].Add(MeasureDrawing(name, setUp, frames, supersample, lighting, types, args.Contains("--no-ui")));
                 if (types is null) continue;
@@ -75,10 +87,10 @@ internal static class SceneFrameBench
 
         if (rounds == 1) return 0;
         Console.WriteLine($"over {rounds} rounds (median, range):");
-        for (var i = 0; i < Scenes.Length; i++)
+        for (var i = 0; i < scenes.Length; i++)
         {
             var list = ratios[i];
-            Console.WriteLine($"  {Scenes[i].Name,-30} drawing {Summary(list.Select(x => x.Game))} ms, p95 {Summary(list.Select(x => x.P95))} ms; against the naive loop lit alike {Summary(list.Select(x => x.Game / x.Lit))}x, unlit {Summary(list.Select(x => x.Game / x.Unlit))}x");
+            Console.WriteLine($"  {scenes[i].Name,-30} drawing {Summary(list.Select(x => x.Game))} ms, p95 {Summary(list.Select(x => x.P95))} ms; against the naive loop lit alike {Summary(list.Select(x => x.Game / x.Lit))}x, unlit {Summary(list.Select(x => x.Game / x.Unlit))}x");
         }
 
         return 0;
