@@ -70,7 +70,7 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
         var root = Node("Oil Can", parent);
         var paint = Looks(root, Red, Black);
         var body = Node("Body", root.transform);
-        body.transform.localPosition = new Vector3(-0.22f, 0.42f, 0.3f);
+        body.transform.localPosition = new Vector3(-0.22f, 0.42f, 0.45f);
         paint.On(body, p => [
             Cyl(p.Main, 0.3f, 0.24f, Vector3.Zero, segments: 24, gloss: 0.6f, metal: 0.3f, rotation: Vector3.Zero),
             new ShapeDefinition(ShapeKind.cone, new Vector3(0.3f, 0.14f, 0.3f), new Vector3(0, 0.19f, 0), Vector3.Zero, "oil can", Steel, 0.8f, 0.6f, Color.black, 24, 0.25f),

@@ -90,6 +90,64 @@ public sealed class ToolClearanceTests(ITestOutputHelper output)
         Assert.True(outside.Count == 0, $"order {order}: the close-up cuts off {string.Join(", ", outside.Distinct().Take(6))}");
     }
 
+    /// <summary>How near the touching point a tool may graze the gun, in world units: a spout's or a dispenser's tip sits on the surface.</summary>
+    private const float Tip = 0.12f;
+
+    [Theory]
+    [MemberData(nameof(Orders))]
+    public void The_oil_can_at_work_stays_out_of_the_gun(int order)
+    {
+        using var scene = EveryToolOrderTests.NewScene();
+        var level = FlowScene.Level;
+        EveryToolOrderTests.StartOrder(scene, order);
+        scene.SolvePuzzle();
+        var gun = level.currentGun!;
+        var spots = new List<(string Name, GameObject Tool, IEnumerable<ToolPiece> Pieces)>
+        {
+            ("oil can", level.oil!.oilSplasher!, gun.oilPieces),
+        };
+
+        // The gun's parts, each as its box in its own space, its own part's too (a scope is drawn with its receiver); only the pieces themselves are the tools' to touch.
+        var parts = gun.gameObject.GetComponentsInChildren<MeshRenderer>()
+            .Where(r => r.gameObject.activeInHierarchy && r.mesh is not null && r.gameObject.GetComponentInParent<ToolPiece>() is null)
+            .ToList();
+        var faults = new List<string>();
+        foreach (var (name, tool, pieces) in spots)
+        {
+            foreach (var piece in pieces)
+            {
+                piece.gameObject.SetActive(true);
+                tool.transform.SetParent(piece.transform, false);
+                tool.transform.localPosition = Vector3.Zero;
+                tool.transform.localRotation = Quaternion.Identity;
+                var touch = piece.transform.position;
+                var worked = piece.transform.parent!;
+                foreach (var part in parts)
+                {
+                    var toPart = part.transform.worldToLocalMatrix;
+                    var box = part.mesh!.bounds;
+                    // The stage is not running, so the tool stands hidden: every drawn part of it counts.
+                    foreach (var r in tool.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+                    {
+                        if (!r.enabled || r.mesh is null) continue;
+                        var toWorld = r.transform.localToWorldMatrix;
+                        foreach (var vertex in r.mesh.vertices)
+                        {
+                            var w = Vector3.Transform(vertex, toWorld);
+                            if (Vector3.Distance(w, touch) < Tip) continue;
+                            if (box.Contains(Vector3.Transform(w, toPart))) faults.Add($"{name} on {piece.gameObject.name} ({worked.gameObject.name}): its {r.gameObject.name} cuts into the {Part(part)}");
+                        }
+                    }
+                }
+            }
+        }
+
+        foreach (var f in faults.Distinct().Take(12)) output.WriteLine(f);
+        Assert.True(faults.Count == 0, $"order {order} ({gun.gameObject.name}): {faults.Distinct().Count()} tool parts cut into the gun; first: {faults.FirstOrDefault()}");
+    }
+
+    private static string Part(Renderer r) => r.gameObject.name.StartsWith("Mesh", StringComparison.Ordinal) && r.transform.parent is { } p ? p.gameObject.name : r.gameObject.name;
+
     /// <summary>Every tool stage the order uses: the tool, its waiting and put-away places and where it sits on each piece.</summary>
     private static IEnumerable<(string Name, GameObject Tool, Vector3 Top, Vector3 Away, List<Vector3> Seats)> Tools(LevelController level)
     {
