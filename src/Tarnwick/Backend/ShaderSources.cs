@@ -90,8 +90,11 @@ internal static class ShaderSources
             vec3 h = normalize(l + v);
             float shininess = mix(6.0, 160.0, glossiness * glossiness);
             float strength = mix(0.06, 0.9, glossiness) * mix(0.6, 1.6, metalness);
-            float highlight = pow(max(dot(n, h), 0.0), shininess) * strength * step(0.0, ndl);
-            vec3 specColor = mix(vec3(1.0), base, metalness);
+            float nh = max(dot(n, h), 0.0);
+            // Metals add a broad sheen under the tight highlight, so the flat faces of a faceted gun catch the
+            // light too; their highlight keeps a little of their colour but stays bright on dark gunmetal.
+            float highlight = (pow(nh, shininess) * strength + pow(nh, 8.0) * 0.45 * metalness * glossiness) * step(0.0, ndl);
+            vec3 specColor = mix(vec3(1.0), base, 0.4 * metalness);
             return (base * (1.0 - 0.55 * metalness) * diffuse + specColor * highlight) * radiance;
         }
 
@@ -196,7 +199,9 @@ internal static class ShaderSources
             vec3 sun = normalize(lightDir);
             float ndl = dot(n, sun);
             vec3 diffuse = clamp(ndl * 0.8 + 0.2, 0.0, 1.0) * step(-0.2, ndl) * lightColor;
-            vec3 specular = pow(max(dot(n, normalize(sun + v)), 0.0), shininess) * strength * step(0.0, ndl) * lightColor;
+            float sheen = 0.45 * metalness * glossiness;
+            float nh = max(dot(n, normalize(sun + v)), 0.0);
+            vec3 specular = (pow(nh, shininess) * strength + pow(nh, 8.0) * sheen) * step(0.0, ndl) * lightColor;
             for (int i = 0; i < 4; i++)
             {
                 if (i >= pointCount) break;
@@ -207,13 +212,14 @@ internal static class ShaderSources
                 vec3 radiance = pointColor[i] * fall * fall;
                 ndl = dot(n, l);
                 diffuse += clamp(ndl * 0.8 + 0.2, 0.0, 1.0) * step(-0.2, ndl) * radiance;
-                specular += pow(max(dot(n, normalize(l + v)), 0.0), shininess) * strength * step(0.0, ndl) * radiance;
+                nh = max(dot(n, normalize(l + v)), 0.0);
+                specular += (pow(nh, shininess) * strength + pow(nh, 8.0) * sheen) * step(0.0, ndl) * radiance;
             }
 
             float sky = 0.5 + 0.5 * n.y;
             vec3 light = ambientColor * mix(0.7, 1.1, sky) * (1.0 - 0.35 * metalness) + diffuse * (1.0 - 0.55 * metalness);
             fragLit = vec4(base.rgb * light, base.a);
-            fragAdded = mix(vec3(1.0), base.rgb, metalness) * specular + emission;
+            fragAdded = mix(vec3(1.0), base.rgb, 0.4 * metalness) * specular + emission;
         }
         """;
 
