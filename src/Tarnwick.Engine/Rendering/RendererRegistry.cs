@@ -10,6 +10,7 @@ public sealed class RendererRegistry
     private readonly List<SpriteRenderer> sprites = [];
     private readonly List<Light> lights = [];
     private readonly List<BlobShadow> shadows = [];
+    private readonly List<LightPool> pools = [];
     private readonly List<IParticleDrawData> particles = [];
 
     public IReadOnlyList<MeshRenderer> MeshRenderers => meshes;
@@ -19,6 +20,8 @@ public sealed class RendererRegistry
     public IReadOnlyList<Light> Lights => lights;
 
     public IReadOnlyList<BlobShadow> BlobShadows => shadows;
+
+    public IReadOnlyList<LightPool> LightPools => pools;
 
     public IReadOnlyList<IParticleDrawData> Particles => particles;
 
@@ -69,4 +72,11 @@ public sealed class RendererRegistry
     }
 
     internal void Remove(BlobShadow s) => shadows.Remove(s);
+
+    internal void Add(LightPool p)
+    {
+        if (!pools.Contains(p)) pools.Add(p);
+    }
+
+    internal void Remove(LightPool p) => pools.Remove(p);
 }

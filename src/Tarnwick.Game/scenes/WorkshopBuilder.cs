@@ -186,6 +186,16 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
         Part(lamp.transform, "Shade", Primitives.Cone(0.75f, 0.6f, 28), new Color(0.2f, 0.45f, 0.4f), new Vector3(0f, -0.2f, 0f), new Vector3(180f, 0f, 0f), gloss: 0.6f, metal: 0.3f);
         var bulb = Part(lamp.transform, "Bulb", Primitives.Sphere(0.2f, 16, 10), new Color(1f, 0.95f, 0.8f), new Vector3(0f, -0.5f, 0f));
         bulb.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(1f, 0.95f, 0.8f), "Bulb") { emissionColor = new Color(1f, 0.9f, 0.6f), unlit = true };
+        // The shade gathers the bulb's light into a warm pool on the bench top (on the tray mat's face, the
+        // highest surface there), brightest under the bulb and gone before the bench's ends.
+        var pool = new GameObject(world, "Lamp Pool", root);
+        pool.transform.position = new Vector3(L.Lamp.X, L.BenchTop + 0.03f, L.Lamp.Z);
+        pool.AddComponent<LightPool>(p =>
+        {
+            p.radius = 2.6f;
+            p.color = new Color(1f, 0.86f, 0.66f);
+            p.intensity = 0.55f;
+        });
     }
 
     private static readonly Color UiThemeInk = new(0.12f, 0.12f, 0.14f);

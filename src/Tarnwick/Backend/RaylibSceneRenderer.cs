@@ -12,7 +12,7 @@ namespace Tarnwick.Backend;
 
 /// <summary>
 /// Draws a world's 3D view for each enabled camera, lowest depth first: clear, opaque meshes
-/// (lit), blob shadows, then see-through meshes, sprites and particles from far to near.
+/// (lit), pools of lamp light, blob shadows, then see-through meshes, sprites and particles from far to near.
 /// Coordinates cross into raylib's right-handed space through <see cref="RaylibSpace"/> only.
 /// Main thread only, with a live window.
 /// </summary>
@@ -22,6 +22,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private readonly RaylibMeshCache meshes = new();
     private readonly SceneShaders shaders;
     private readonly RlTexture softDot;
+    private readonly RlTexture softGlow;
     private readonly RlTexture white;
     private readonly EngineMaterial fallbackMaterial = new("Default");
     private readonly List<DrawItem> transparent = [];
@@ -41,7 +42,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         material = Raylib.LoadMaterialDefault();
         material.Shader = shaders.Lit;
         white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        softDot = MakeSoftDot(64);
+        softDot = MakeSoftDot(64, premultiplied: false);
+        softGlow = MakeSoftDot(64, premultiplied: true);
     }
 
     /// <summary>Meshes now held on the graphics card.</summary>
@@ -131,6 +133,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     {
         meshes.Dispose();
         Raylib.UnloadTexture(softDot);
+        Raylib.UnloadTexture(softGlow);
         // The material's shader belongs to SceneShaders, and its maps to raylib's default material set.
         Raylib.MemFree(material.Maps);
         shaders.Dispose();
@@ -159,6 +162,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         uploaded = default;
         SetFrameUniforms(world, camera);
         DrawOpaque(world, camera);
+        DrawLightPools(world, camera);
         DrawShadows(world, camera);
         DrawTransparent(camera);
         Raylib.EndMode3D();
@@ -398,17 +402,64 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     private void ShadowQuad(ShadowDisc disc, Vector3 eye, float reach)
     {
-        QuadsDrawn++;
         // Shadows thin out over the last quarter of their reach instead of popping away.
-        var distance = Vector3.Distance(disc.center, eye);
-        var fade = 1f - Mathf.InverseLerp(reach * 0.75f, reach, distance);
+        var fade = ReachFade(disc, eye, reach);
         if (fade <= 0f) return;
-        var c = RaylibSpace.Color(disc.color.WithAlpha(disc.color.a * fade));
+        var alpha = disc.color.a * fade;
+        Quad(disc.center, disc.axisX, disc.axisZ, disc.color.WithAlpha(alpha));
+        // A tighter, denser core where the thing meets the surface: one even blob reads as a stain, a
+        // shadow darkens towards the contact.
+        Quad(disc.center, disc.axisX * 0.55f, disc.axisZ * 0.55f, disc.color.WithAlpha(alpha * 0.6f));
+    }
+
+    private static float ReachFade(ShadowDisc disc, Vector3 eye, float reach) =>
+        1f - Mathf.InverseLerp(reach * 0.75f, reach, Vector3.Distance(disc.center, eye));
+
+    private void Quad(Vector3 center, Vector3 axisX, Vector3 axisZ, Tarnwick.Engine.Color color)
+    {
+        QuadsDrawn++;
+        var c = RaylibSpace.Color(color);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Corner(disc.center - disc.axisX - disc.axisZ, 0, 1);
-        Corner(disc.center - disc.axisX + disc.axisZ, 0, 0);
-        Corner(disc.center + disc.axisX + disc.axisZ, 1, 0);
-        Corner(disc.center + disc.axisX - disc.axisZ, 1, 1);
+        Corner(center - axisX - axisZ, 0, 1);
+        Corner(center - axisX + axisZ, 0, 0);
+        Corner(center + axisX + axisZ, 1, 0);
+        Corner(center + axisX - axisZ, 1, 1);
+    }
+
+    // OpenGL's blend factors and equation: the pool adds the surface's own colour times the pool's.
+    private const int GlZero = 0;
+    private const int GlOne = 1;
+    private const int GlDstColor = 0x0306;
+    private const int GlFuncAdd = 0x8006;
+
+    private void DrawLightPools(GameWorld world, EngineCamera camera)
+    {
+        var pools = world.Renderers.LightPools;
+        if (pools.Count == 0) return;
+        var reach = world.Render.shadowDistance > 0f ? world.Render.shadowDistance : float.PositiveInfinity;
+        var eye = camera.transform.position;
+        BeginQuads(fadeAlpha: true);
+        // Brightens by the surface's colour (dst × pool + dst) and leaves the picture's alpha alone.
+        Rlgl.SetBlendFactorsSeparate(GlDstColor, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(softGlow.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i < pools.Count; i++)
+        {
+            var p = pools[i];
+            if (!p.isActiveAndEnabled || !InMask(p.gameObject, camera)) continue;
+            var disc = p.Disc;
+            var fade = float.IsPositiveInfinity(reach) ? 1f : ReachFade(disc, eye, reach);
+            if (fade <= 0f) continue;
+            Quad(disc.center, disc.axisX, disc.axisZ, disc.color * fade);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Raylib.EndBlendMode();
+        EndQuads();
+        Rlgl.EnableDepthMask();
     }
 
     private void DrawTransparent(EngineCamera camera)
@@ -556,8 +607,11 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     private static bool InMask(GameObject o, EngineCamera camera) => (camera.cullingMask & (1 << o.layer)) != 0;
 
-    /// <summary>A white disc fading smoothly to clear at its rim: blob shadows and plain particles.</summary>
-    private static RlTexture MakeSoftDot(int size)
+    /// <summary>
+    /// A white disc fading smoothly to clear at its rim (blob shadows and plain particles), or, premultiplied,
+    /// fading to black with a solid alpha (light pools, whose blend reads the colour alone).
+    /// </summary>
+    private static RlTexture MakeSoftDot(int size, bool premultiplied)
     {
         var pixels = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
@@ -570,8 +624,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
                 var a = 1f - (d * d);
                 a *= a;
                 var i = ((y * size) + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)Math.Clamp((int)(a * 255f), 0, 255);
+                var level = (byte)Math.Clamp((int)(a * 255f), 0, 255);
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = premultiplied ? level : (byte)255;
+                pixels[i + 3] = premultiplied ? (byte)255 : level;
             }
         }
 

@@ -57,6 +57,20 @@ internal static class ShaderSources
 
         """;
 
+    /// <summary>
+    /// What a metal face mirrors of the room: bright where it reflects the ceiling and the lamps, dark where it
+    /// reflects the floor. It changes from face to face, so a faceted gun reads as metal in either lighting.
+    /// </summary>
+    private const string MetalSheen = """
+        vec3 metalSheen(vec3 base, vec3 n, vec3 v)
+        {
+            float up = reflect(-v, n).y;
+            float mirror = smoothstep(-0.3, 0.8, up) * 0.6 * metalness * glossiness;
+            return mix(vec3(1.0), base, 0.4 * metalness) * ambientColor * mirror;
+        }
+
+        """;
+
     public const string LitVertex = MeshInputs + """
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -81,7 +95,7 @@ internal static class ShaderSources
         uniform sampler2D texture0;
         out vec4 finalColor;
 
-        """ + LightUniforms + Fog + """
+        """ + LightUniforms + Fog + MetalSheen + """
         vec3 shade(vec3 base, vec3 n, vec3 v, vec3 l, vec3 radiance)
         {
             // Half-wrapped diffuse keeps the shadowed side readable instead of black.
@@ -90,8 +104,11 @@ internal static class ShaderSources
             vec3 h = normalize(l + v);
             float shininess = mix(6.0, 160.0, glossiness * glossiness);
             float strength = mix(0.06, 0.9, glossiness) * mix(0.6, 1.6, metalness);
-            float highlight = pow(max(dot(n, h), 0.0), shininess) * strength * step(0.0, ndl);
-            vec3 specColor = mix(vec3(1.0), base, metalness);
+            float nh = max(dot(n, h), 0.0);
+            // Metals add a broad sheen under the tight highlight, so the flat faces of a faceted gun catch the
+            // light too; their highlight keeps a little of their colour but stays bright on dark gunmetal.
+            float highlight = (pow(nh, shininess) * strength + pow(nh, 12.0) * 0.3 * metalness * glossiness) * step(0.0, ndl);
+            vec3 specColor = mix(vec3(1.0), base, 0.4 * metalness);
             return (base * (1.0 - 0.55 * metalness) * diffuse + specColor * highlight) * radiance;
         }
 
@@ -108,6 +125,7 @@ internal static class ShaderSources
                 float sky = 0.5 + 0.5 * n.y;
                 vec3 ambient = ambientColor * mix(0.7, 1.1, sky);
                 color = base.rgb * ambient * (1.0 - 0.35 * metalness);
+                color += metalSheen(base.rgb, n, v);
                 color += shade(base.rgb, n, v, normalize(lightDir), lightColor);
                 for (int i = 0; i < 4; i++)
                 {
@@ -169,7 +187,7 @@ internal static class ShaderSources
     public const string VertexLitVertex = MeshInputs + """
         uniform int doubleSided;
 
-        """ + LightUniforms + """
+        """ + LightUniforms + MetalSheen + """
         out vec2 fragTexCoord;
         out vec4 fragLit;
         out vec3 fragAdded;
@@ -196,7 +214,9 @@ internal static class ShaderSources
             vec3 sun = normalize(lightDir);
             float ndl = dot(n, sun);
             vec3 diffuse = clamp(ndl * 0.8 + 0.2, 0.0, 1.0) * step(-0.2, ndl) * lightColor;
-            vec3 specular = pow(max(dot(n, normalize(sun + v)), 0.0), shininess) * strength * step(0.0, ndl) * lightColor;
+            float sheen = 0.3 * metalness * glossiness;
+            float nh = max(dot(n, normalize(sun + v)), 0.0);
+            vec3 specular = (pow(nh, shininess) * strength + pow(nh, 12.0) * sheen) * step(0.0, ndl) * lightColor;
             for (int i = 0; i < 4; i++)
             {
                 if (i >= pointCount) break;
@@ -207,13 +227,14 @@ internal static class ShaderSources
                 vec3 radiance = pointColor[i] * fall * fall;
                 ndl = dot(n, l);
                 diffuse += clamp(ndl * 0.8 + 0.2, 0.0, 1.0) * step(-0.2, ndl) * radiance;
-                specular += pow(max(dot(n, normalize(l + v)), 0.0), shininess) * strength * step(0.0, ndl) * radiance;
+                nh = max(dot(n, normalize(l + v)), 0.0);
+                specular += (pow(nh, shininess) * strength + pow(nh, 12.0) * sheen) * step(0.0, ndl) * radiance;
             }
 
             float sky = 0.5 + 0.5 * n.y;
             vec3 light = ambientColor * mix(0.7, 1.1, sky) * (1.0 - 0.35 * metalness) + diffuse * (1.0 - 0.55 * metalness);
             fragLit = vec4(base.rgb * light, base.a);
-            fragAdded = mix(vec3(1.0), base.rgb, metalness) * specular + emission;
+            fragAdded = mix(vec3(1.0), base.rgb, 0.4 * metalness) * specular + metalSheen(base.rgb, n, v) + emission;
         }
         """;
 
