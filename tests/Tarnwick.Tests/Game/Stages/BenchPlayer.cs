@@ -35,7 +35,12 @@ internal sealed class BenchPlayer(HeadlessRunner runner, Camera camera, LevelCon
             Gestures.CircleAround(runner, at, 90f, -1.3f);
             if (first) MidGesture("1-screwdriver");
             first = false;
-            while (!screw.done) Gestures.CircleOn(runner, at, 90f, -1f);
+            // Bounded, so a screw that never goes in fails the test instead of hanging the run.
+            for (var turns = 0; !screw.done; turns++)
+            {
+                Assert.True(turns < 60, "the screw never went in");
+                Gestures.CircleOn(runner, at, 90f, -1f);
+            }
             runner.Release();
         }
     }
@@ -48,8 +53,9 @@ internal sealed class BenchPlayer(HeadlessRunner runner, Camera camera, LevelCon
         {
             Until(() => stage.canDrive, "the wrench sits on a nut");
             runner.Press(Beside(nut));
-            while (!nut.done)
+            for (var rocks = 0; !nut.done; rocks++)
             {
+                Assert.True(rocks < 100, "the nut never tightened");
                 Gestures.SlideBy(runner, new Vector2(0f, -250f), 9);
                 if (first) MidGesture("2-wrench");
                 first = false;
@@ -70,8 +76,9 @@ internal sealed class BenchPlayer(HeadlessRunner runner, Camera camera, LevelCon
         {
             Until(() => stage.canDrive, "the hammer sits on a spot");
             var at = Beside(spot);
-            while (!spot.done)
+            for (var blows = 0; !spot.done; blows++)
             {
+                Assert.True(blows < 100, "the spot never took its blows");
                 Until(() => stage.canTap, "the head is back up");
                 runner.Tap(at);
                 if (first && spot.tmpCount == 1)
