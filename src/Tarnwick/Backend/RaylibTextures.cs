@@ -43,9 +43,6 @@ public sealed class RaylibTextures : IDisposable
         }
     }
 
-    /// <summary>Render targets made so far that are still held.</summary>
-    public int TargetCount => RenderTargets;
-
     /// <summary>The drawable texture for an engine texture.</summary>
     public unsafe Texture2D Get(EngineTexture texture)
     {

@@ -87,7 +87,7 @@ public class ContentWindowTests(ITestOutputHelper output)
 
         for (var i = 0; i < 10; i++) host.RunFrame();
         Assert.Equal(0, pictures.RenderedCount);
-        Assert.Equal(0, window.Textures.TargetCount);
+        Assert.Equal(0, window.Textures.RenderTargets);
 
         // Showing goes through the texture cache, as the interface and the 3D pass draw it.
         var gun = content.Guns[3];
@@ -103,7 +103,7 @@ public class ContentWindowTests(ITestOutputHelper output)
         Assert.Equal(0, content.Guns[0].gunSprite!.texture.version);
         for (var i = 0; i < 5; i++) host.RunFrame();
         Assert.Equal(2, pictures.RenderedCount);
-        Assert.Equal(2, window.Textures.TargetCount);
+        Assert.Equal(2, window.Textures.RenderTargets);
     }
 
     [WindowFact]
@@ -143,7 +143,7 @@ public class ContentWindowTests(ITestOutputHelper output)
             textures.Release(texture);
         }
 
-        Assert.Equal(0, textures.TargetCount);
+        Assert.Equal(0, textures.RenderTargets);
     }
 
     /// <summary>How much of the picture is covered (not clear), and a fingerprint of its pixels.</summary>
