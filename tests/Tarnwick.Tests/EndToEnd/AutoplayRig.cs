@@ -5,7 +5,6 @@ using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Autoplay;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Platform;
-using Tarnwick.Tests.Flow;
 
 namespace Tarnwick.Tests.EndToEnd;
 

@@ -1,9 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
-using Tarnwick.Tests.Engine;
-using Tarnwick.Tests.Flow;
-using Tarnwick.Tests.Range;
+using Tarnwick.Tests.Game.Range;
 
 namespace Tarnwick.Tests.EndToEnd;
 

@@ -2,8 +2,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Content.Sounds;
 using Tarnwick.Game.Meta;
-using Tarnwick.Tests.Engine;
-using Tarnwick.Tests.Flow;
+using Tarnwick.Tests.Engine.Audio;
 
 namespace Tarnwick.Tests.EndToEnd;
 

@@ -4,8 +4,6 @@ using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Content;
 using Tarnwick.Game.Range;
 using Tarnwick.Game.Stages;
-using Tarnwick.Tests.Core;
-using Tarnwick.Tests.Flow;
 
 namespace Tarnwick.Tests.Game.Stages;
 

@@ -1,6 +1,3 @@
-using Tarnwick.Tests.Core;
-using Tarnwick.Tests.Flow;
-using Tarnwick.Tests.Window;
 using Xunit.Abstractions;
 
 namespace Tarnwick.Tests.Game.Stages;

@@ -2,8 +2,6 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Stages;
-using Tarnwick.Tests.Core;
-using Tarnwick.Tests.Flow;
 
 namespace Tarnwick.Tests.Game.Stages;
 

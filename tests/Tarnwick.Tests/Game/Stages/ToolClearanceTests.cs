@@ -4,8 +4,6 @@ using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Stages;
-using Tarnwick.Tests.Core;
-using Tarnwick.Tests.Flow;
 using Xunit.Abstractions;
 
 namespace Tarnwick.Tests.Game.Stages;

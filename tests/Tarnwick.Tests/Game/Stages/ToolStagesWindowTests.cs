@@ -1,6 +1,5 @@
 using Tarnwick.Engine;
 using Tarnwick.Game.Stages;
-using Tarnwick.Tests.Window;
 using Xunit.Abstractions;
 
 namespace Tarnwick.Tests.Game.Stages;

@@ -1,0 +1,87 @@
+using System.Text.RegularExpressions;
+
+namespace Tarnwick.Tests.Architecture;
+
+/// <summary>
+/// The game's folders stand in layers, and a folder uses only folders of its own layer or below. The uses
+/// that still point up are listed here one by one, as debt to pay off: a new one fails this test, and so does
+/// a listed one that has gone (so the list only ever shrinks).
+/// </summary>
+public sealed partial class LayerTests
+{
+    // Bottom to top; folders on one line share a layer.
+    private static readonly string[][] Layers =
+    [
+        ["formats", "platform"],
+        ["content"],
+        ["core"],
+        ["stages", "range", "meta", "liveops", "desktop", "sdkbundle", "crosspromotion"],
+        ["scenes"],
+        ["autoplay", "review"],
+    ];
+
+    // Today's uses that point up a layer: "from -> to".
+    private static readonly string[] KnownUpward =
+    [
+        "content -> meta",
+        "content -> range",
+        "content -> scenes",
+        "content -> stages",
+        "core -> liveops",
+        "core -> meta",
+        "core -> range",
+        "core -> sdkbundle",
+        "core -> stages",
+        "meta -> scenes",
+        "platform -> desktop",
+    ];
+
+    [Fact]
+    public void No_folder_of_the_game_uses_one_above_it_beyond_the_listed_debt()
+    {
+        var layerOf = Layers.SelectMany((names, i) => names.Select(n => (n, i))).ToDictionary(p => p.n, p => p.i);
+        var root = Path.Combine(RepositoryRoot(), "src", "Tarnwick.Game");
+        var found = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(root, file).Replace('\\', '/');
+            if (relative.StartsWith("obj/", StringComparison.Ordinal) || relative.StartsWith("bin/", StringComparison.Ordinal)) continue;
+            var from = relative.Split('/')[0];
+            Assert.True(layerOf.ContainsKey(from), $"the folder '{from}' has no layer: add it to the list above");
+            foreach (var to in UsedFolders(File.ReadAllText(file), from))
+            {
+                if (layerOf.TryGetValue(to, out var up) && up > layerOf[from]) found.Add($"{from} -> {to}");
+            }
+        }
+
+        Assert.Equal(KnownUpward.Order(StringComparer.Ordinal), found);
+    }
+
+    private static IEnumerable<string> UsedFolders(string source, string from)
+    {
+        foreach (Match m in GameNamespace().Matches(source))
+        {
+            var folder = m.Groups[1].Value.ToLowerInvariant();
+            if (folder != from) yield return folder;
+        }
+
+        // The publisher layer and the cross-promotion kit share one namespace; count it as the layer's.
+        if (from is not ("sdkbundle" or "crosspromotion") && PublisherNamespace().IsMatch(source)) yield return "sdkbundle";
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Tarnwick.sln"))) return dir.FullName;
+        }
+
+        throw new InvalidOperationException("The tests run outside the repository.");
+    }
+
+    [GeneratedRegex(@"\bTarnwick\.Game\.([A-Za-z]+)\b")]
+    private static partial Regex GameNamespace();
+
+    [GeneratedRegex(@"^\s*using\s+SDKBundle\s*;|\bSDKBundle\.", RegexOptions.Multiline)]
+    private static partial Regex PublisherNamespace();
+}

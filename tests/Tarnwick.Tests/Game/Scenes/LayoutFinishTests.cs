@@ -1,0 +1,112 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Engine.Hosting;
+
+namespace Tarnwick.Tests.Game.Scenes;
+
+/// <summary>
+/// The finish of the game's screens at phone sizes, measured on the real interface: no button of the
+/// menu, the level or the stand reaches under the banner, every dialog's buttons keep a margin from
+/// the card's edge, and the hint count shows whole, on top of its button and inside the screen.
+/// </summary>
+public sealed class LayoutFinishTests
+{
+    // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
+    public LayoutFinishTests() => AmbientScope.Isolate();
+
+    /// <summary>The least room, in the interface's own units, between a dialog's lowest button and the card's bottom edge.</summary>
+    private const float DialogMargin = 20f;
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(360, 640)]
+    public void Nothing_to_press_lies_under_the_banner_and_dialog_buttons_keep_their_margin(int width, int height)
+    {
+        using var scene = new FlowScene(screen: (width, height));
+        var windows = FlowScene.Windows;
+        var scale = windows.GetComponent<Canvas>()!.scaleFactor;
+        windows.bannerHeight = 100f;
+        windows.BannerCustomPosition(true);
+        scene.Runner.Frames(1);
+        var bannerTop = 100f * scale;
+        var problems = new List<string>();
+
+        foreach (var holder in new[] { windows.startBtnHolder!, windows.bottomInGamePanel!, windows.completeDownPanel! })
+        {
+            foreach (var button in holder.GetComponentsInChildren<Button>(includeInactive: true))
+            {
+                var (bottom, _) = Span(button.gameObject.rectTransform);
+                if (bottom < bannerTop - 0.5f) problems.Add($"{holder.name}/{button.name}: its bottom at {bottom:0} px is under the banner's top at {bannerTop:0} px");
+            }
+        }
+
+        foreach (var panel in new[] { windows.gameOverPanel!, windows.recoverPanel!, windows.moneyRVPanel!, windows.ratePanel!, windows.pausePanel!, windows.hintPanel!, windows.skipToolsPanel!, windows.exitPanel!, windows.subLibPanel! })
+        {
+            var card = panel.transform.Find("Card")!.gameObject.rectTransform;
+            var (cardBottom, _) = Span(card);
+            var lowest = panel.GetComponentsInChildren<Button>(includeInactive: true).Min(b => Span(b.gameObject.rectTransform).Bottom);
+            if (lowest - cardBottom < DialogMargin * scale) problems.Add($"{panel.name}: its lowest button is {(lowest - cardBottom) / scale:0} units above the card's bottom");
+        }
+
+        // The hint count: drawn after the button's face, within the screen.
+        var hint = windows.hintBtn!.transform;
+        var badge = hint.Find("Count")!;
+        Assert.True(badge.GetSiblingIndex() > hint.Find("Face")!.GetSiblingIndex(), "the count is drawn under the button's face");
+        Span<Vector3> corners = stackalloc Vector3[4];
+        badge.gameObject.rectTransform.GetWorldCorners(corners);
+        foreach (var c in corners)
+        {
+            if (c.X < 0f || c.X > width || c.Y < 0f || c.Y > height) problems.Add($"the hint count reaches {c} off the {width}x{height} screen");
+        }
+
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(360, 640)]
+    public void The_workbench_notes_stand_clear_of_the_play_control_and_of_each_other(int width, int height)
+    {
+        using var scene = new FlowScene(screen: (width, height));
+        var bench = FlowScene.Game.workBench!;
+        var library = FlowScene.Windows.startBtnHolder!.transform.Find("Library Note")!.gameObject;
+        var notes = new[] { bench.storPop!, bench.info!, library };
+        foreach (var note in notes) note.SetActive(true);
+        scene.Runner.Frames(1);
+        var play = FlowScene.Windows.startBtn!.rectTransform;
+        var problems = new List<string>();
+        for (var i = 0; i < notes.Length; i++)
+        {
+            if (Overlap(notes[i].rectTransform, play)) problems.Add($"{notes[i].name} lies on the play control");
+            for (var j = i + 1; j < notes.Length; j++)
+            {
+                if (Overlap(notes[i].rectTransform, notes[j].rectTransform)) problems.Add($"{notes[i].name} lies on {notes[j].name}");
+            }
+        }
+
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
+    private static bool Overlap(RectTransform a, RectTransform b)
+    {
+        Span<Vector3> ca = stackalloc Vector3[4];
+        Span<Vector3> cb = stackalloc Vector3[4];
+        a.GetWorldCorners(ca);
+        b.GetWorldCorners(cb);
+        return ca[0].X < cb[2].X && cb[0].X < ca[2].X && ca[0].Y < cb[2].Y && cb[0].Y < ca[2].Y;
+    }
+
+    private static (float Bottom, float Top) Span(RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        float lo = float.MaxValue, hi = float.MinValue;
+        foreach (var c in corners)
+        {
+            lo = MathF.Min(lo, c.Y);
+            hi = MathF.Max(hi, c.Y);
+        }
+
+        return (lo, hi);
+    }
+}
