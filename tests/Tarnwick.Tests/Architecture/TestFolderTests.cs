@@ -54,6 +54,24 @@ public sealed class TestFolderTests
         Assert.True(strays.Count == 0, "test folders that mirror no source folder:\n" + string.Join("\n", strays));
     }
 
+    [Fact]
+    public void Every_test_file_is_in_the_namespace_of_its_folder()
+    {
+        var tests = TestsRoot();
+        var strays = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(tests, "*.cs", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(tests, file).Replace('\\', '/');
+            if (BuildOutput.Contains(relative.Split('/')[0])) continue;
+            var folder = Path.GetDirectoryName(relative)!.Replace('\\', '/');
+            var expected = folder.Length == 0 ? "Tarnwick.Tests" : "Tarnwick.Tests." + folder.Replace('/', '.');
+            var declared = File.ReadLines(file).FirstOrDefault(l => l.StartsWith("namespace ", StringComparison.Ordinal));
+            if (declared != $"namespace {expected};") strays.Add($"{relative}: {declared ?? "no namespace"}, not {expected}");
+        }
+
+        Assert.True(strays.Count == 0, "test files whose namespace is not their folder's:\n" + string.Join("\n", strays));
+    }
+
     /// <summary>The source folder a mirror's path names, its letters' case aside (the game's folders are lower case).</summary>
     private static string? SourceFolder(string source, string[] segments)
     {
