@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Scenes;
+using Tarnwick.Game.Ui;
 using Tarnwick.Tests.Core;
 using Tarnwick.Tests.Range;
 

@@ -12,7 +12,7 @@ public sealed partial class LayerTests
     // Bottom to top; folders on one line share a layer.
     private static readonly string[][] Layers =
     [
-        ["formats", "platform"],
+        ["formats", "platform", "ui"],
         ["content"],
         ["core"],
         ["stages", "range", "meta", "liveops", "desktop", "sdkbundle", "crosspromotion"],
@@ -25,15 +25,12 @@ public sealed partial class LayerTests
     [
         "content -> meta",
         "content -> range",
-        "content -> scenes",
         "content -> stages",
         "core -> liveops",
         "core -> meta",
         "core -> range",
         "core -> sdkbundle",
         "core -> stages",
-        "meta -> scenes",
-        "platform -> desktop",
     ];
 
     [Fact]
