@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.LiveOps;
 using Image = Tarnwick.Engine.Image;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarnwick.Engine;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Range;
 using Image = Tarnwick.Engine.Image;

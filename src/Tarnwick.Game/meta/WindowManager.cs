@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Desktop;
 using Tarnwick.Game.LiveOps;

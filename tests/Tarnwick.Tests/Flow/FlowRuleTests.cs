@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;

@@ -23,9 +23,6 @@ public sealed partial class LayerTests
     // Today's uses that point up a layer: "from -> to".
     private static readonly string[] KnownUpward =
     [
-        "content -> meta",
-        "content -> range",
-        "content -> stages",
         "core -> liveops",
         "core -> meta",
         "core -> range",

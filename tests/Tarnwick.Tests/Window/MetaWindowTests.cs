@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Backend;
 using Tarnwick.Engine;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
