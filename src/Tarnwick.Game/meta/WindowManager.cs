@@ -5,6 +5,7 @@ using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Content;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Desktop;
+using Tarnwick.Game.Flow;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Stages;
 using Image = Tarnwick.Engine.Image;

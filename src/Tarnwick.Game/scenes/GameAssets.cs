@@ -1,6 +1,5 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
-using Tarnwick.Game.Content;
 using Tarnwick.Game.Platform;
 using Tarnwick.Game.Range;
 using Tarnwick.Game.Ui;

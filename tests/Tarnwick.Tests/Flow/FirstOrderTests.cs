@@ -3,7 +3,6 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Meta;
-using Tarnwick.Game.Stages;
 using Tarnwick.Tests.Core;
 
 namespace Tarnwick.Tests.Flow;

@@ -3,9 +3,9 @@ using System.Text.RegularExpressions;
 namespace Tarnwick.Tests.Game;
 
 /// <summary>
-/// The game's folders stand in layers, and a folder uses only folders of its own layer or below. The uses
-/// that still point up are listed here one by one, as debt to pay off: a new one fails this test, and so does
-/// a listed one that has gone (so the list only ever shrinks).
+/// The game's folders stand in layers, and a folder uses only folders of its own layer or below: a lower
+/// folder that needs something from above is handed it (an interface of its own implemented above, a
+/// callback), or the type moves to the layer where it belongs.
 /// </summary>
 public sealed partial class LayerTests
 {
@@ -15,23 +15,13 @@ public sealed partial class LayerTests
         ["formats", "platform", "ui"],
         ["content"],
         ["core"],
-        ["stages", "range", "meta", "liveops", "desktop", "sdkbundle", "crosspromotion"],
+        ["flow", "stages", "range", "meta", "liveops", "desktop", "sdkbundle", "crosspromotion"],
         ["scenes"],
         ["autoplay", "review"],
     ];
 
-    // Today's uses that point up a layer: "from -> to".
-    private static readonly string[] KnownUpward =
-    [
-        "core -> liveops",
-        "core -> meta",
-        "core -> range",
-        "core -> sdkbundle",
-        "core -> stages",
-    ];
-
     [Fact]
-    public void No_folder_of_the_game_uses_one_above_it_beyond_the_listed_debt()
+    public void No_folder_of_the_game_uses_one_above_it()
     {
         var layerOf = Layers.SelectMany((names, i) => names.Select(n => (n, i))).ToDictionary(p => p.n, p => p.i);
         var root = Path.Combine(RepositoryRoot(), "src", "Tarnwick.Game");
@@ -48,7 +38,8 @@ public sealed partial class LayerTests
             }
         }
 
-        Assert.Equal(KnownUpward.Order(StringComparer.Ordinal), found);
+        // Each as "from -> to".
+        Assert.Empty(found);
     }
 
     private static IEnumerable<string> UsedFolders(string source, string from)

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Flow;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Range;
-using Tarnwick.Game.Stages;
+using Tarnwick.Game.Scenes;
 using Tarnwick.Tests.Flow;
 
 namespace Tarnwick.Tests.Range;

@@ -1,5 +1,4 @@
 using Tarnwick.Engine;
-using Tarnwick.Game.Stages;
 using Tarnwick.Tests.Window;
 using Xunit.Abstractions;
 
