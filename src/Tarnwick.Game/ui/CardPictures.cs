@@ -5,8 +5,9 @@ using static Tarnwick.Game.Ui.ShapeRaster;
 namespace Tarnwick.Game.Ui;
 
 /// <summary>
-/// The flat pictures of the paper-card screens (library, shop, reveals), drawn once per run from signed distances: rounded boxes,
-/// discs, stars, a padlock and a stopwatch; white, so a widget's colour tints them.
+/// The flat pictures of the paper-card screens (library, shop, reveals), drawn once per run from signed
+/// distances: rounded boxes at half size, discs, stars, a padlock and a stopwatch; white, so a widget's
+/// colour tints them.
 /// </summary>
 public sealed class CardPictures
 {

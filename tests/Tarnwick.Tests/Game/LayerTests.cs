@@ -50,6 +50,14 @@ public sealed partial class LayerTests
             if (folder != from) yield return folder;
         }
 
+        // Inside the game's namespace a sibling is reachable by its short name too ("Meta.PopIn"); names that
+        // are no folder are passed over by the caller.
+        foreach (Match m in ShortNamespace().Matches(source))
+        {
+            var folder = m.Groups[1].Value.ToLowerInvariant();
+            if (folder != from) yield return folder;
+        }
+
         // The publisher layer and the cross-promotion kit share one namespace; count it as the layer's.
         if (from is not ("sdkbundle" or "crosspromotion") && PublisherNamespace().IsMatch(source)) yield return "sdkbundle";
     }
@@ -66,6 +74,9 @@ public sealed partial class LayerTests
 
     [GeneratedRegex(@"\bTarnwick\.Game\.([A-Za-z]+)\b")]
     private static partial Regex GameNamespace();
+
+    [GeneratedRegex(@"(?<![\w.])([A-Z][A-Za-z]+)\.[A-Z]\w*")]
+    private static partial Regex ShortNamespace();
 
     [GeneratedRegex(@"^\s*using\s+SDKBundle\s*;|\bSDKBundle\.", RegexOptions.Multiline)]
     private static partial Regex PublisherNamespace();
