@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Cli;
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Flow;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Platform;
 using Tarnwick.Game.Range;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Content;
 using Tarnwick.Game.Content.Sounds;
+using Tarnwick.Game.Scenes;
 
 namespace Tarnwick.Bench;
 

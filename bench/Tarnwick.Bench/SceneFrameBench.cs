@@ -2,6 +2,7 @@ using System.Globalization;
 using Tarnwick.Backend;
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Scenes;
 using Tarnwick.Profiling;
 
 namespace Tarnwick.Bench;

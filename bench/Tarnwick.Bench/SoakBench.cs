@@ -5,6 +5,7 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Autoplay;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Platform;
+using Tarnwick.Game.Scenes;
 
 namespace Tarnwick.Bench;
 

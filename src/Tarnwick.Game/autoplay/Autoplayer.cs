@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Flow;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Range;
 using Tarnwick.Game.Review;

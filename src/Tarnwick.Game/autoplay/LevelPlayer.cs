@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Flow;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Stages;
 

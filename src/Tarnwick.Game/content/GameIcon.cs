@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using Tarnwick.Engine;
-using Tarnwick.Game.Scenes;
+using Tarnwick.Game.Ui;
 
 namespace Tarnwick.Game.Content;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnwick.Game.Range;
 
 namespace Tarnwick.Game.Content;
 

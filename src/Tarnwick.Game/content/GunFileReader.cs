@@ -1,8 +1,6 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Tarnwick.Engine;
-using Tarnwick.Game.Range;
-using Tarnwick.Game.Stages;
 
 namespace Tarnwick.Game.Content;
 

@@ -1,5 +1,4 @@
 using Tarnwick.Engine;
-using Tarnwick.Game.Range;
 
 namespace Tarnwick.Game.Content;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tarnwick.Engine;
-using Tarnwick.Game.Meta;
 
 namespace Tarnwick.Game.Content;
 
@@ -83,12 +82,11 @@ public sealed class ToolLookBook
         _ => TapeLooks,
     };
 
-    /// <summary>The look the player has chosen for a kind, or look 0 when the choice is out of range.</summary>
-    public Mesh Current(PartName kind)
+    /// <summary>The look <paramref name="chosen"/> of a kind (the player's choice, kept in the progress), or look 0 when it is out of range.</summary>
+    public Mesh Current(PartName kind, int chosen)
     {
         var list = For(kind);
-        var i = ToolLooks.Current(kind);
-        return list[i >= 0 && i < list.Count ? i : 0];
+        return list[chosen >= 0 && chosen < list.Count ? chosen : 0];
     }
 
     private void Add(string tool, Func<Finish, List<CombineInstance>> parts)

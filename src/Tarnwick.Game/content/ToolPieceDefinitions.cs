@@ -1,5 +1,3 @@
-using Tarnwick.Game.Stages;
-
 namespace Tarnwick.Game.Content;
 
 /// <summary>A screw; it stands out <see cref="startZ"/> along its spot's local z before it is driven.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Platform;
+using Tarnwick.Game.Ui;
 
 namespace SDKBundle;
 
@@ -33,21 +34,21 @@ public static class CPDisplayPrefabs
 
     public static GameObject BuildInterCanvas(GameWorld world)
     {
-        var canvas = UiParts.RootCanvas(world, "InterCanvas", ReferenceResolution, 0.5f, InterstitialSortingOrder, template: true);
-        var displayerObject = UiParts.Fill(canvas.transform, "InterDisplayer");
-        UiParts.Box(displayerObject, Color.black);
-        var video = UiParts.Fill(displayerObject.transform, "Video");
+        var canvas = UiKit.RootCanvas(world, "InterCanvas", ReferenceResolution, 0.5f, InterstitialSortingOrder, template: true);
+        var displayerObject = UiKit.Fill(canvas.transform, "InterDisplayer");
+        UiKit.Picture(displayerObject, Color.black, raycast: true);
+        var video = UiKit.Fill(displayerObject.transform, "Video");
         video.AddComponent<RawImage>(r => r.color = Color.black);
         var player = video.AddComponent<VideoPlayer>(p =>
         {
             p.posterWidth = 270;
             p.posterHeight = 480;
         });
-        var mute = UiParts.At(displayerObject.transform, "Mute", new Vector2(0f, 1f), new Vector2(110f, -110f), new Vector2(150f, 110f));
-        var muteButton = UiParts.PushButton(mute, new Color(0f, 0f, 0f, 0.55f), "Mute", 40, Color.white);
+        var mute = UiKit.Node(displayerObject.transform, "Mute", new Vector2(0f, 1f), new Vector2(110f, -110f), new Vector2(150f, 110f));
+        var muteButton = UiKit.PushButton(mute, new Color(0f, 0f, 0f, 0.55f), "Mute", 40, Color.white);
         mute.SetActive(false);
-        var close = UiParts.At(displayerObject.transform, "Close", new Vector2(1f, 1f), new Vector2(-90f, -110f), new Vector2(110f, 110f));
-        var closeButton = UiParts.PushButton(close, new Color(0f, 0f, 0f, 0.55f), "X", 52, Color.white);
+        var close = UiKit.Node(displayerObject.transform, "Close", new Vector2(1f, 1f), new Vector2(-90f, -110f), new Vector2(110f, 110f));
+        var closeButton = UiKit.PushButton(close, new Color(0f, 0f, 0f, 0.55f), "X", 52, Color.white);
         close.SetActive(false);
         displayerObject.AddComponent<InterDisplayer>(d =>
         {
@@ -63,19 +64,19 @@ public static class CPDisplayPrefabs
     {
         var root = world.CreateTemplate("CPSquareBlock", ui: true);
         root.rectTransform.sizeDelta = new Vector2(480f, 640f);
-        var zone = UiParts.At(root.transform, "VideoZone", new Vector2(0.5f, 0.5f), Vector2.Zero, MaskSizeA);
-        UiParts.Box(zone, Color.white, raycast: false);
-        var video = UiParts.At(zone.transform, "Video", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 400f));
+        var zone = UiKit.Node(root.transform, "VideoZone", new Vector2(0.5f, 0.5f), Vector2.Zero, MaskSizeA);
+        UiKit.Picture(zone, Color.white, raycast: false);
+        var video = UiKit.Node(zone.transform, "Video", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 400f));
         video.AddComponent<RawImage>();
         var player = video.AddComponent<VideoPlayer>(p => p.posterWidth = p.posterHeight = 200);
-        var appName = UiParts.Label(UiParts.At(root.transform, "VideoTitle", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(460f, 50f)), "", 34, Ink, bold: true);
-        var title = UiParts.Label(UiParts.At(root.transform, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(460f, 50f)), "", 30, Ink);
-        var cta = UiParts.At(root.transform, "CallToAction", new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(300f, 70f));
-        var ctaButton = UiParts.PushButton(cta, Accent, "", 32, Color.white);
+        var appName = UiKit.Label(UiKit.Node(root.transform, "VideoTitle", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(460f, 50f)), "", 34, Ink, bold: true);
+        var title = UiKit.Label(UiKit.Node(root.transform, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(460f, 50f)), "", 30, Ink);
+        var cta = UiKit.Node(root.transform, "CallToAction", new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(300f, 70f));
+        var ctaButton = UiKit.PushButton(cta, Accent, "", 32, Color.white);
         var ctaText = cta.GetComponentInChildren<Text>(includeInactive: true)!;
-        var notif = UiParts.At(root.transform, "Notif", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(70f, 70f));
-        UiParts.Box(notif, Color.white, UiParts.Rounded(new Color(0.86f, 0.16f, 0.16f), new Vector2(70f, 70f), 70f), raycast: false);
-        UiParts.Label(UiParts.Fill(notif.transform, "Label"), "!", 44, Color.white, bold: true);
+        var notif = UiKit.Node(root.transform, "Notif", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(70f, 70f));
+        UiKit.Picture(notif, Color.white, UiKit.BakedRounded(new Color(0.86f, 0.16f, 0.16f), new Vector2(70f, 70f), 70f), raycast: false);
+        UiKit.Label(UiKit.Fill(notif.transform, "Label"), "!", 44, Color.white, bold: true);
         notif.SetActive(false);
         root.AddComponent<SquareController>(s =>
         {
@@ -95,13 +96,13 @@ public static class CPDisplayPrefabs
     {
         var root = world.CreateTemplate("CPNativeBlock", ui: true);
         root.rectTransform.sizeDelta = new Vector2(900f, 300f);
-        UiParts.Box(root, Color.white, UiParts.Rounded(new Color(0.97f, 0.97f, 0.96f), new Vector2(900f, 300f), 40f), raycast: false);
-        var picture = UiParts.At(root.transform, "NativeImage", new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(260f, 260f));
-        var image = UiParts.Box(picture, Color.white);
+        UiKit.Picture(root, Color.white, UiKit.BakedRounded(new Color(0.97f, 0.97f, 0.96f), new Vector2(900f, 300f), 40f), raycast: false);
+        var picture = UiKit.Node(root.transform, "NativeImage", new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(260f, 260f));
+        var image = UiKit.Picture(picture, Color.white, raycast: true);
         image.preserveAspect = true;
-        var title = UiParts.Label(UiParts.At(root.transform, "Title", new Vector2(0f, 0.5f), new Vector2(600f, 60f), new Vector2(520f, 80f)), "", 40, Ink, bold: true);
-        var play = UiParts.At(root.transform, "Play", new Vector2(0f, 0.5f), new Vector2(600f, -60f), new Vector2(260f, 80f));
-        var playButton = UiParts.PushButton(play, Accent, "Play", 36, Color.white);
+        var title = UiKit.Label(UiKit.Node(root.transform, "Title", new Vector2(0f, 0.5f), new Vector2(600f, 60f), new Vector2(520f, 80f)), "", 40, Ink, bold: true);
+        var play = UiKit.Node(root.transform, "Play", new Vector2(0f, 0.5f), new Vector2(600f, -60f), new Vector2(260f, 80f));
+        var playButton = UiKit.PushButton(play, Accent, "Play", 36, Color.white);
         root.AddComponent<NativeController>(n =>
         {
             n.title = title;
@@ -114,7 +115,7 @@ public static class CPDisplayPrefabs
     /// <summary>A rounded frame of <paramref name="size"/> units (drawn at half resolution, sized back up by its pixels per unit).</summary>
     private static Sprite Mask(Vector2 size)
     {
-        var rounded = UiParts.Rounded(new Color(0.1f, 0.1f, 0.12f), size, 48f);
+        var rounded = UiKit.BakedRounded(new Color(0.1f, 0.1f, 0.12f), size, 48f);
         rounded.texture.name = "mask_square_video";
         return new Sprite(rounded.texture, null, null, 50f);
     }

@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Flow;
 using Tarnwick.Game.Meta;
 
 namespace Tarnwick.Game.Desktop;

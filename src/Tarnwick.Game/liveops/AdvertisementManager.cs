@@ -3,6 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Flow;
 using Tarnwick.Game.Meta;
 
 namespace Tarnwick.Game.LiveOps;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Flow;
 using Image = Tarnwick.Engine.Image;
 using Text = Tarnwick.Engine.Text;
 

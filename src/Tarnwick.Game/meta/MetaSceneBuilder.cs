@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Content;
+using Tarnwick.Game.Ui;
 
 namespace Tarnwick.Game.Meta;
 
@@ -13,8 +14,8 @@ namespace Tarnwick.Game.Meta;
 public sealed partial class MetaSceneBuilder(GameWorld world, MetaAssets assets)
 {
     private readonly ToolLookBook looks = assets.Looks;
-    private readonly MetaPictures pictures = assets.Pictures;
-    private readonly MetaUi ui = new(assets.Pictures);
+    private readonly CardPictures pictures = assets.Pictures;
+    private readonly UiKit ui = assets.Ui;
     private readonly Dictionary<string, Material> paints = new(StringComparer.Ordinal);
 
     /// <summary>

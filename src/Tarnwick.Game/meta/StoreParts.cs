@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Flow;
 using Tarnwick.Game.LiveOps;
 using Image = Tarnwick.Engine.Image;
 using Text = Tarnwick.Engine.Text;

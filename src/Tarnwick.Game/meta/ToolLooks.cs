@@ -1,3 +1,4 @@
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Core;
 
 namespace Tarnwick.Game.Meta;

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Tarnwick.Engine;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Flow;
 using Tarnwick.Game.Range;
 using Image = Tarnwick.Engine.Image;
 using Text = Tarnwick.Engine.Text;

@@ -1,5 +1,6 @@
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Ui;
 
 namespace Tarnwick.Game.Meta;
 

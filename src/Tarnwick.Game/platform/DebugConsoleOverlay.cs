@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Ui;
 
 namespace Tarnwick.Game.Platform;
 
@@ -29,29 +30,29 @@ public sealed class DebugConsoleOverlay : Behaviour
         world.BeginBatch();
         try
         {
-            var canvas = UiParts.RootCanvas(world, "DebugConsole", new Vector2(720f, 1280f), 0.5f, SortingOrder, template: false);
+            var canvas = UiKit.RootCanvas(world, "DebugConsole", new Vector2(720f, 1280f), 0.5f, SortingOrder, template: false);
             world.DontDestroyOnLoad(canvas.gameObject);
-            var panel = UiParts.Fill(canvas.transform, "Panel");
-            UiParts.Box(panel, new Color(0.05f, 0.06f, 0.08f, 0.94f));
+            var panel = UiKit.Fill(canvas.transform, "Panel");
+            UiKit.Picture(panel, new Color(0.05f, 0.06f, 0.08f, 0.94f), raycast: true);
             var p = panel.transform;
-            UiParts.Label(UiParts.At(p, "Title", new Vector2(0f, 1f), new Vector2(170f, -40f), new Vector2(300f, 50f)), "Debug console", 30, Color.white, TextAnchor.MiddleLeft, bold: true);
-            var report = UiParts.At(p, "BugReport", new Vector2(1f, 1f), new Vector2(-250f, -40f), new Vector2(190f, 56f));
-            var reportButton = UiParts.PushButton(report, new Color(0.75f, 0.35f, 0.2f), "Bug report", 22, Color.white);
-            var close = UiParts.At(p, "Close", new Vector2(1f, 1f), new Vector2(-75f, -40f), new Vector2(120f, 56f));
-            var closeButton = UiParts.PushButton(close, new Color(0.3f, 0.32f, 0.36f), "Close", 22, Color.white);
-            var status = UiParts.Label(UiParts.At(p, "Status", new Vector2(0.5f, 1f), new Vector2(0f, -95f), new Vector2(680f, 36f)), "", 18, new Color(0.6f, 0.85f, 0.6f), TextAnchor.MiddleLeft);
+            UiKit.Label(UiKit.Node(p, "Title", new Vector2(0f, 1f), new Vector2(170f, -40f), new Vector2(300f, 50f)), "Debug console", 30, Color.white, TextAnchor.MiddleLeft, bold: true);
+            var report = UiKit.Node(p, "BugReport", new Vector2(1f, 1f), new Vector2(-250f, -40f), new Vector2(190f, 56f));
+            var reportButton = UiKit.PushButton(report, new Color(0.75f, 0.35f, 0.2f), "Bug report", 22, Color.white);
+            var close = UiKit.Node(p, "Close", new Vector2(1f, 1f), new Vector2(-75f, -40f), new Vector2(120f, 56f));
+            var closeButton = UiKit.PushButton(close, new Color(0.3f, 0.32f, 0.36f), "Close", 22, Color.white);
+            var status = UiKit.Label(UiKit.Node(p, "Status", new Vector2(0.5f, 1f), new Vector2(0f, -95f), new Vector2(680f, 36f)), "", 18, new Color(0.6f, 0.85f, 0.6f), TextAnchor.MiddleLeft);
 
-            var logView = UiParts.Fill(p, "Log");
+            var logView = UiKit.Fill(p, "Log");
             logView.rectTransform.offsetMax = new Vector2(-20f, -120f);
             logView.rectTransform.offsetMin = new Vector2(20f, 20f);
-            var lines = UiParts.Label(logView, "", 16, new Color(0.85f, 0.88f, 0.9f), TextAnchor.LowerLeft);
+            var lines = UiKit.Label(logView, "", 16, new Color(0.85f, 0.88f, 0.9f), TextAnchor.LowerLeft);
             lines.supportRichText = false;
 
-            var prompt = UiParts.At(p, "EntryCode", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 260f));
-            UiParts.Box(prompt, Color.white, UiParts.Rounded(new Color(0.16f, 0.17f, 0.2f), prompt.rectTransform.sizeDelta, 24f));
-            UiParts.Label(UiParts.At(prompt.transform, "Text", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(500f, 90f)), "Developer access: enter the entry code to continue.", 24, Color.white);
-            var enter = UiParts.At(prompt.transform, "Continue", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(220f, 64f));
-            var enterButton = UiParts.PushButton(enter, new Color(0.22f, 0.55f, 0.85f), "Continue", 24, Color.white);
+            var prompt = UiKit.Node(p, "EntryCode", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 260f));
+            UiKit.Picture(prompt, Color.white, UiKit.BakedRounded(new Color(0.16f, 0.17f, 0.2f), prompt.rectTransform.sizeDelta, 24f), raycast: true);
+            UiKit.Label(UiKit.Node(prompt.transform, "Text", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(500f, 90f)), "Developer access: enter the entry code to continue.", 24, Color.white);
+            var enter = UiKit.Node(prompt.transform, "Continue", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(220f, 64f));
+            var enterButton = UiKit.PushButton(enter, new Color(0.22f, 0.55f, 0.85f), "Continue", 24, Color.white);
 
             var overlay = canvas.gameObject.AddComponent<DebugConsoleOverlay>(o =>
             {

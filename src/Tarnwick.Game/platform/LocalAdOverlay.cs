@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Ui;
 
 namespace Tarnwick.Game.Platform;
 
@@ -40,23 +41,23 @@ public sealed class LocalAdOverlay : Behaviour
         world.BeginBatch();
         try
         {
-            var canvas = UiParts.RootCanvas(world, "AdOverlay", new Vector2(360f, 640f), 0f, SortingOrder, template: false);
+            var canvas = UiKit.RootCanvas(world, "AdOverlay", new Vector2(360f, 640f), 0f, SortingOrder, template: false);
             world.DontDestroyOnLoad(canvas.gameObject);
             var root = canvas.transform;
 
-            var screen = UiParts.Fill(root, "FullScreenAd");
-            UiParts.Box(screen, new Color(0f, 0f, 0f, 0.82f));
-            var card = UiParts.At(screen.transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(310f, 440f));
-            UiParts.Box(card, Color.white, UiParts.Rounded(new Color(0.97f, 0.97f, 0.95f), card.rectTransform.sizeDelta, 28f));
-            UiParts.Label(UiParts.At(card.transform, "Sponsored", new Vector2(0f, 1f), new Vector2(58f, -18f), new Vector2(100f, 20f)), "Sponsored", 11, new Color(0.45f, 0.45f, 0.45f));
-            var art = UiParts.At(card.transform, "Picture", new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(270f, 230f));
-            var artImage = UiParts.Box(art, Color.white, UiParts.Rounded(Color.white, art.rectTransform.sizeDelta, 20f));
+            var screen = UiKit.Fill(root, "FullScreenAd");
+            UiKit.Picture(screen, new Color(0f, 0f, 0f, 0.82f), raycast: true);
+            var card = UiKit.Node(screen.transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(310f, 440f));
+            UiKit.Picture(card, Color.white, UiKit.BakedRounded(new Color(0.97f, 0.97f, 0.95f), card.rectTransform.sizeDelta, 28f), raycast: true);
+            UiKit.Label(UiKit.Node(card.transform, "Sponsored", new Vector2(0f, 1f), new Vector2(58f, -18f), new Vector2(100f, 20f)), "Sponsored", 11, new Color(0.45f, 0.45f, 0.45f));
+            var art = UiKit.Node(card.transform, "Picture", new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(270f, 230f));
+            var artImage = UiKit.Picture(art, Color.white, UiKit.BakedRounded(Color.white, art.rectTransform.sizeDelta, 20f), raycast: true);
             var artButton = art.AddComponent<Button>();
-            var artTitle = UiParts.Label(UiParts.Fill(art.transform, "Title", 16f), "", 26, Color.white, bold: true);
-            var artLine = UiParts.Label(UiParts.At(card.transform, "Line", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(270f, 50f)), "", 14, new Color(0.2f, 0.2f, 0.2f));
-            var clock = UiParts.Label(UiParts.At(card.transform, "Countdown", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(270f, 30f)), "", 15, new Color(0.3f, 0.3f, 0.3f), bold: true);
-            var close = UiParts.At(card.transform, "Close", new Vector2(1f, 1f), new Vector2(-24f, -22f), new Vector2(34f, 34f));
-            var closeBtn = UiParts.PushButton(close, new Color(0.15f, 0.15f, 0.15f), "X", 16, Color.white);
+            var artTitle = UiKit.Label(UiKit.Fill(art.transform, "Title", 16f), "", 26, Color.white, bold: true);
+            var artLine = UiKit.Label(UiKit.Node(card.transform, "Line", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(270f, 50f)), "", 14, new Color(0.2f, 0.2f, 0.2f));
+            var clock = UiKit.Label(UiKit.Node(card.transform, "Countdown", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(270f, 30f)), "", 15, new Color(0.3f, 0.3f, 0.3f), bold: true);
+            var close = UiKit.Node(card.transform, "Close", new Vector2(1f, 1f), new Vector2(-24f, -22f), new Vector2(34f, 34f));
+            var closeBtn = UiKit.PushButton(close, new Color(0.15f, 0.15f, 0.15f), "X", 16, Color.white);
 
             var overlay = canvas.gameObject.AddComponent<LocalAdOverlay>(o =>
             {
@@ -170,14 +171,14 @@ public sealed class LocalAdOverlay : Behaviour
         rt.anchorMax = new Vector2(1f, y);
         rt.pivot = new Vector2(0.5f, y);
         rt.sizeDelta = new Vector2(0f, height);
-        UiParts.Box(strip, new Color(0.1f, 0.1f, 0.12f, 0.92f));
+        UiKit.Picture(strip, new Color(0.1f, 0.1f, 0.12f, 0.92f), raycast: true);
         // Enter and Tab are for the game's panels; a keyboard player never lands on the banner by accident.
         strip.AddComponent<KeyboardSkip>();
-        var content = UiParts.At(strip.transform, "Content", new Vector2(x, 0.5f), Vector2.Zero, new Vector2(320f, height));
+        var content = UiKit.Node(strip.transform, "Content", new Vector2(x, 0.5f), Vector2.Zero, new Vector2(320f, height));
         content.rectTransform.pivot = new Vector2(x, 0.5f);
         var (name, _, tint) = Creatives[creativeIndex++ % Creatives.Length];
-        UiParts.Box(content, tint);
-        UiParts.Label(UiParts.Fill(content.transform, "Text", 4f), $"{name}  ·  Ad", 15, Color.white, bold: true);
+        UiKit.Picture(content, tint, raycast: true);
+        UiKit.Label(UiKit.Fill(content.transform, "Text", 4f), $"{name}  ·  Ad", 15, Color.white, bold: true);
         var unit = banner.AdUnit;
         content.AddComponent<Button>().onClick.AddListener(() => service.ClickBanner(unit));
         // A full-screen ad covers the banner, as on a phone: it stays the overlay's last child.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Ui;
 
 namespace Tarnwick.Game.Platform;
 
@@ -31,11 +32,11 @@ public sealed class NoticeStrip : Behaviour
         world.BeginBatch();
         try
         {
-            var canvas = UiParts.RootCanvas(world, ObjectName, new Vector2(360f, 640f), 0f, SortingOrder, template: false);
+            var canvas = UiKit.RootCanvas(world, ObjectName, new Vector2(360f, 640f), 0f, SortingOrder, template: false);
             world.DontDestroyOnLoad(canvas.gameObject);
-            var strip = UiParts.At(canvas.transform, "Panel", new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(344f, 72f));
-            UiParts.Box(strip, Color.white, UiParts.Rounded(new Color(0.12f, 0.12f, 0.14f, 0.92f), strip.rectTransform.sizeDelta, 16f), raycast: false);
-            var text = UiParts.Label(UiParts.Fill(strip.transform, "Line", 10f), "", 12, new Color(1f, 0.86f, 0.5f));
+            var strip = UiKit.Node(canvas.transform, "Panel", new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(344f, 72f));
+            UiKit.Picture(strip, Color.white, UiKit.BakedRounded(new Color(0.12f, 0.12f, 0.14f, 0.92f), strip.rectTransform.sizeDelta, 16f), raycast: false);
+            var text = UiKit.Label(UiKit.Fill(strip.transform, "Line", 10f), "", 12, new Color(1f, 0.86f, 0.5f));
             strip.SetActive(false);
             return canvas.gameObject.AddComponent<NoticeStrip>(n =>
             {

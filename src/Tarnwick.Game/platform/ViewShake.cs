@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tarnwick.Engine;
-using Tarnwick.Game.Desktop;
 
 namespace Tarnwick.Game.Platform;
 
@@ -13,6 +12,9 @@ public sealed class ViewShake : Behaviour
 {
     public DesktopHaptics? haptics;
 
+    /// <summary>How strongly the view may move: 1, or less while the player asks for reduced motion; read every frame.</summary>
+    public Func<float> motionStrength = static () => 1f;
+
     private Vector3 rest;
     private bool shaken;
 
@@ -21,7 +23,7 @@ public sealed class ViewShake : Behaviour
     protected override void LateUpdate()
     {
         if (haptics is null || !haptics.IsShaking) return;
-        var offset = haptics.NextOffset(Time.unscaledDeltaTime, Random) * DesktopShell.Of(World).Settings.MotionStrength;
+        var offset = haptics.NextOffset(Time.unscaledDeltaTime, Random) * motionStrength();
         // Kept exactly, so taking the shake off never lets the camera creep.
         rest = transform.position;
         shaken = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Platform;
+using Tarnwick.Game.Ui;
 
 namespace Tarnwick.Game.Range;
 
@@ -26,7 +27,7 @@ public static class RangeHudBuilder
 
     public static RangeHud Build(GameWorld world, ShootingRange range)
     {
-        var canvas = UiParts.RootCanvas(world, "Range HUD", new Vector2(800f, 600f), 0f, SortingOrder, template: false);
+        var canvas = UiKit.RootCanvas(world, "Range HUD", new Vector2(800f, 600f), 0f, SortingOrder, template: false);
         var root = canvas.transform;
         var hud = canvas.gameObject.AddComponent<RangeHud>(h => h.range = range);
 
@@ -38,34 +39,34 @@ public static class RangeHudBuilder
         BuildPausePanel(root, hud, range);
         BuildTicket(root, hud);
 
-        var white = UiParts.Fill(root, "White Panel");
-        hud.whitePanel = UiParts.Box(white, new Color(1f, 1f, 1f, 0f), raycast: false);
+        var white = UiKit.Fill(root, "White Panel");
+        hud.whitePanel = UiKit.Picture(white, new Color(1f, 1f, 1f, 0f), raycast: false);
         return hud;
     }
 
     private static void BuildTimePanel(Transform root, RangeHud hud, ShootingRange range)
     {
-        var panel = UiParts.At(root, "Shooting Time Panel", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(500f, 150f));
-        UiParts.Box(panel, Color.white, UiParts.Rounded(Pill, new Vector2(500f, 150f), 60f), raycast: false);
-        var clock = UiParts.At(panel.transform, "Clock", new Vector2(0.5f, 0.5f), new Vector2(-150f, 22f), new Vector2(58f, 58f));
-        UiParts.Box(clock, Gold, RangeHudPictures.Clock(), raycast: false);
+        var panel = UiKit.Node(root, "Shooting Time Panel", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(500f, 150f));
+        UiKit.Picture(panel, Color.white, UiKit.BakedRounded(Pill, new Vector2(500f, 150f), 60f), raycast: false);
+        var clock = UiKit.Node(panel.transform, "Clock", new Vector2(0.5f, 0.5f), new Vector2(-150f, 22f), new Vector2(58f, 58f));
+        UiKit.Picture(clock, Gold, RangeHudPictures.Clock(), raycast: false);
         range.timerTxt = Shadowed(panel.transform, "Timer", new Vector2(30f, 22f), new Vector2(280f, 86f), 66, Color.white);
 
-        var track = UiParts.At(panel.transform, "Timer Track", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(420f, 26f));
-        UiParts.Box(track, Color.white, UiParts.Rounded(new Color(0f, 0f, 0f, 0.55f), new Vector2(420f, 26f), 26f), raycast: false);
+        var track = UiKit.Node(panel.transform, "Timer Track", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(420f, 26f));
+        UiKit.Picture(track, Color.white, UiKit.BakedRounded(new Color(0f, 0f, 0f, 0.55f), new Vector2(420f, 26f), 26f), raycast: false);
         var bar = new GameObject(track.World, "Timer Bar", track.transform, ui: true);
         var rt = bar.rectTransform;
         rt.Anchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
         rt.anchoredPosition = new Vector2(5f, 0f);
         rt.sizeDelta = new Vector2(410f, 16f);
-        UiParts.Box(bar, Color.white, UiParts.Rounded(Gold, new Vector2(410f, 16f), 16f), raycast: false);
+        UiKit.Picture(bar, Color.white, UiKit.BakedRounded(Gold, new Vector2(410f, 16f), 16f), raycast: false);
         range.timerBar = bar;
 
         // Score and time are one display: they come and go together.
-        var scorePill = UiParts.At(panel.transform, "Score", new Vector2(0.5f, 0f), new Vector2(0f, -45f), new Vector2(300f, 62f));
-        UiParts.Box(scorePill, Color.white, UiParts.Rounded(Pill, new Vector2(300f, 62f), 62f), raycast: false);
-        var coin = UiParts.At(scorePill.transform, "Coin", new Vector2(0f, 0.5f), new Vector2(38f, 0f), new Vector2(44f, 44f));
-        UiParts.Box(coin, Color.white, RangeHudPictures.Coin(), raycast: false);
+        var scorePill = UiKit.Node(panel.transform, "Score", new Vector2(0.5f, 0f), new Vector2(0f, -45f), new Vector2(300f, 62f));
+        UiKit.Picture(scorePill, Color.white, UiKit.BakedRounded(Pill, new Vector2(300f, 62f), 62f), raycast: false);
+        var coin = UiKit.Node(scorePill.transform, "Coin", new Vector2(0f, 0.5f), new Vector2(38f, 0f), new Vector2(44f, 44f));
+        UiKit.Picture(coin, Color.white, RangeHudPictures.Coin(), raycast: false);
         range.scoreTxt = Shadowed(scorePill.transform, "Score Text", new Vector2(22f, 0f), new Vector2(240f, 60f), 36, Gold);
 
         hud.shootingTimePanel = panel;
@@ -74,11 +75,11 @@ public static class RangeHudBuilder
 
     private static void BuildCrosshair(Transform root, RangeHud hud, ShootingRange range)
     {
-        var cross = UiParts.At(root, "Cross Hair", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f));
-        var reticle = UiParts.At(cross.transform, "Reticle", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f));
-        UiParts.Box(reticle, Color.white, RangeHudPictures.Reticle(), raycast: false);
-        var marker = UiParts.At(cross.transform, "Hit Marker", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104f, 104f));
-        UiParts.Box(marker, HitRed, RangeHudPictures.HitMarker(), raycast: false);
+        var cross = UiKit.Node(root, "Cross Hair", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f));
+        var reticle = UiKit.Node(cross.transform, "Reticle", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f));
+        UiKit.Picture(reticle, Color.white, RangeHudPictures.Reticle(), raycast: false);
+        var marker = UiKit.Node(cross.transform, "Hit Marker", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104f, 104f));
+        UiKit.Picture(marker, HitRed, RangeHudPictures.HitMarker(), raycast: false);
         marker.transform.localScale = Vector3.Zero;
         cross.SetActive(false);
         range.crossHair = hud.crossHair = cross;
@@ -86,9 +87,9 @@ public static class RangeHudBuilder
 
     private static void BuildHoldHint(Transform root, RangeHud hud, ShootingRange range)
     {
-        var hint = UiParts.At(root, "Hold Hint", new Vector2(0.5f, 0f), new Vector2(0f, 360f), new Vector2(520f, 200f));
-        var icon = UiParts.At(hint.transform, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0f, 34f), new Vector2(120f, 120f));
-        UiParts.Box(icon, Color.white, RangeHudPictures.HoldHint(), raycast: false);
+        var hint = UiKit.Node(root, "Hold Hint", new Vector2(0.5f, 0f), new Vector2(0f, 360f), new Vector2(520f, 200f));
+        var icon = UiKit.Node(hint.transform, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0f, 34f), new Vector2(120f, 120f));
+        UiKit.Picture(icon, Color.white, RangeHudPictures.HoldHint(), raycast: false);
         icon.AddComponent<HeartBit>(h =>
         {
             h.size = 0.12f;
@@ -101,7 +102,7 @@ public static class RangeHudBuilder
 
     private static void BuildMessage(Transform root, RangeHud hud)
     {
-        var message = UiParts.At(root, "Message", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(780f, 130f));
+        var message = UiKit.Node(root, "Message", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(780f, 130f));
         hud.messageLabel = Shadowed(message.transform, "Label", Vector2.Zero, new Vector2(780f, 130f), 80, new Color(1f, 0.93f, 0.35f), offset: 5f);
         message.transform.localScale = Vector3.Zero;
         hud.messageTxt = message;
@@ -110,16 +111,16 @@ public static class RangeHudBuilder
     private static void BuildEndPanel(Transform root, RangeHud hud, ShootingRange range)
     {
         var (panel, card) = Modal(root, "Complete Shooting Panel", new Vector2(620f, 780f));
-        var picture = UiParts.At(card.transform, "Gun Picture", new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(460f, 200f));
-        UiParts.Box(picture, Color.white, UiParts.Rounded(new Color(0.9f, 0.87f, 0.8f), new Vector2(460f, 200f), 36f), raycast: false);
-        var gunImage = UiParts.At(picture.transform, "Gun Image", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 180f));
-        range.gunImage = UiParts.Box(gunImage, Color.white, raycast: false);
+        var picture = UiKit.Node(card.transform, "Gun Picture", new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(460f, 200f));
+        UiKit.Picture(picture, Color.white, UiKit.BakedRounded(new Color(0.9f, 0.87f, 0.8f), new Vector2(460f, 200f), 36f), raycast: false);
+        var gunImage = UiKit.Node(picture.transform, "Gun Image", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 180f));
+        range.gunImage = UiKit.Picture(gunImage, Color.white, raycast: false);
         range.gunImage.preserveAspect = true;
         range.completeScoreTxt = Label(card, "Score", new Vector2(0f, 25f), new Vector2(560f, 70f), "Score: 0$", 50, Ink, bold: true);
 
         // Each offer carries its own title (the panel shows one offer at a time): a time-out that offers more
         // time is not yet the result.
-        var extra = UiParts.At(card.transform, "Extra Time Offer", new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(560f, 300f));
+        var extra = UiKit.Node(card.transform, "Extra Time Offer", new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(560f, 300f));
         Label(extra, "Title", new Vector2(0f, 490f), new Vector2(560f, 80f), "Time's Up!", 52, Ink, bold: true);
         var extraBtn = Button(extra.transform, "Extra Time Button", new Vector2(0f, 50f), new Vector2(460f, 130f), Green);
         range.extraTimeTxt = Label(extraBtn, "Label", new Vector2(0f, 16f), new Vector2(440f, 64f), "+10 Seconds", 48, Color.white, bold: true);
@@ -133,7 +134,7 @@ public static class RangeHudBuilder
         noThanks.gameObject.AddComponent<PrimaryButton>();
         hud.completeExtraBtn = extra;
 
-        var triple = UiParts.At(card.transform, "Triple Offer", new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(560f, 300f));
+        var triple = UiKit.Node(card.transform, "Triple Offer", new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(560f, 300f));
         Label(triple, "Title", new Vector2(0f, 490f), new Vector2(560f, 80f), "Range Results", 52, Ink, bold: true);
         var x3Btn = Button(triple.transform, "X3 Button", new Vector2(0f, 50f), new Vector2(460f, 130f), Orange);
         Label(x3Btn, "Times Three", new Vector2(-130f, 0f), new Vector2(160f, 100f), "x3", 64, Color.white, bold: true);
@@ -175,8 +176,8 @@ public static class RangeHudBuilder
         hud.ticketGunTxt = Label(card, "Gun", new Vector2(0f, 160f), new Vector2(540f, 56f), "", 36, Soft, bold: true);
         hud.ticketBuildingTxt = Row(card, "Building", 70f, "Building");
         hud.ticketShootingTxt = Row(card, "Shooting", 0f, "Shooting");
-        var rule = UiParts.At(card.transform, "Rule", new Vector2(0.5f, 0.5f), new Vector2(0f, -45f), new Vector2(480f, 4f));
-        UiParts.Box(rule, new Color(Ink.r, Ink.g, Ink.b, 0.25f), raycast: false);
+        var rule = UiKit.Node(card.transform, "Rule", new Vector2(0.5f, 0.5f), new Vector2(0f, -45f), new Vector2(480f, 4f));
+        UiKit.Picture(rule, new Color(Ink.r, Ink.g, Ink.b, 0.25f), raycast: false);
         hud.ticketTotalTxt = Row(card, "Total", -95f, "Total");
         var collect = Button(card.transform, "Collect", new Vector2(0f, -220f), new Vector2(380f, 110f), Green);
         Label(collect, "Label", Vector2.Zero, new Vector2(360f, 80f), "Collect", 44, Color.white, bold: true);
@@ -194,48 +195,48 @@ public static class RangeHudBuilder
     /// <summary>A hidden pop-up: a dim layer that takes the pointer (first child) and a card on it (second child).</summary>
     private static (GameObject Panel, GameObject Card) Modal(Transform root, string name, Vector2 size)
     {
-        var panel = UiParts.Fill(root, name);
-        UiParts.Box(UiParts.Fill(panel.transform, "Dim"), new Color(0.02f, 0.03f, 0.06f, 0.6f));
-        var card = UiParts.At(panel.transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), size);
-        UiParts.Box(card, Color.white, UiParts.Rounded(Card, size, 48f));
+        var panel = UiKit.Fill(root, name);
+        UiKit.Picture(UiKit.Fill(panel.transform, "Dim"), new Color(0.02f, 0.03f, 0.06f, 0.6f), raycast: true);
+        var card = UiKit.Node(panel.transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), size);
+        UiKit.Picture(card, Color.white, UiKit.BakedRounded(Card, size, 48f), raycast: true);
         panel.SetActive(false);
         return (panel, card);
     }
 
     private static GameObject Button(Transform parent, string name, Vector2 position, Vector2 size, Color color)
     {
-        var go = UiParts.At(parent, name, new Vector2(0.5f, 0.5f), position, size);
-        var shadow = UiParts.At(go.transform, "Shade", new Vector2(0.5f, 0.5f), new Vector2(0f, -7f), size);
-        UiParts.Box(shadow, Color.white, UiParts.Rounded(new Color(color.r * 0.6f, color.g * 0.6f, color.b * 0.6f), size, 40f), raycast: false);
-        var face = UiParts.At(go.transform, "Face", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        var image = UiParts.Box(face, Color.white, UiParts.Rounded(color, size, 40f), raycast: false);
-        UiParts.Box(go, Color.clear);
+        var go = UiKit.Node(parent, name, new Vector2(0.5f, 0.5f), position, size);
+        var shadow = UiKit.Node(go.transform, "Shade", new Vector2(0.5f, 0.5f), new Vector2(0f, -7f), size);
+        UiKit.Picture(shadow, Color.white, UiKit.BakedRounded(new Color(color.r * 0.6f, color.g * 0.6f, color.b * 0.6f), size, 40f), raycast: false);
+        var face = UiKit.Node(go.transform, "Face", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var image = UiKit.Picture(face, Color.white, UiKit.BakedRounded(color, size, 40f), raycast: false);
+        UiKit.Picture(go, Color.clear, raycast: true);
         go.AddComponent<Button>(b => b.targetGraphic = image);
         return go;
     }
 
     private static Button LinkButton(Transform parent, string name, Vector2 position, string text)
     {
-        var go = UiParts.At(parent, name, new Vector2(0.5f, 0.5f), position, new Vector2(360f, 64f));
-        UiParts.Box(go, Color.clear);
+        var go = UiKit.Node(parent, name, new Vector2(0.5f, 0.5f), position, new Vector2(360f, 64f));
+        UiKit.Picture(go, Color.clear, raycast: true);
         var label = Label(go, "Label", Vector2.Zero, new Vector2(360f, 64f), text, 34, Soft, bold: true);
         return go.AddComponent<Button>(b => b.targetGraphic = label);
     }
 
     private static Text Label(GameObject parent, string name, Vector2 position, Vector2 size, string text, int fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
     {
-        var go = UiParts.At(parent.transform, name, new Vector2(0.5f, 0.5f), position, size);
-        return UiParts.Label(go, text, fontSize, color, alignment, bold);
+        var go = UiKit.Node(parent.transform, name, new Vector2(0.5f, 0.5f), position, size);
+        return UiKit.Label(go, text, fontSize, color, alignment, bold);
     }
 
     /// <summary>A bold label with a dark copy just under it.</summary>
     private static Text Shadowed(Transform parent, string name, Vector2 position, Vector2 size, int fontSize, Color color, float offset = 3f)
     {
-        var holder = UiParts.At(parent, name, new Vector2(0.5f, 0.5f), position, size);
-        var shade = UiParts.At(holder.transform, "Shadow", new Vector2(0.5f, 0.5f), new Vector2(offset, -offset), size);
-        var shadow = UiParts.Label(shade, "", fontSize, new Color(0f, 0f, 0f, 0.8f), bold: true);
-        var main = UiParts.At(holder.transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        var text = UiParts.Label(main, "", fontSize, color, bold: true);
+        var holder = UiKit.Node(parent, name, new Vector2(0.5f, 0.5f), position, size);
+        var shade = UiKit.Node(holder.transform, "Shadow", new Vector2(0.5f, 0.5f), new Vector2(offset, -offset), size);
+        var shadow = UiKit.Label(shade, "", fontSize, new Color(0f, 0f, 0f, 0.8f), bold: true);
+        var main = UiKit.Node(holder.transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var text = UiKit.Label(main, "", fontSize, color, bold: true);
         shadow.wrap = text.wrap = false;
         shade.AddComponent<TextShadow>(s => s.source = text);
         return text;

@@ -1,5 +1,6 @@
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Flow;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Range;
 using Tarnwick.Game.Scenes;

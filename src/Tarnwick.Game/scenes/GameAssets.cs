@@ -1,8 +1,8 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
-using Tarnwick.Game.Content;
 using Tarnwick.Game.Platform;
 using Tarnwick.Game.Range;
+using Tarnwick.Game.Ui;
 
 namespace Tarnwick.Game.Scenes;
 
@@ -17,6 +17,7 @@ public sealed class GameAssets
     private readonly Func<WorkshopContent>? content;
     private readonly IReadOnlyList<GunScript>? guns;
     private WorkshopContent? builtContent;
+    private Meta.MetaAssets? meta;
 
     private GameAssets(IReadOnlyList<GunScript> guns)
     {
@@ -40,7 +41,7 @@ public sealed class GameAssets
     public UiKit Ui { get; } = new();
 
     /// <summary>The tool models' looks and the meta screens' pictures, made once per run.</summary>
-    public Meta.MetaAssets Meta { get; } = new();
+    public Meta.MetaAssets Meta => meta ??= new(Ui);
 
     /// <summary>The desktop haptics; keeps every request the game made in this run.</summary>
     public DesktopHaptics Haptics { get; } = new();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Stages;
+using Tarnwick.Game.Ui;
 using Image = Tarnwick.Engine.Image;
 
 namespace Tarnwick.Game.Scenes;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Ui;
 
 namespace Tarnwick.Game.Scenes;
 

@@ -4,6 +4,7 @@ using Tarnwick.Game.Core;
 using Tarnwick.Game.Desktop;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
+using Tarnwick.Game.Ui;
 using Image = Tarnwick.Engine.Image;
 using Text = Tarnwick.Engine.Text;
 

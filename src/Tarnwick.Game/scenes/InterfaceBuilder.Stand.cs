@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Meta;
+using Tarnwick.Game.Ui;
 using Image = Tarnwick.Engine.Image;
 using Text = Tarnwick.Engine.Text;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Flow;
 using Tarnwick.Game.Meta;
+using Tarnwick.Game.Ui;
 using Image = Tarnwick.Engine.Image;
 using Text = Tarnwick.Engine.Text;
 

@@ -3,6 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
+using Tarnwick.Game.Ui;
 
 namespace Tarnwick.Game.Scenes;
 

@@ -387,7 +387,11 @@ public sealed class WorkshopBuilder(GameWorld world, GameAssets assets)
             c.farClipPlane = 120f;
             c.backgroundColor = Sky;
         });
-        cameraObject.AddComponent<Platform.ViewShake>(v => v.haptics = assets.Haptics);
+        cameraObject.AddComponent<Platform.ViewShake>(v =>
+        {
+            v.haptics = assets.Haptics;
+            v.motionStrength = () => Desktop.DesktopShell.Of(world).Settings.MotionStrength;
+        });
         var script = cameraObject.AddComponent<CameraScript>(s =>
         {
             s.preStartPos = pre;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Platform;
+using Tarnwick.Game.Ui;
 
 namespace SDKBundle;
 
@@ -17,37 +18,37 @@ public static class GDPRCanvasBuilder
     public static void Register(SDKBundleResources resources)
     {
         resources.Register(SDKBundleManager.GDPRCanvasResource, Build);
-        resources.RegisterSprite(GDPRController.OkSprite, () => UiParts.Rounded(On, ButtonSize, 60f));
-        resources.RegisterSprite(GDPRController.GreySprite, () => UiParts.Rounded(Off, ButtonSize, 60f));
+        resources.RegisterSprite(GDPRController.OkSprite, () => UiKit.BakedRounded(On, ButtonSize, 60f));
+        resources.RegisterSprite(GDPRController.GreySprite, () => UiKit.BakedRounded(Off, ButtonSize, 60f));
     }
 
     /// <summary>The popup as a template, laid out on a 1125 × 2000 canvas that scales by height.</summary>
     public static GameObject Build(GameWorld world)
     {
-        var canvas = UiParts.RootCanvas(world, "GDPRCanvas", new Vector2(GDPRController.ReferenceWidth, GDPRController.ReferenceHeight), 1f, SortingOrder, template: true);
+        var canvas = UiKit.RootCanvas(world, "GDPRCanvas", new Vector2(GDPRController.ReferenceWidth, GDPRController.ReferenceHeight), 1f, SortingOrder, template: true);
         var root = canvas.transform;
-        UiParts.Box(UiParts.Fill(root, "Dim"), new Color(0f, 0f, 0f, 0.7f));
-        var popup = UiParts.Fill(root, "Popup");
-        var card = UiParts.At(popup.transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 1500f));
-        UiParts.Box(card, Color.white, UiParts.Rounded(new Color(0.98f, 0.98f, 0.97f), card.rectTransform.sizeDelta, 64f));
+        UiKit.Picture(UiKit.Fill(root, "Dim"), new Color(0f, 0f, 0f, 0.7f), raycast: true);
+        var popup = UiKit.Fill(root, "Popup");
+        var card = UiKit.Node(popup.transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 1500f));
+        UiKit.Picture(card, Color.white, UiKit.BakedRounded(new Color(0.98f, 0.98f, 0.97f), card.rectTransform.sizeDelta, 64f), raycast: true);
         var c = card.transform;
 
-        UiParts.Label(UiParts.At(c, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(880f, 100f)), "Your privacy matters", 64, Ink, bold: true);
-        UiParts.Label(
-            UiParts.At(c, "Body", new Vector2(0.5f, 1f), new Vector2(0f, -340f), new Vector2(880f, 300f)),
+        UiKit.Label(UiKit.Node(c, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(880f, 100f)), "Your privacy matters", 64, Ink, bold: true);
+        UiKit.Label(
+            UiKit.Node(c, "Body", new Vector2(0.5f, 1f), new Vector2(0f, -340f), new Vector2(880f, 300f)),
             "We and our partners use data from this device to show ads and to understand how the game is played. Please switch on both options below to continue.",
             40,
             Ink);
         var (confirm, confirmFill) = Row(c, "Confirm", -640f, "I am at least 16 years old.");
         var (consent, consentFill) = Row(c, "Consent", -860f, "I agree to personalised ads and analytics as the privacy policy describes.");
 
-        var link = UiParts.At(c, "PrivacyLink", new Vector2(0.5f, 1f), new Vector2(0f, -1040f), new Vector2(700f, 80f));
-        UiParts.Box(link, Color.clear);
+        var link = UiKit.Node(c, "PrivacyLink", new Vector2(0.5f, 1f), new Vector2(0f, -1040f), new Vector2(700f, 80f));
+        UiKit.Picture(link, Color.clear, raycast: true);
         var linkButton = link.AddComponent<Button>();
-        UiParts.Label(UiParts.Fill(link.transform, "Label"), "<b>Read the privacy policy</b>", 40, new Color(0.15f, 0.4f, 0.8f));
-        var warning = UiParts.Label(UiParts.At(c, "Warning", new Vector2(0.5f, 1f), new Vector2(0f, -1140f), new Vector2(880f, 70f)), "Please switch on both options to continue.", 36, new Color(0.8f, 0.2f, 0.2f));
-        var validate = UiParts.At(c, "Validate", new Vector2(0.5f, 0f), new Vector2(0f, 150f), ButtonSize);
-        var validateButton = UiParts.PushButton(validate, Off, "OK", 56, Color.white, UiParts.Rounded(Off, ButtonSize, 60f));
+        UiKit.Label(UiKit.Fill(link.transform, "Label"), "<b>Read the privacy policy</b>", 40, new Color(0.15f, 0.4f, 0.8f));
+        var warning = UiKit.Label(UiKit.Node(c, "Warning", new Vector2(0.5f, 1f), new Vector2(0f, -1140f), new Vector2(880f, 70f)), "Please switch on both options to continue.", 36, new Color(0.8f, 0.2f, 0.2f));
+        var validate = UiKit.Node(c, "Validate", new Vector2(0.5f, 0f), new Vector2(0f, 150f), ButtonSize);
+        var validateButton = UiKit.PushButton(validate, Off, "OK", 56, Color.white, UiKit.BakedRounded(Off, ButtonSize, 60f));
 
         canvas.gameObject.AddComponent<GDPRController>(g =>
         {
@@ -66,17 +67,17 @@ public static class GDPRCanvasBuilder
 
     private static (ConsentSlider Slider, Image Fill) Row(Transform card, string name, float y, string text)
     {
-        var row = UiParts.At(card, name, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(880f, 180f));
-        UiParts.Label(UiParts.At(row.transform, "Label", new Vector2(0f, 0.5f), new Vector2(310f, 0f), new Vector2(620f, 180f)), text, 38, Ink, TextAnchor.MiddleLeft);
-        var track = UiParts.At(row.transform, "Switch", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 96f));
-        UiParts.Box(track, Color.white, UiParts.Rounded(Off, track.rectTransform.sizeDelta, 96f));
-        var fillObject = UiParts.Fill(track.transform, "Fill");
-        var fill = UiParts.Box(fillObject, Color.white, UiParts.Rounded(On, track.rectTransform.sizeDelta, 96f), raycast: false);
+        var row = UiKit.Node(card, name, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(880f, 180f));
+        UiKit.Label(UiKit.Node(row.transform, "Label", new Vector2(0f, 0.5f), new Vector2(310f, 0f), new Vector2(620f, 180f)), text, 38, Ink, TextAnchor.MiddleLeft);
+        var track = UiKit.Node(row.transform, "Switch", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 96f));
+        UiKit.Picture(track, Color.white, UiKit.BakedRounded(Off, track.rectTransform.sizeDelta, 96f), raycast: true);
+        var fillObject = UiKit.Fill(track.transform, "Fill");
+        var fill = UiKit.Picture(fillObject, Color.white, UiKit.BakedRounded(On, track.rectTransform.sizeDelta, 96f), raycast: false);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
-        var knob = UiParts.At(track.transform, "Knob", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(96f, 96f));
-        UiParts.Box(knob, Color.white, UiParts.Rounded(Color.white, knob.rectTransform.sizeDelta, 96f), raycast: false);
+        var knob = UiKit.Node(track.transform, "Knob", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(96f, 96f));
+        UiKit.Picture(knob, Color.white, UiKit.BakedRounded(Color.white, knob.rectTransform.sizeDelta, 96f), raycast: false);
         var button = track.AddComponent<Button>();
         var slider = track.AddComponent<ConsentSlider>(s =>
         {

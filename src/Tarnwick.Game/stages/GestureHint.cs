@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Game.Content;
 using Image = Tarnwick.Engine.Image;
 
 namespace Tarnwick.Game.Stages;

@@ -1,4 +1,5 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Content;
 
 namespace Tarnwick.Game.Stages;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarnwick.Engine;
+using Tarnwick.Game.Content;
 using Image = Tarnwick.Engine.Image;
 using Text = Tarnwick.Engine.Text;
 

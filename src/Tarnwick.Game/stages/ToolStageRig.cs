@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Content;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Flow;
 
 namespace Tarnwick.Game.Stages;
 

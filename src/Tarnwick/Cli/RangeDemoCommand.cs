@@ -5,6 +5,7 @@ using Tarnwick.Game.Content;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Platform;
 using Tarnwick.Game.Range;
+using Tarnwick.Game.Scenes;
 
 namespace Tarnwick.Cli;
 

@@ -3,6 +3,7 @@ using Tarnwick.Cli;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.Content;
+using Tarnwick.Game.Scenes;
 
 namespace Tarnwick.Content;
 

@@ -4,6 +4,7 @@ using Tarnwick.Cli;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Flow;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Stages;
 

@@ -3,41 +3,25 @@ using System.Text.RegularExpressions;
 namespace Tarnwick.Tests.Architecture;
 
 /// <summary>
-/// The game's folders stand in layers, and a folder uses only folders of its own layer or below. The uses
-/// that still point up are listed here one by one, as debt to pay off: a new one fails this test, and so does
-/// a listed one that has gone (so the list only ever shrinks).
+/// The game's folders stand in layers, and a folder uses only folders of its own layer or below: a lower
+/// folder that needs something from above is handed it (an interface of its own implemented above, a
+/// callback), or the type moves to the layer where it belongs.
 /// </summary>
 public sealed partial class LayerTests
 {
     // Bottom to top; folders on one line share a layer.
     private static readonly string[][] Layers =
     [
-        ["formats", "platform"],
+        ["formats", "platform", "ui"],
         ["content"],
         ["core"],
-        ["stages", "range", "meta", "liveops", "desktop", "sdkbundle", "crosspromotion"],
+        ["flow", "stages", "range", "meta", "liveops", "desktop", "sdkbundle", "crosspromotion"],
         ["scenes"],
         ["autoplay", "review"],
     ];
 
-    // Today's uses that point up a layer: "from -> to".
-    private static readonly string[] KnownUpward =
-    [
-        "content -> meta",
-        "content -> range",
-        "content -> scenes",
-        "content -> stages",
-        "core -> liveops",
-        "core -> meta",
-        "core -> range",
-        "core -> sdkbundle",
-        "core -> stages",
-        "meta -> scenes",
-        "platform -> desktop",
-    ];
-
     [Fact]
-    public void No_folder_of_the_game_uses_one_above_it_beyond_the_listed_debt()
+    public void No_folder_of_the_game_uses_one_above_it()
     {
         var layerOf = Layers.SelectMany((names, i) => names.Select(n => (n, i))).ToDictionary(p => p.n, p => p.i);
         var root = Path.Combine(RepositoryRoot(), "src", "Tarnwick.Game");
@@ -54,12 +38,21 @@ public sealed partial class LayerTests
             }
         }
 
-        Assert.Equal(KnownUpward.Order(StringComparer.Ordinal), found);
+        // Each as "from -> to".
+        Assert.Empty(found);
     }
 
     private static IEnumerable<string> UsedFolders(string source, string from)
     {
         foreach (Match m in GameNamespace().Matches(source))
+        {
+            var folder = m.Groups[1].Value.ToLowerInvariant();
+            if (folder != from) yield return folder;
+        }
+
+        // Inside the game's namespace a sibling is reachable by its short name too ("Meta.PopIn"); names that
+        // are no folder are passed over by the caller.
+        foreach (Match m in ShortNamespace().Matches(source))
         {
             var folder = m.Groups[1].Value.ToLowerInvariant();
             if (folder != from) yield return folder;
@@ -81,6 +74,9 @@ public sealed partial class LayerTests
 
     [GeneratedRegex(@"\bTarnwick\.Game\.([A-Za-z]+)\b")]
     private static partial Regex GameNamespace();
+
+    [GeneratedRegex(@"(?<![\w.])([A-Z][A-Za-z]+)\.[A-Z]\w*")]
+    private static partial Regex ShortNamespace();
 
     [GeneratedRegex(@"^\s*using\s+SDKBundle\s*;|\bSDKBundle\.", RegexOptions.Multiline)]
     private static partial Regex PublisherNamespace();

@@ -3,7 +3,6 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Autoplay;
-using Tarnwick.Game.Core;
 using Tarnwick.Game.Platform;
 
 namespace Tarnwick.Tests.EndToEnd;

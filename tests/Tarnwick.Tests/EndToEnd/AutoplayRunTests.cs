@@ -1,6 +1,7 @@
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Autoplay;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Flow;
 using Tarnwick.Game.Platform;
 using Tarnwick.Game.Review;
 

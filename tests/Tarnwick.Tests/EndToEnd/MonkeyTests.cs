@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Autoplay;
+using Tarnwick.Game.Flow;
 using Tarnwick.Game.Meta;
 
 namespace Tarnwick.Tests.EndToEnd;
@@ -46,7 +47,7 @@ public sealed class MonkeyTests
     private static void NoteScreens(HashSet<string> screens)
     {
         var w = WindowManager._Instance;
-        var game = Tarnwick.Game.Core.GameController._Instance;
+        var game = Tarnwick.Game.Flow.GameController._Instance;
         if (w is null || game is null) return;
         if (w.menuPanel is { activeInHierarchy: true }) screens.Add("workbench");
         if (game.gameStart) screens.Add("level");

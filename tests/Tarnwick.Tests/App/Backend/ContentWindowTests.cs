@@ -3,6 +3,7 @@ using Tarnwick.Backend;
 using Tarnwick.Content;
 using Tarnwick.Engine;
 using Tarnwick.Game.Content;
+using Tarnwick.Game.Scenes;
 using Xunit.Abstractions;
 
 namespace Tarnwick.Tests.App.Backend;

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Tarnwick.Game.Content;
 using Tarnwick.Game.Range;
-using Tarnwick.Game.Stages;
 
 namespace Tarnwick.Tests.Game.Content;
 

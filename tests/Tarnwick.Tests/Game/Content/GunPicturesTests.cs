@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Game.Content;
 using Tarnwick.Game.Range;
+using Tarnwick.Game.Scenes;
 
 namespace Tarnwick.Tests.Game.Content;
 

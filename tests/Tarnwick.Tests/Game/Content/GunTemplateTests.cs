@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Content;
 using Tarnwick.Game.Range;
+using Tarnwick.Game.Scenes;
 using Tarnwick.Game.Stages;
 
 namespace Tarnwick.Tests.Game.Content;

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Scenes;
 
 namespace Tarnwick.Tests.Game.Core;
 

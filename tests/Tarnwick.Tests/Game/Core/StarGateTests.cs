@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Flow;
 
 namespace Tarnwick.Tests.Game.Core;
 

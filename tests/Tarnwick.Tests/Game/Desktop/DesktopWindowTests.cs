@@ -3,6 +3,7 @@ using Tarnwick.Backend;
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Desktop;
+using Tarnwick.Game.Flow;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Platform;
 using Tarnwick.Game.Scenes;

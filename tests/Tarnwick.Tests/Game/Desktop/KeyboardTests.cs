@@ -2,6 +2,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Desktop;
 using Tarnwick.Game.Meta;
+using Tarnwick.Game.Ui;
 
 namespace Tarnwick.Tests.Game.Desktop;
 
@@ -133,7 +134,7 @@ public sealed class KeyboardTests : IDisposable
     public void A_banner_drawn_over_the_game_never_takes_the_focus_ring_or_enter()
     {
         // An advertising strip on a canvas above the game's, as the banner stand-in draws one.
-        var canvas = Tarnwick.Game.Platform.UiParts.RootCanvas(scene.World, "Banner Canvas", new System.Numerics.Vector2(360f, 640f), 0f, 500, template: false);
+        var canvas = UiKit.RootCanvas(scene.World, "Banner Canvas", new System.Numerics.Vector2(360f, 640f), 0f, 500, template: false);
         var strip = UiNode.Fill(canvas.transform, "Banner");
         strip.AddComponent<KeyboardSkip>();
         var pressed = 0;

@@ -1,9 +1,9 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Hosting;
-using Tarnwick.Game.Core;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Platform;
+using Tarnwick.Game.Scenes;
 
 namespace Tarnwick.Tests.Game.LiveOps;
 

@@ -1,5 +1,6 @@
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Flow;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Platform;
 using Tarnwick.Game.Range;

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Flow;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Range;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Desktop;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Platform;
@@ -86,6 +87,31 @@ public sealed class HapticsAndAudioTests : IDisposable
         runner.Frames(6);
         Assert.False(haptics.IsShaking);
         Assert.Equal(new Vector3(1f, 2f, 3f), seen[^1]);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(DesktopSettings.ReducedMotion)]
+    public void The_view_shake_is_as_strong_as_the_motion_the_player_allows(float strength)
+    {
+        var camera = new GameObject(world, "Camera");
+        var seen = new List<Vector3>();
+        var runner = new HeadlessRunner(world);
+        camera.AddComponent<ViewShake>(v =>
+        {
+            v.haptics = haptics;
+            v.motionStrength = () => strength;
+        });
+        runner.Backend.Presented += _ => seen.Add(camera.transform.position);
+        runner.Frame();
+
+        haptics.Pulse(60, 255);
+        runner.Frames(2);
+
+        var offset = seen[^1].Length();
+        Assert.True(offset > 0f, "the view did not shake");
+        Assert.True(offset <= (DesktopHaptics.MaxOffset * strength) + 1e-5f, $"shook {offset}, beyond {strength} of the full shake");
+        Assert.Equal(Vector3.Zero, camera.transform.position);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Meta;
 
 namespace Tarnwick.Tests.Game.Meta;

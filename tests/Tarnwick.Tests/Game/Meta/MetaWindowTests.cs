@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tarnwick.Backend;
 using Tarnwick.Engine;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Flow;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Platform;

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Flow;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Range;
 using Tarnwick.Game.Stages;
+using Tarnwick.Game.Scenes;
 
 namespace Tarnwick.Tests.Game.Range;
 

@@ -4,6 +4,7 @@ using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Content;
 using Tarnwick.Game.Content.Sounds;
 using Tarnwick.Game.Range;
+using Tarnwick.Game.Scenes;
 using Xunit.Abstractions;
 
 namespace Tarnwick.Tests.Game.Range;

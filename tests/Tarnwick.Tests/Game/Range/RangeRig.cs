@@ -6,6 +6,7 @@ using Tarnwick.Game.Core;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Platform;
 using Tarnwick.Game.Range;
+using Tarnwick.Game.Scenes;
 
 namespace Tarnwick.Tests.Game.Range;
 

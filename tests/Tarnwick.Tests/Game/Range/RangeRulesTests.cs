@@ -2,6 +2,7 @@ using System.Globalization;
 using Tarnwick.Cli;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Range;
 
 namespace Tarnwick.Tests.Game.Range;

@@ -3,6 +3,7 @@ using Tarnwick.Backend;
 using Tarnwick.Cli;
 using Tarnwick.Engine;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Flow;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Platform;

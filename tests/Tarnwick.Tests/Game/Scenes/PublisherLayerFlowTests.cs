@@ -1,6 +1,7 @@
 using SDKBundle;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
+using Tarnwick.Game.Flow;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Tests.Game.SdkBundle;
 

@@ -3,6 +3,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Scenes;
 using Tarnwick.Tests.Game.Range;
+using Tarnwick.Game.Ui;
 
 namespace Tarnwick.Tests.Game.Scenes;
 

@@ -2,6 +2,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Content;
+using Tarnwick.Game.Flow;
 using Tarnwick.Game.Range;
 using Tarnwick.Game.Stages;
 
@@ -130,7 +131,7 @@ public sealed class EveryToolOrderTests : IDisposable
         g.screwPieces.Count > 0 && g.nutPieces.Count > 0 && g.oilPieces.Count > 0 && g.hammerPieces.Count > 0
         && g.tapePieces.Count > 0 && g.gluePieces.Count > 0 && g.weldPieces.Count > 0;
 
-    private static GameObject ToolOf(Tarnwick.Game.Core.LevelController level, string stage) => stage switch
+    private static GameObject ToolOf(Tarnwick.Game.Flow.LevelController level, string stage) => stage switch
     {
         "1-screwdriver" => level.screw!.screwDriver!,
         "2-wrench" => level.wrench!.wrench!,

@@ -1,6 +1,7 @@
 using Tarnwick.Engine;
 using Tarnwick.Game.Content;
 using Tarnwick.Game.Content.Sounds;
+using Tarnwick.Game.Scenes;
 
 namespace Tarnwick.Tests.Game.Content.Sounds;
 

@@ -3,17 +3,23 @@ using Tarnwick.Engine;
 using Image = Tarnwick.Engine.Image;
 using Text = Tarnwick.Engine.Text;
 
-namespace Tarnwick.Game.Scenes;
+namespace Tarnwick.Game.Ui;
 
 /// <summary>
 /// Builds the interface's widgets in one visual language, and keeps the pictures they are drawn
 /// with (rounded boxes, circles, stars) for the whole run, so reloading the scene draws nothing new.
+/// The paper-card screens (library, shop, reveals) draw with their own half-size pictures
+/// (<see cref="Cards"/>, the <c>Card…</c> builders); the stand-ins' own screens (ad card, banner,
+/// consoles) bake their colours into boxes they do not keep (<see cref="BakedRounded"/>).
 /// Main thread only.
 /// </summary>
 public sealed class UiKit
 {
     private readonly Dictionary<(int W, int H, int R), Sprite> rounded = [];
     private readonly Dictionary<string, Sprite> shapes = new(StringComparer.Ordinal);
+
+    /// <summary>The paper-card screens' pictures, kept for the run like the kit's own.</summary>
+    public CardPictures Cards { get; } = new();
 
     /// <summary>A white rounded box exactly <paramref name="size"/> canvas units large.</summary>
     public Sprite Rounded(Vector2 size, float radius = UiTheme.Radius)
@@ -147,15 +153,7 @@ public sealed class UiKit
         Picture(go, color, radius > 0f ? Rounded(go.rectTransform.sizeDelta, radius) : null, raycast);
 
     public static Text Label(GameObject go, string text, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false) =>
-        go.AddComponent<Text>(t =>
-        {
-            t.text = text;
-            t.fontSize = size;
-            t.color = color;
-            t.alignment = alignment;
-            t.bold = bold;
-            t.raycastTarget = false;
-        });
+        AddText(go, text, size, color, alignment, bold, fitFrom: 0);
 
     /// <summary>
     /// A dark copy of <paramref name="label"/> drawn just under it and a little down and right, so small
@@ -251,10 +249,135 @@ public sealed class UiKit
             t.resizeTextMaxSize = UiTheme.TitleSize;
         }
 
-        card.AddComponent<Meta.PopIn>(p => p.duration = 0.35f);
+        card.AddComponent<PopIn>(p => p.duration = 0.35f);
         panel.SetActive(false);
         return (panel, card.transform);
     }
+
+    /// <summary>
+    /// As <see cref="Picture"/>, but a picture keeps its proportions inside its box, as the paper-card
+    /// screens draw them; their rounded boxes still stretch to fill it.
+    /// </summary>
+    public static Image CardPicture(GameObject go, Color color, Sprite? sprite = null, bool raycast = false)
+    {
+        var image = Picture(go, color, sprite, raycast);
+        image.preserveAspect = sprite is not null && !sprite.name.StartsWith("rounded", StringComparison.Ordinal);
+        return image;
+    }
+
+    /// <summary>A bold label that shrinks its words, down to half its size, to fit its box: the paper-card screens' text.</summary>
+    public static Text CardLabel(GameObject go, string text, int size, Color color, bool bold = true, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        AddText(go, text, size, color, alignment, bold, fitFrom: Math.Max(10, size / 2));
+
+    public static Text CardLabel(Transform parent, string name, string text, int size, Color color, Vector2 anchor, Vector2 position, Vector2 box, bool bold = true) =>
+        CardLabel(Node(parent, name, anchor, position, box), text, size, color, bold);
+
+    /// <summary>A half-size rounded box the size of the object's rectangle (a stretched object's size comes from its parent).</summary>
+    public Image CardBox(GameObject go, Color color, float radius = 24f, bool raycast = false)
+    {
+        var rt = go.rectTransform;
+        var size = rt.sizeDelta is { X: > 0f, Y: > 0f } own ? own : new Vector2(rt.rect.width, rt.rect.height);
+        return CardPicture(go, color, Cards.Rounded(size, radius), raycast);
+    }
+
+    /// <summary>The paper-card screens' button: a darker lip under its face and a bold label; the lip takes the pointer.</summary>
+    public Button CardButton(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color face, string label, Action? onClick, int fontSize = 32)
+    {
+        var root = Node(parent, name, anchor, position, size);
+        var radius = MathF.Min(24f, size.Y / 2f);
+        CardPicture(root, face * new Color(0.72f, 0.72f, 0.72f, 1f), Cards.Rounded(size, radius), raycast: true);
+        var faceGo = Node(root.transform, "Face", new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), size - new Vector2(0f, 8f));
+        var faceImage = CardPicture(faceGo, face, Cards.Rounded(faceGo.rectTransform.sizeDelta, radius));
+        CardLabel(Fill(faceGo.transform, "Label", 6f), label, fontSize, Color.white);
+        var button = root.AddComponent<Button>(b =>
+        {
+            b.targetGraphic = faceImage;
+            b.colors = new ColorBlock(Color.white, new Color(1.08f, 1.08f, 1.08f), new Color(0.85f, 0.85f, 0.85f), new Color(0.7f, 0.7f, 0.7f, 0.55f));
+        });
+        if (onClick is not null) button.onClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>The paper-card screens' pop-up: dimmed backdrop and a paper card; hidden until shown.</summary>
+    public (GameObject Panel, Transform Card) CardPopup(Transform canvas, string name, string title, Vector2 size)
+    {
+        var panel = Fill(canvas, name);
+        CardPicture(panel, UiTheme.CardDim, raycast: true);
+        var card = Node(panel.transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        CardBox(Node(card.transform, "Shadow", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), size + new Vector2(8f)), new Color(0f, 0f, 0f, 0.3f), 28f);
+        CardBox(Node(card.transform, "Edge", new Vector2(0.5f, 0.5f), Vector2.Zero, size), UiTheme.PaperEdge, 28f);
+        CardBox(Node(card.transform, "Face", new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), size - new Vector2(8f)), UiTheme.Paper, 26f);
+        if (title.Length > 0) CardLabel(card.transform, "Title", title, 46, UiTheme.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(size.X - 60f, 76f));
+        card.AddComponent<PopIn>(p => p.duration = 0.35f);
+        panel.SetActive(false);
+        return (panel, card.transform);
+    }
+
+    /// <summary>A small round close button at a card's top right corner.</summary>
+    public Button CardClose(Transform card, Action onClick) =>
+        CardButton(card, "Close", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(64f, 64f), UiTheme.Red.Face, "X", onClick, 30);
+
+    /// <summary>A root canvas, live or as a template.</summary>
+    public static Canvas RootCanvas(GameWorld world, string name, Vector2 reference, float matchWidthOrHeight, int sortingOrder, bool template)
+    {
+        var go = template ? world.CreateTemplate(name, ui: true) : new GameObject(world, name, ui: true);
+        return go.AddComponent<Canvas>(c =>
+        {
+            c.referenceResolution = reference;
+            c.matchWidthOrHeight = matchWidthOrHeight;
+            c.sortingOrder = sortingOrder;
+        });
+    }
+
+    /// <summary>
+    /// A rounded rectangle of the given size in canvas units with its colour baked in, drawn at half that in
+    /// pixels with smooth edges and not kept: the stand-ins' screens are built once.
+    /// </summary>
+    public static Sprite BakedRounded(Color color, Vector2 size, float radius = 24f)
+    {
+        var w = Math.Clamp((int)MathF.Ceiling(size.X / 2f), 4, 1024);
+        var h = Math.Clamp((int)MathF.Ceiling(size.Y / 2f), 4, 1024);
+        var r = Math.Clamp(radius / 2f, 0f, Math.Min(w, h) / 2f);
+        var texture = new Texture2D(w, h) { name = "rounded" };
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var dx = Math.Max(Math.Max(r - x - 0.5f, x + 0.5f - (w - r)), 0f);
+                var dy = Math.Max(Math.Max(r - y - 0.5f, y + 0.5f - (h - r)), 0f);
+                var coverage = Mathf.Clamp01(r + 0.5f - MathF.Sqrt((dx * dx) + (dy * dy)));
+                texture.SetPixel(x, y, color with { a = color.a * coverage });
+            }
+        }
+
+        texture.Apply();
+        return new Sprite(texture);
+    }
+
+    /// <summary>The stand-ins' button: a baked rounded box (or the given sprite) with a centred bold label; size the object first.</summary>
+    public static Button PushButton(GameObject go, Color color, string label, int fontSize, Color labelColor, Sprite? sprite = null)
+    {
+        Picture(go, Color.white, sprite ?? BakedRounded(color, go.rectTransform.sizeDelta), raycast: true);
+        var button = go.AddComponent<Button>();
+        Label(Fill(go.transform, "Label"), label, fontSize, labelColor, bold: true);
+        return button;
+    }
+
+    private static Text AddText(GameObject go, string text, int size, Color color, TextAnchor alignment, bool bold, int fitFrom) =>
+        go.AddComponent<Text>(t =>
+        {
+            t.text = text;
+            t.fontSize = size;
+            t.color = color;
+            t.alignment = alignment;
+            t.bold = bold;
+            t.raycastTarget = false;
+            if (fitFrom <= 0) return;
+            // Shrinks long words to fit instead of spilling out of the box.
+            t.resizeTextForBestFit = true;
+            t.resizeTextMinSize = fitFrom;
+            t.resizeTextMaxSize = size;
+        });
 
     private Sprite Shape(string name, int size, Func<Vector2, float> distance, float softness = 1.2f)
     {

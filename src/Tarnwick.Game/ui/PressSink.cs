@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game.Scenes;
+namespace Tarnwick.Game.Ui;
 
 /// <summary>Sinks a button's face onto its lip while the button is held, so a press feels like one.</summary>
 public sealed class PressSink : Component, IPointerDownHandler, IPointerUpHandler

@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game.Scenes;
+namespace Tarnwick.Game.Ui;
 
 /// <summary>Shows another widget (a pointer's note) exactly while this one is shown.</summary>
 public sealed class ShowAlong : Behaviour

@@ -1,7 +1,8 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Core;
 using Tarnwick.Game.LiveOps;
 
-namespace Tarnwick.Game.Core;
+namespace Tarnwick.Game.Flow;
 
 /// <summary>Money, the star total and the page gate, hints, the rating prompt and the test-build cheats.</summary>
 public sealed partial class GameController

@@ -1,6 +1,6 @@
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game.Scenes;
+namespace Tarnwick.Game.Ui;
 
 /// <summary>The interface's colours and sizes: warm paper panels, dark ink, bright pressable buttons.</summary>
 public static class UiTheme
@@ -17,6 +17,12 @@ public static class UiTheme
     public static readonly Color Bronze = new(0.85f, 0.52f, 0.28f);
     public static readonly Color StarOff = new(0.3f, 0.3f, 0.36f, 1f);
     public static readonly Color Mistake = new(0.93f, 0.3f, 0.27f);
+
+    // The paper-card screens (library, shop, reveals) keep a lighter blue and grey, a softer ink and a deeper dim of their own.
+    public static readonly Color CardBlue = new(0.27f, 0.58f, 0.97f);
+    public static readonly Color CardGrey = new(0.62f, 0.62f, 0.66f);
+    public static readonly Color CardInkSoft = new(0.45f, 0.43f, 0.48f);
+    public static readonly Color CardDim = new(0.05f, 0.06f, 0.09f, 0.66f);
 
     public static readonly ButtonStyle Orange = new(new Color(1f, 0.62f, 0.17f), new Color(0.8f, 0.4f, 0.08f), Color.white);
     public static readonly ButtonStyle Green = new(new Color(0.32f, 0.78f, 0.4f), new Color(0.19f, 0.55f, 0.27f), Color.white);

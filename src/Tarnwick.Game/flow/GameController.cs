@@ -2,11 +2,12 @@ using System.Globalization;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Game.Core;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Range;
 
-namespace Tarnwick.Game.Core;
+namespace Tarnwick.Game.Flow;
 
 /// <summary>
 /// Drives one visit of the game scene: picks the next order, opens its envelope, starts the level,

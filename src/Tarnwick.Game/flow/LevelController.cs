@@ -2,13 +2,14 @@ using System.Globalization;
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Game.Core;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Range;
 using Tarnwick.Game.Stages;
 using Text = Tarnwick.Engine.Text;
 
-namespace Tarnwick.Game.Core;
+namespace Tarnwick.Game.Flow;
 
 /// <summary>
 /// Runs one level: the gun's stages in their fixed order (passing over those the gun has no pieces

@@ -1,4 +1,4 @@
-namespace Tarnwick.Game.Range;
+namespace Tarnwick.Game.Content;
 
 /// <summary>
 /// A gun's statistics, set on its template. Only <see cref="Damage"/> acts in play; the rest is

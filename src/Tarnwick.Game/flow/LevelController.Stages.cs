@@ -1,10 +1,11 @@
 using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Game.Core;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Stages;
 
-namespace Tarnwick.Game.Core;
+namespace Tarnwick.Game.Flow;
 
 /// <summary>The stage sequence after the puzzle, and the level end.</summary>
 public sealed partial class LevelController

@@ -1,4 +1,4 @@
-namespace Tarnwick.Game.Range;
+namespace Tarnwick.Game.Content;
 
 /// <summary>Which impact effect a gun's hits show.</summary>
 public enum BulletMode

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game.Meta;
+namespace Tarnwick.Game.Ui;
 
 /// <summary>Makes a widget grow in each time it is shown, after <see cref="delay"/> seconds.</summary>
 public sealed class PopIn : Behaviour

@@ -1,14 +1,15 @@
 using System.Numerics;
 using Tarnwick.Engine;
-using static Tarnwick.Game.Scenes.ShapeRaster;
+using static Tarnwick.Game.Ui.ShapeRaster;
 
-namespace Tarnwick.Game.Meta;
+namespace Tarnwick.Game.Ui;
 
 /// <summary>
-/// The flat pictures of the meta screens, drawn once per run from signed distances: rounded boxes,
-/// discs, stars, a padlock and a stopwatch; white, so a widget's colour tints them.
+/// The flat pictures of the paper-card screens (library, shop, reveals), drawn once per run from signed
+/// distances: rounded boxes at half size, discs, stars, a padlock and a stopwatch; white, so a widget's
+/// colour tints them.
 /// </summary>
-public sealed class MetaPictures
+public sealed class CardPictures
 {
     private readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
 

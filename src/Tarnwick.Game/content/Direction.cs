@@ -1,4 +1,4 @@
-namespace Tarnwick.Game.Stages;
+namespace Tarnwick.Game.Content;
 
 /// <summary>The gesture hint the progress ring shows.</summary>
 public enum Direction

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Range;
 using Tarnwick.Game.Stages;
 
-namespace Tarnwick.Game.Content;
+namespace Tarnwick.Game.Scenes;
 
 /// <summary>
 /// The pictures of the guns and their parts, rendered from the models into render textures. The

@@ -1,7 +1,7 @@
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Range;
 
-namespace Tarnwick.Game.Core;
+namespace Tarnwick.Game.Flow;
 
 /// <summary>The game controller is what the shooting range, its guns and its targets talk to.</summary>
 public sealed partial class GameController : IShootingRangeHost

@@ -1,10 +1,12 @@
 using SDKBundle;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Game.Core;
+using Tarnwick.Game.Flow;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Range;
 
-namespace Tarnwick.Game.Core;
+namespace Tarnwick.Game.Scenes;
 
 /// <summary>
 /// The game's process-wide instances, forgotten together when a fresh world replaces the last one in the same

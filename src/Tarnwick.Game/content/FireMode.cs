@@ -1,4 +1,4 @@
-namespace Tarnwick.Game.Range;
+namespace Tarnwick.Game.Content;
 
 /// <summary>How a gun fires, as its statistics card shows it.</summary>
 public enum FireMode

@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Core;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Range;
 
-namespace Tarnwick.Game.Core;
+namespace Tarnwick.Game.Flow;
 
 /// <summary>The road of one order: choosing it, its envelope, the level start, the stand, collecting, the range.</summary>
 public sealed partial class GameController

@@ -1,4 +1,4 @@
-namespace Tarnwick.Game.Meta;
+namespace Tarnwick.Game.Content;
 
 /// <summary>The tool kinds the shop sells looks for; the numbers are stored in saved progress lists' meaning.</summary>
 public enum PartName

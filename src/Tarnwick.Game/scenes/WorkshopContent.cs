@@ -1,8 +1,9 @@
 using Tarnwick.Engine;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Content.Sounds;
 using Tarnwick.Game.Range;
 
-namespace Tarnwick.Game.Content;
+namespace Tarnwick.Game.Scenes;
 
 /// <summary>
 /// Everything the workshop content gives the game, made once when the game starts: the catalogue,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 
-namespace Tarnwick.Game.Scenes;
+namespace Tarnwick.Game.Ui;
 
 /// <summary>
 /// Draws the interface's flat shapes into white textures with smooth edges, from signed distances

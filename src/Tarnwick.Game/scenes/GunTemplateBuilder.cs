@@ -1,10 +1,11 @@
 using System.Numerics;
 using Tarnwick.Engine;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Content.Sounds;
 using Tarnwick.Game.Range;
 using Tarnwick.Game.Stages;
 
-namespace Tarnwick.Game.Content;
+namespace Tarnwick.Game.Scenes;
 
 /// <summary>
 /// Builds the gun templates from the catalogue. A template is laid out as
