@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine.Hosting;
 
-namespace Tarnwick.Tests.Game.Core;
+namespace Tarnwick.Tests.Game.Flow;
 
 /// <summary>With every order built, play picks the first order without a medal and races the clock.</summary>
 public sealed class TimeAttackTests : IDisposable

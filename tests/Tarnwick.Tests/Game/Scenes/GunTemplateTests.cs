@@ -5,7 +5,7 @@ using Tarnwick.Game.Range;
 using Tarnwick.Game.Scenes;
 using Tarnwick.Game.Stages;
 
-namespace Tarnwick.Tests.Game.Content;
+namespace Tarnwick.Tests.Game.Scenes;
 
 /// <summary>The templates built from the shipped catalogue, and copies made from them.</summary>
 public class GunTemplateTests

@@ -3,7 +3,7 @@ using Tarnwick.Game.Content;
 using Tarnwick.Game.Range;
 using Tarnwick.Game.Scenes;
 
-namespace Tarnwick.Tests.Game.Content;
+namespace Tarnwick.Tests.Game.Scenes;
 
 /// <summary>Pictures without a window: the sprites exist at their final sizes from the start and settle blank.</summary>
 public class GunPicturesTests

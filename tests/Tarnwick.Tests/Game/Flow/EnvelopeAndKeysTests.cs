@@ -2,7 +2,7 @@ using Tarnwick.Engine;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Hosting;
 
-namespace Tarnwick.Tests.Game.Core;
+namespace Tarnwick.Tests.Game.Flow;
 
 /// <summary>The envelope's switch, and the developer keys: only the screenshot key outside a test build.</summary>
 public sealed class EnvelopeAndKeysTests

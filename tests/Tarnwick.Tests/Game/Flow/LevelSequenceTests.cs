@@ -3,7 +3,7 @@ using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Tests.Game.Stages;
 
-namespace Tarnwick.Tests.Game.Core;
+namespace Tarnwick.Tests.Game.Flow;
 
 /// <summary>After the puzzle the level runs each tool stage the gun has pieces for, in the fixed order, and passes over the rest.</summary>
 public sealed class LevelSequenceTests : IDisposable

@@ -5,7 +5,7 @@ using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Scenes;
 
-namespace Tarnwick.Tests.Game.Core;
+namespace Tarnwick.Tests.Game.Scenes;
 
 public sealed class GameInstancesTests
 {
