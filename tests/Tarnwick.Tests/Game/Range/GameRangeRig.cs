@@ -5,8 +5,8 @@ using Tarnwick.Game.Flow;
 using Tarnwick.Game.LiveOps;
 using Tarnwick.Game.Meta;
 using Tarnwick.Game.Range;
-using Tarnwick.Game.Stages;
 using Tarnwick.Game.Scenes;
+using Tarnwick.Game.Stages;
 
 namespace Tarnwick.Tests.Game.Range;
 

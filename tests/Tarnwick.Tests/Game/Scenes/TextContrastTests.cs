@@ -2,8 +2,8 @@ using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Game.Scenes;
-using Tarnwick.Tests.Game.Range;
 using Tarnwick.Game.Ui;
+using Tarnwick.Tests.Game.Range;
 
 namespace Tarnwick.Tests.Game.Scenes;
 
