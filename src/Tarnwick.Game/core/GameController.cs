@@ -54,7 +54,7 @@ public sealed partial class GameController : Behaviour
     public GameObject? shootingRange;
 
     /// <summary>The calendar the rating prompt measures hours with.</summary>
-    public IWallClock clock = new SystemWallClock();
+    public TimeProvider clock = WallClock.Machine;
 
     // State.
     public GameObject? currentGun;
