@@ -190,7 +190,7 @@ public sealed partial class GameController : Behaviour
             {
                 StartTimeTutorial();
             }
-            else if (TuningVariables.GetBool(TuningNames.ShootingTutoEnable) && (Master.shootingTut || (n == TuningVariables.GetInt(TuningNames.ShootingTutoStart) && !Master.shootingTutGiven)))
+            else if (ProgressRules.ShootingTutorialStarts(TuningVariables.GetBool(TuningNames.ShootingTutoEnable), Master.shootingTut, Master.shootingTutGiven, n, TuningVariables.GetInt(TuningNames.ShootingTutoStart)))
             {
                 Master.shootingTut = true;
                 StartShootingTutorial();

@@ -61,4 +61,18 @@ public static class ProgressRules
         if (page >= starsToOpen.Count) return true;
         return stars >= starsToOpen[page];
     }
+
+    /// <summary>
+    /// The stand offers one more star (for a video) only on a build-mode order short of three stars, and
+    /// not after a try of a gun from the library, which earns no stars.
+    /// </summary>
+    public static bool OffersOneMoreStar(int stars, bool timeAttack, bool directShooting, bool bonusOn) =>
+        bonusOn && stars < 3 && !timeAttack && !directShooting;
+
+    /// <summary>
+    /// The range lesson starts at a scene start while it is pending, or when the order it waits for has
+    /// just been completed and it was never given; never with the lesson switched off.
+    /// </summary>
+    public static bool ShootingTutorialStarts(bool enabled, bool pending, bool given, int completed, int startAt) =>
+        enabled && (pending || (completed == startAt && !given));
 }

@@ -59,6 +59,8 @@ public sealed class CompleteStandScript : Behaviour
 
     private static bool IsTimeAttack => Game?.isTimeAttack ?? false;
 
+    private static bool OneMoreStarOn => TuningVariables.GetBool(TuningNames.OneMoreStarBonus);
+
     private static bool RangeAtLevelEnd => TuningVariables.GetBool(TuningNames.ShootingEnable) && TuningVariables.GetBool(TuningNames.ShootingRangeEndLvl);
 
     /// <summary>Money as the stand shows it: digits and a dollar sign, no grouping.</summary>
@@ -102,7 +104,7 @@ public sealed class CompleteStandScript : Behaviour
         }
 
         if (RangeAtLevelEnd) ShowShooting();
-        else if (CurrentStar == 3 || IsTimeAttack || !TuningVariables.GetBool(TuningNames.OneMoreStarBonus)) StartAnimMoney();
+        else if (!ProgressRules.OffersOneMoreStar(CurrentStar, IsTimeAttack, false, OneMoreStarOn)) StartAnimMoney();
         else ShowStars();
     }
 
@@ -132,7 +134,7 @@ public sealed class CompleteStandScript : Behaviour
         ticketPanel?.SetActive(true);
         if (gunNameTxt is not null) gunNameTxt.text = CurrentGun?.gunName ?? "";
         WriteTicketLines();
-        if (CurrentStar == 3 || IsTimeAttack || (Game?.directShooting ?? false) || !TuningVariables.GetBool(TuningNames.OneMoreStarBonus)) ShowMoneyButtons();
+        if (!ProgressRules.OffersOneMoreStar(CurrentStar, IsTimeAttack, Game?.directShooting ?? false, OneMoreStarOn)) ShowMoneyButtons();
         else ShowStars();
     }
 

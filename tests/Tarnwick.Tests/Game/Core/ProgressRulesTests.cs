@@ -88,4 +88,30 @@ public sealed class ProgressRulesTests
         Assert.False(ProgressRules.CanGoToNextPage(9, 24, null, StarsToOpen));
         Assert.True(ProgressRules.CanGoToNextPage(9, 25, null, StarsToOpen));
     }
+
+    [Theory]
+    [InlineData(2, false, false, true, true)]
+    [InlineData(0, false, false, true, true)]
+    [InlineData(3, false, false, true, false)]
+    [InlineData(2, true, false, true, false)]
+    [InlineData(2, false, true, true, false)]
+    [InlineData(2, false, false, false, false)]
+    public void One_more_star_is_offered_only_on_a_build_short_of_three_with_the_bonus_on(int stars, bool timeAttack, bool directShooting, bool bonusOn, bool offered)
+    {
+        Assert.Equal(offered, ProgressRules.OffersOneMoreStar(stars, timeAttack, directShooting, bonusOn));
+    }
+
+    [Theory]
+    [InlineData(true, false, false, 2, 2, true)]
+    [InlineData(true, false, false, 3, 2, false)]
+    [InlineData(true, false, true, 2, 2, false)]
+    // Still pending from an earlier visit: it comes back whatever the count.
+    [InlineData(true, true, false, 7, 2, true)]
+    [InlineData(true, true, true, 7, 2, true)]
+    [InlineData(false, true, false, 2, 2, false)]
+    [InlineData(false, false, false, 2, 2, false)]
+    public void The_range_lesson_starts_when_pending_or_at_its_order_once_and_never_when_switched_off(bool enabled, bool pending, bool given, int completed, int startAt, bool starts)
+    {
+        Assert.Equal(starts, ProgressRules.ShootingTutorialStarts(enabled, pending, given, completed, startAt));
+    }
 }
