@@ -104,7 +104,7 @@ internal static class BusyScenes
     /// <summary>Writes a store shaped by <paramref name="fill"/>, starts the game on it and waits at the menu.</summary>
     private static void AtWorkbench(GameWorld world, GameHost host, string data, Action<PlayerData> fill)
     {
-        var store = new ProgressStore(data, new SystemWallClock());
+        var store = new ProgressStore(data, WallClock.Machine);
         store.StartUp();
         fill(store.Live);
         store.Save();

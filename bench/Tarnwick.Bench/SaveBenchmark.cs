@@ -32,7 +32,7 @@ public class SaveBenchmark
         Console.WriteLine($"// Record: {bytes.Length:N0} bytes, 45 completed orders, full unlock lists");
         folder = Path.Combine(Path.GetTempPath(), "tarnwick-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        store = new ProgressStore(folder, new SystemWallClock());
+        store = new ProgressStore(folder, WallClock.Machine);
         record.CopyTo(store.Live);
         // Every benchmark gets a fresh instance: without a file on disk the load would time a missing file.
         store.Save();

@@ -53,7 +53,7 @@ internal static class SaveCrashHarness
 
     public static int RunChild(string[] args)
     {
-        var store = new ProgressStore(args[0], new SystemWallClock());
+        var store = new ProgressStore(args[0], WallClock.Machine);
         BenchProgress.Fill(store.Live);
         store.Live.coins = 0;
         store.Save();

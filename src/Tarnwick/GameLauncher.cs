@@ -117,7 +117,7 @@ public static class GameLauncher
         if (folderLock is null) return Program.ExitFailure;
 
         var settings = LoadSettings(options);
-        using var file = new FileLogSink(Path.Combine(dataDir, LogFileName), new SystemWallClock());
+        using var file = new FileLogSink(Path.Combine(dataDir, LogFileName), WallClock.Machine);
         // A test build shows its log on the console too.
         ILogSink? console = options.Verbose || settings.GetBool("abtest.isInTest") ? new ConsoleLogSink() : null;
         Debug.AddSink(file);
@@ -145,7 +145,7 @@ public static class GameLauncher
     /// <summary>The game's two scenes, built from the shipped catalogue, with the publisher's local stand-ins.</summary>
     public static GameSetup StartGame(GameWorld world, string dataDir, GameConfig settings, PreparedContent? content = null)
     {
-        var clock = new SystemWallClock();
+        var clock = WallClock.Machine;
         var assets = GameAssets.Load(world, content ?? WorkshopContent.Prepare());
         // The stand-ins are made once per run: they install frame systems and windows of their own.
         PublisherPlatform? publisher = null;

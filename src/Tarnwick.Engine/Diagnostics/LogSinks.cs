@@ -26,13 +26,13 @@ public sealed class MemoryLogSink : ILogSink
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly object gate = new();
-    private readonly IWallClock clock;
+    private readonly TimeProvider clock;
     private readonly string path;
     private StreamWriter? writer;
     private string? failure;
     private Action<string>? failed;
 
-    public FileLogSink(string path, IWallClock clock)
+    public FileLogSink(string path, TimeProvider clock)
     {
         this.clock = clock;
         this.path = path;

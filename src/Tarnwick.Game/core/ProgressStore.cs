@@ -20,7 +20,7 @@ public sealed class ProgressStore
     public static readonly TimeSpan DamagedFileAge = TimeSpan.FromDays(10);
 
     private readonly string persistentDataPath;
-    private readonly IWallClock clock;
+    private readonly TimeProvider clock;
     private readonly ArrayBufferWriter<byte> buffer = new(4096);
     private readonly RecordWriter writer = new();
 
@@ -30,7 +30,7 @@ public sealed class ProgressStore
 
     /// <param name="persistentDataPath">The data folder; file names are appended to it as they stand ("/Tarnwick.dat").</param>
     /// <param name="clock">Gives the local times the record is stamped with.</param>
-    public ProgressStore(string persistentDataPath, IWallClock clock)
+    public ProgressStore(string persistentDataPath, TimeProvider clock)
     {
         // An empty folder path would put the save at the root of the file system.
         ArgumentException.ThrowIfNullOrEmpty(persistentDataPath);

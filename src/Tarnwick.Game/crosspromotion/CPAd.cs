@@ -3,7 +3,7 @@ using Tarnwick.Engine;
 namespace SDKBundle;
 
 /// <summary>One live ad: the campaign's description of it, its creative, and its display history.</summary>
-public sealed class CPAd(IWallClock clock)
+public sealed class CPAd(TimeProvider clock)
 {
     public int Id;
 

@@ -14,13 +14,13 @@ public static class CPDateHandler
     public static string StringFromDate(DateTime date) =>
         ToUtc(date).ToString(Pattern, CultureInfo.InvariantCulture);
 
-    public static string CurrentDate(IWallClock clock) => StringFromDate(clock.UtcNow);
+    public static string CurrentDate(TimeProvider clock) => StringFromDate(clock.UtcNow);
 
     /// <summary>"0001/01/01 00:00:00": marks "never".</summary>
     public static string MinValueDate() => StringFromDate(DateTime.SpecifyKind(DateTime.MinValue, DateTimeKind.Utc));
 
     /// <summary>The date in <paramref name="rawDate"/>; text that does not parse counts as now, so its age is zero.</summary>
-    public static DateTime DateFromString(string? rawDate, IWallClock clock)
+    public static DateTime DateFromString(string? rawDate, TimeProvider clock)
     {
         if (TryParse(rawDate, out var date)) return date;
         CPLog.LogWarning("Raw Date string have incorrect format, returning UTC CurrentDate.");
@@ -33,14 +33,14 @@ public static class CPDateHandler
     /// <summary>(<paramref name="to"/> − <paramref name="from"/>) in fractional hours.</summary>
     public static double HoursDifferenceBetween(DateTime from, DateTime to) => (ToUtc(to) - ToUtc(from)).TotalHours;
 
-    public static double HoursDifferenceBetween(string from, string to, IWallClock clock) =>
+    public static double HoursDifferenceBetween(string from, string to, TimeProvider clock) =>
         HoursDifferenceBetween(DateFromString(from, clock), DateFromString(to, clock));
 
     /// <summary>True once at least <paramref name="targetHours"/> hours have passed since <paramref name="from"/>.</summary>
-    public static bool HoursDifferenceWithNow(DateTime from, int targetHours, IWallClock clock) =>
+    public static bool HoursDifferenceWithNow(DateTime from, int targetHours, TimeProvider clock) =>
         HoursDifferenceBetween(from, clock.UtcNow) >= targetHours;
 
-    public static bool HoursDifferenceWithNow(string from, int targetHours, IWallClock clock) =>
+    public static bool HoursDifferenceWithNow(string from, int targetHours, TimeProvider clock) =>
         HoursDifferenceWithNow(DateFromString(from, clock), targetHours, clock);
 
     private static DateTime ToUtc(DateTime date) => date.Kind switch

@@ -7,7 +7,7 @@ namespace SDKBundle;
 /// the calendar, the display resources and the platform's device identifier. Set on each manager
 /// when the object is built; copies of the object share it.
 /// </summary>
-public sealed class CPKitEnvironment(CPKitSettings settings, CPSaveSystem saveSystem, IWallClock clock)
+public sealed class CPKitEnvironment(CPKitSettings settings, CPSaveSystem saveSystem, TimeProvider clock)
 {
     /// <summary>What a platform answers when it has no device identifier to give.</summary>
     public const string NoDeviceIdentifier = "n/a";
@@ -16,7 +16,7 @@ public sealed class CPKitEnvironment(CPKitSettings settings, CPSaveSystem saveSy
 
     public CPSaveSystem SaveSystem { get; } = saveSystem;
 
-    public IWallClock Clock { get; } = clock;
+    public TimeProvider Clock { get; } = clock;
 
     /// <summary>The display resources ("Prefabs/InterCanvas", the square masks …).</summary>
     public CPResources Resources { get; init; } = CPResources.CreateDefault();
@@ -25,6 +25,6 @@ public sealed class CPKitEnvironment(CPKitSettings settings, CPSaveSystem saveSy
     public Func<string> PlatformDeviceIdentifier { get; init; } = () => NoDeviceIdentifier;
 
     /// <summary>The kit's environment over the data folder <paramref name="persistentDataPath"/>.</summary>
-    public static CPKitEnvironment Create(string persistentDataPath, CPKitSettings settings, IWallClock clock) =>
+    public static CPKitEnvironment Create(string persistentDataPath, CPKitSettings settings, TimeProvider clock) =>
         new(settings, new CPSaveSystem(persistentDataPath), clock);
 }

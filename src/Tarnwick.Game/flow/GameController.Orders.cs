@@ -38,17 +38,8 @@ public sealed partial class GameController
 
         if (n >= g && CanPlayOrder(g - 1))
         {
-            int order;
-            if (MedalCount() < g)
-            {
-                order = LowestWithoutMedal(g);
-                isTimeAttack = true;
-            }
-            else
-            {
-                order = g - 1;
-            }
-
+            var (order, timeAttack) = ProgressRules.ReplayOrder(g, Master.completeGunsTime);
+            if (timeAttack) isTimeAttack = true;
             ShowEnvelope(order);
             return;
         }

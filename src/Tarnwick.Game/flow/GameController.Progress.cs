@@ -26,9 +26,7 @@ public sealed partial class GameController
     /// <summary>The sum of the best stars of the completed orders; also shown on the star counter.</summary>
     public int CheckStars()
     {
-        var done = Master.completeGuns;
-        var total = 0;
-        for (var i = 0; i < done.Count; i++) total += done.TryGetValue(i, out var stars) ? stars : 0;
+        var total = ProgressRules.StarTotal(Master.completeGuns);
         starCount = total;
         if (Windows?.starTxt is { } label) label.text = total.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return total;
@@ -44,11 +42,9 @@ public sealed partial class GameController
     {
         CheckUnlockePagesList();
         var n = Completed;
+        // Counted only where the gate needs them, as counting also sets the star label.
         if (n % GunsPerPage != 0 || n < GunsPerPage) return true;
-        var page = n / GunsPerPage;
-        if (Master.unlockedPages.Contains(page)) return true;
-        if (page >= starsToOpen.Count) return true;
-        return CheckStars() >= starsToOpen[page];
+        return ProgressRules.CanGoToNextPage(n, CheckStars(), Master.unlockedPages, starsToOpen);
     }
 
     public void GetHint()
@@ -116,18 +112,14 @@ public sealed partial class GameController
     internal bool RatingPromptRule(int n)
     {
         var m = Master;
-        if (!m.backFromComplete || m.rate || m.gameTimer < TuningVariables.GetFloat(TuningNames.RatingPopupDelayInSeconds)) return false;
-        m.backFromComplete = false;
-        var k = m.rateShowCount;
         var now = clock.Now;
-        var hours = (now - m.lastRateTime).TotalHours;
-        var every = TuningVariables.GetFloat(TuningNames.RatingPopupFrequencyInHours);
-        var first = n >= TuningVariables.GetInt(TuningNames.LvlReachForDisplay1) && k == 0;
-        var second = n >= TuningVariables.GetInt(TuningNames.LvlReachForDisplay2) && k == 1 && hours >= every;
-        var third = n >= TuningVariables.GetInt(TuningNames.LvlReachForDisplay3) && k == 2 && hours >= every;
-        if (first || second || third)
+        var progress = new RatingProgress(n, m.backFromComplete, m.rate, m.gameTimer, m.rateShowCount, m.lastRateTime);
+        var decision = RatingPrompt.Decide(progress, RatingTuningNow(), now);
+        if (!decision.Applies) return false;
+        m.backFromComplete = false;
+        if (decision.Show)
         {
-            if (third) m.rate = true;
+            if (decision.Last) m.rate = true;
             Windows?.ShowRatePanel();
             m.rateShowCount++;
             m.lastRateTime = now;
@@ -136,4 +128,11 @@ public sealed partial class GameController
 
         return true;
     }
+
+    private static RatingTuning RatingTuningNow() => new(
+        TuningVariables.GetFloat(TuningNames.RatingPopupDelayInSeconds),
+        TuningVariables.GetFloat(TuningNames.RatingPopupFrequencyInHours),
+        TuningVariables.GetInt(TuningNames.LvlReachForDisplay1),
+        TuningVariables.GetInt(TuningNames.LvlReachForDisplay2),
+        TuningVariables.GetInt(TuningNames.LvlReachForDisplay3));
 }

@@ -23,7 +23,7 @@ public sealed partial class GameController : Behaviour
     public static GameController? _Instance { get => live.Value; set => live.Value = value; }
 
     public const string GameSceneName = "game";
-    public const int GunsPerPage = 9;
+    public const int GunsPerPage = ProgressRules.GunsPerPage;
     public const int MoneyPerStar = 250;
     public const int TripleMoneyPerStar = 500;
     public const float SecondsPerPart = 10f;
@@ -55,7 +55,7 @@ public sealed partial class GameController : Behaviour
     public GameObject? shootingRange;
 
     /// <summary>The calendar the rating prompt measures hours with.</summary>
-    public IWallClock clock = new SystemWallClock();
+    public TimeProvider clock = WallClock.Machine;
 
     // State.
     public GameObject? currentGun;
@@ -191,7 +191,7 @@ public sealed partial class GameController : Behaviour
             {
                 StartTimeTutorial();
             }
-            else if (TuningVariables.GetBool(TuningNames.ShootingTutoEnable) && (Master.shootingTut || (n == TuningVariables.GetInt(TuningNames.ShootingTutoStart) && !Master.shootingTutGiven)))
+            else if (ProgressRules.ShootingTutorialStarts(TuningVariables.GetBool(TuningNames.ShootingTutoEnable), Master.shootingTut, Master.shootingTutGiven, n, TuningVariables.GetInt(TuningNames.ShootingTutoStart)))
             {
                 Master.shootingTut = true;
                 StartShootingTutorial();
@@ -216,36 +216,7 @@ public sealed partial class GameController : Behaviour
     /// The order the workbench previews: the next one, the last one when all are done, or in the
     /// time-attack round the lowest order still without a medal.
     /// </summary>
-    internal int PreviewOrder(int n, int g)
-    {
-        if (g == 0) return 0;
-        // A save from a longer catalogue can count more completed orders than there are guns now.
-        var p = n >= g ? g - 1 : n;
-        if (n >= g && MedalCount() < g) p = LowestWithoutMedal(g);
-        return p;
-    }
-
-    /// <summary>Orders with a time-attack medal. Older saves hold 0 for a run that earned none: that is no medal.</summary>
-    internal int MedalCount()
-    {
-        var count = 0;
-        foreach (var medal in Master.completeGunsTime.Values)
-        {
-            if (medal >= 1) count++;
-        }
-
-        return count;
-    }
-
-    private int LowestWithoutMedal(int g)
-    {
-        for (var i = 0; i < g; i++)
-        {
-            if (!Master.completeGunsTime.TryGetValue(i, out var medal) || medal < 1) return i;
-        }
-
-        return g - 1;
-    }
+    internal int PreviewOrder(int n, int g) => ProgressRules.PreviewOrder(n, g, Master.completeGunsTime);
 
     private void PutCardAtRest()
     {

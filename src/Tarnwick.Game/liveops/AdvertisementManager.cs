@@ -151,15 +151,7 @@ public sealed partial class AdvertisementManager : Behaviour
     public bool ShowInterstitialAd(string interName)
     {
         interstititalName = interName;
-        var stand = Game?.completeStand?.GetComponent<CompleteStandScript>();
-        if ((interName == "tryAgain" && !TuningVariables.GetBool(TuningNames.GameOverInterstitial))
-            || (interName == "collect" && (!TuningVariables.GetBool(TuningNames.LevelEndInterstitial) || (stand?.watchOneMoreStar ?? false))))
-        {
-            OnCompleteInterstitialShow(false);
-            return false;
-        }
-
-        if (InterstitialPaced())
+        if (InterstitialRule.MayShow(MomentOf(interName), InterstitialTuningNow()))
         {
             if (Ads is { } ads && ads.InterAdUnitReady(InterstitialUnit))
             {
@@ -255,12 +247,22 @@ public sealed partial class AdvertisementManager : Behaviour
         return true;
     }
 
-    private bool InterstitialPaced() =>
-        fullScreen is null
-        && interstitialCheck < 0f
-        && (GameMaster._Instance?.completeGuns.Count ?? 0) >= TuningVariables.GetInt(TuningNames.InterstitialsUnlockAtLevel)
-        && (GameMaster._Instance?.gameTimer ?? 0f) >= TuningVariables.GetInt(TuningNames.InterstitialsDelayInSeconds)
-        && !AdsOff;
+    /// <summary>What the placement <paramref name="placement"/> finds of the game now.</summary>
+    private InterstitialMoment MomentOf(string placement) => new(
+        placement,
+        GameMaster._Instance?.completeGuns.Count ?? 0,
+        GameMaster._Instance?.gameTimer ?? 0f,
+        interstitialCheck,
+        fullScreen is not null,
+        Game?.completeStand?.GetComponent<CompleteStandScript>()?.watchOneMoreStar ?? false,
+        TuningVariables.IsInTest,
+        showAdOnCheat);
+
+    private static InterstitialTuning InterstitialTuningNow() => new(
+        TuningVariables.GetInt(TuningNames.InterstitialsUnlockAtLevel),
+        TuningVariables.GetInt(TuningNames.InterstitialsDelayInSeconds),
+        TuningVariables.GetBool(TuningNames.GameOverInterstitial),
+        TuningVariables.GetBool(TuningNames.LevelEndInterstitial));
 
     private void Pause(AdType kind)
     {

@@ -60,6 +60,8 @@ public sealed class CompleteStandScript : Behaviour
 
     private static bool IsTimeAttack => Game?.isTimeAttack ?? false;
 
+    private static bool OneMoreStarOn => TuningVariables.GetBool(TuningNames.OneMoreStarBonus);
+
     private static bool RangeAtLevelEnd => TuningVariables.GetBool(TuningNames.ShootingEnable) && TuningVariables.GetBool(TuningNames.ShootingRangeEndLvl);
 
     /// <summary>Money as the stand shows it: digits and a dollar sign, no grouping.</summary>
@@ -103,7 +105,7 @@ public sealed class CompleteStandScript : Behaviour
         }
 
         if (RangeAtLevelEnd) ShowShooting();
-        else if (CurrentStar == 3 || IsTimeAttack || !TuningVariables.GetBool(TuningNames.OneMoreStarBonus)) StartAnimMoney();
+        else if (!ProgressRules.OffersOneMoreStar(CurrentStar, IsTimeAttack, false, OneMoreStarOn)) StartAnimMoney();
         else ShowStars();
     }
 
@@ -133,7 +135,7 @@ public sealed class CompleteStandScript : Behaviour
         ticketPanel?.SetActive(true);
         if (gunNameTxt is not null) gunNameTxt.text = CurrentGun?.gunName ?? "";
         WriteTicketLines();
-        if (CurrentStar == 3 || IsTimeAttack || (Game?.directShooting ?? false) || !TuningVariables.GetBool(TuningNames.OneMoreStarBonus)) ShowMoneyButtons();
+        if (!ProgressRules.OffersOneMoreStar(CurrentStar, IsTimeAttack, Game?.directShooting ?? false, OneMoreStarOn)) ShowMoneyButtons();
         else ShowStars();
     }
 

@@ -57,7 +57,7 @@ public sealed partial class WorkBenchScript
     {
         if (GameController._Instance is not { } game || game.guns.Count == 0 || Master is not { } m) return null;
         // Worked out here as the controller does, so the bench need not wait for the controller's own start.
-        var order = game.PreviewOrder(m.completeGuns.Count, game.guns.Count);
+        var order = ProgressRules.PreviewOrder(m.completeGuns.Count, game.guns.Count, m.completeGunsTime);
         return order >= 0 && order < game.guns.Count ? game.guns[order] : null;
     }
 }

@@ -15,10 +15,10 @@ public sealed class EventRecorder
 {
     private readonly object gate = new();
     private readonly string path;
-    private readonly IWallClock clock;
+    private readonly TimeProvider clock;
     private bool failureReported;
 
-    public EventRecorder(string dataFolder, string serviceName, IWallClock clock)
+    public EventRecorder(string dataFolder, string serviceName, TimeProvider clock)
     {
         this.clock = clock;
         path = Path.Combine(dataFolder, "analytics", serviceName + ".jsonl");

@@ -19,12 +19,12 @@ public sealed class LocalDebugConsole : IDebugConsole, ILogSink, IDisposable
     private readonly Queue<string> lines = new();
     private readonly GameWorld world;
     private readonly string dataFolder;
-    private readonly IWallClock clock;
+    private readonly TimeProvider clock;
     private readonly Action<string>? requestScreenshot;
     private bool initialized;
 
     /// <param name="requestScreenshot">Asks for the frame being drawn to be saved as a PNG at the given path (the world's screenshot queue); absent: no screenshot.</param>
-    public LocalDebugConsole(GameWorld world, string dataFolder, IWallClock clock, Action<string>? requestScreenshot)
+    public LocalDebugConsole(GameWorld world, string dataFolder, TimeProvider clock, Action<string>? requestScreenshot)
     {
         this.world = world;
         this.dataFolder = dataFolder;

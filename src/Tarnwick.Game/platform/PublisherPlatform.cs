@@ -39,7 +39,7 @@ public sealed class PublisherPlatform
     /// <c>analytics/</c> of <paramref name="dataFolder"/>, the debug console overlay, the system's region.
     /// </summary>
     /// <param name="links">The world's own launcher unless given.</param>
-    public static PublisherPlatform CreateLocal(GameWorld world, string dataFolder, GameConfig config, IWallClock clock, Preferences preferences, UrlLauncher? links = null)
+    public static PublisherPlatform CreateLocal(GameWorld world, string dataFolder, GameConfig config, TimeProvider clock, Preferences preferences, UrlLauncher? links = null)
     {
         var ads = LocalAdService.Install(world, LocalAdSettings.FromConfig(config));
         LocalAdOverlay.Install(world, ads);

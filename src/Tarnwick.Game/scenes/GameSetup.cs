@@ -10,7 +10,7 @@ namespace Tarnwick.Game.Scenes;
 /// </summary>
 public sealed class GameSetup
 {
-    public GameSetup(GameWorld world, GameAssets assets, string dataFolder, GameConfig config, IWallClock clock)
+    public GameSetup(GameWorld world, GameAssets assets, string dataFolder, GameConfig config, TimeProvider clock)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         World = world;
@@ -32,7 +32,7 @@ public sealed class GameSetup
 
     public GameConfig Config { get; }
 
-    public IWallClock Clock { get; }
+    public TimeProvider Clock { get; }
 
     /// <summary>Creates the publisher layer in the loading scene; none when unset (tests that do not need it).</summary>
     public Action<GameWorld>? CreatePublisherLayer { get; init; }

@@ -41,7 +41,7 @@ public static class CrossPromoCommands
 
         using var folderLock = GameLauncher.LockDataFolder(dataDir, stderr);
         if (folderLock is null) return Program.ExitFailure;
-        using var file = new FileLogSink(Path.Combine(dataDir, GameLauncher.LogFileName), new SystemWallClock());
+        using var file = new FileLogSink(Path.Combine(dataDir, GameLauncher.LogFileName), WallClock.Machine);
         // A developer running the demo must see why it failed (a refused connection, a broken campaign)
         // without opening the log: errors go to standard error as well.
         ILogSink console = options.Verbose ? new ConsoleLogSink() : new ErrorsToStandardError(stderr);
@@ -54,7 +54,7 @@ public static class CrossPromoCommands
             world.Images.Register(new RaylibImageDecoder());
             var command = new CrossPromoDemoCommand(stdout);
             var config = GameLauncher.LoadSettings(options);
-            var clock = new SystemWallClock();
+            var clock = WallClock.Machine;
             if (options.Headless)
             {
                 using var headless = new HeadlessBackend(width, height);

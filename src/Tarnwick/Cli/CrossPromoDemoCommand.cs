@@ -50,7 +50,7 @@ public sealed class CrossPromoDemoCommand
     /// <param name="host">The frame loop of <paramref name="world"/>, over a window or the headless backend.</param>
     /// <param name="dataFolder">Where the kit keeps its cache and record (and the publisher stand-ins their files).</param>
     /// <returns><see cref="ExitServed"/> once an interstitial was served, <see cref="ExitNotServed"/> when none could be.</returns>
-    public int Run(Options options, GameHost host, string dataFolder, GameConfig config, IWallClock clock)
+    public int Run(Options options, GameHost host, string dataFolder, GameConfig config, TimeProvider clock)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(host);

@@ -30,7 +30,7 @@ public static class MonkeyCommand
         Directory.CreateDirectory(data);
         using var folderLock = GameLauncher.LockDataFolder(data, stderr);
         if (folderLock is null) return Program.ExitFailure;
-        using var file = new FileLogSink(Path.Combine(data, GameLauncher.LogFileName), new SystemWallClock());
+        using var file = new FileLogSink(Path.Combine(data, GameLauncher.LogFileName), WallClock.Machine);
         Debug.AddSink(file);
         var (w, h) = options.Window ?? (540, 960);
         var world = new GameWorld(new WorldOptions { Seed = seed, ScreenWidth = w, ScreenHeight = h });

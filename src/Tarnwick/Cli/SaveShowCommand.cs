@@ -19,13 +19,13 @@ public static class SaveShowCommand
     /// <param name="clock">The calendar; the machine's unless a test gives one.</param>
     /// <param name="errors">Where "no save" and damaged files are told; standard error unless a test gives one.</param>
     /// <returns>The process exit code: 1 when the folder holds no save.</returns>
-    public static int Run(string dataFolder, GameConfig config, TextWriter output, IWallClock? clock = null, TextWriter? errors = null)
+    public static int Run(string dataFolder, GameConfig config, TextWriter output, TimeProvider? clock = null, TextWriter? errors = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         ArgumentNullException.ThrowIfNull(config);
         ArgumentNullException.ThrowIfNull(output);
         errors ??= Console.Error;
-        var store = new ProgressStore(dataFolder, clock ?? new SystemWallClock()) { ReadOnly = true };
+        var store = new ProgressStore(dataFolder, clock ?? WallClock.Machine) { ReadOnly = true };
         var hasMain = store.IsFileExists(ProgressStore.fileName);
         var hasBackup = store.IsFileExists(ProgressStore.fileNameBackup);
         if (!hasMain && !hasBackup)

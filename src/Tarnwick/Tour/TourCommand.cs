@@ -71,7 +71,7 @@ public static class TourCommand
     /// <summary>A save in which every order is built and the bench fully upgraded: play starts the time-attack round.</summary>
     private static void EveryOrderBuilt(string data)
     {
-        var store = new ProgressStore(data, new SystemWallClock());
+        var store = new ProgressStore(data, WallClock.Machine);
         store.StartUp();
         var orders = Directory.GetFiles(Path.Combine(Game.Content.GunCatalogue.DefaultFolder, "guns"), "*.json").Length;
         for (var i = 0; i < orders; i++) store.Live.completeGuns[i] = 3;

@@ -27,36 +27,27 @@ public sealed class InterstitialPlacementTests
         ("LevelEndInterstitial", "true"),
     ];
 
+    // The rule itself is a table of its own (InterstitialRuleTests); these rows show that the game hands
+    // it what it reads: the save, the run's timer, the cooldown a video sets, the stand's extra-star video,
+    // the test build's ad setting.
     [Theory]
     [InlineData("paced", "leaveLvl", true)]
     [InlineData("cooldown after a rewarded video", "leaveLvl", false)]
-    [InlineData("below the unlock level", "leaveLvl", false)]
-    [InlineData("inside the launch delay", "leaveLvl", false)]
-    [InlineData("test build with ads on", "leaveLvl", true)]
     [InlineData("test build with ads off", "leaveLvl", false)]
     [InlineData("paced", "collect", true)]
     [InlineData("collect after one more star", "collect", false)]
-    [InlineData("level-end switch off", "collect", false)]
     [InlineData("paced", "tryAgain", true)]
-    [InlineData("game-over switch off", "tryAgain", false)]
     public void An_interstitial_shows_only_when_its_switch_and_the_pacing_allow_and_the_continuation_runs_once(string situation, string placement, bool expectAd)
     {
         var testBuild = situation.StartsWith("test build", StringComparison.Ordinal);
-        (string, string)[] vars = situation switch
+        using var rig = new AdRig(testBuild ? ["abtest.isInTest=true"] : [], FlowScene.Vars(Pacing), FlowScene.WithSave(p =>
         {
-            "level-end switch off" => [.. Pacing, ("LevelEndInterstitial", "false")],
-            "game-over switch off" => [.. Pacing, ("GameOverInterstitial", "false")],
-            _ => Pacing,
-        };
-        var completed = situation == "below the unlock level" ? 1 : Completed;
-        using var rig = new AdRig(testBuild ? ["abtest.isInTest=true"] : [], FlowScene.Vars(vars), FlowScene.WithSave(p =>
-        {
-            for (var i = 0; i < completed; i++) p.completeGuns[i] = 3;
+            for (var i = 0; i < Completed; i++) p.completeGuns[i] = 3;
         }));
         var ads = AdRig.Ads;
         var master = GameMaster._Instance!;
         rig.UntilInterstitialReady();
-        master.gameTimer = situation == "inside the launch delay" ? 59f : 61f;
+        master.gameTimer = 61f;
         switch (situation)
         {
             case "cooldown after a rewarded video":
@@ -136,7 +127,10 @@ public sealed class InterstitialPlacementTests
         rig.Runner.Frames(30);
 
         Assert.Equal(withAd ? AdFormat.Interstitial : null, rig.Service.Current?.Format);
+        Assert.Equal(withAd ? 0f : 1f, rig.World.Time.timeScale);
         Assert.Equal(withAd ? 1 : 0, rig.Count("ad_interstitial_shown", analyticsName));
+        // The cooldown starts over after every placement, shown or not.
+        Assert.InRange(AdRig.Ads.interstitialCheck, 29f, 30f);
         var reloads = rig.World.Scenes.generation - generation;
         switch (placement)
         {

@@ -155,24 +155,14 @@ public sealed class RecordingStandInTests : IDisposable
     private List<JsonElement> Lines(string service) =>
         [.. File.ReadAllLines(Path.Combine(data.Path, "analytics", service + ".jsonl")).Select(l => JsonDocument.Parse(l).RootElement.Clone())];
 
-    private sealed class ThreadNotingClock(IWallClock inner, Action<int> noted) : IWallClock
+    private sealed class ThreadNotingClock(TimeProvider inner, Action<int> noted) : TimeProvider
     {
-        public DateTime Now
-        {
-            get
-            {
-                noted(Environment.CurrentManagedThreadId);
-                return inner.Now;
-            }
-        }
+        public override TimeZoneInfo LocalTimeZone => inner.LocalTimeZone;
 
-        public DateTime UtcNow
+        public override DateTimeOffset GetUtcNow()
         {
-            get
-            {
-                noted(Environment.CurrentManagedThreadId);
-                return inner.UtcNow;
-            }
+            noted(Environment.CurrentManagedThreadId);
+            return inner.GetUtcNow();
         }
     }
 }
