@@ -73,6 +73,16 @@ end_panel() {
 # The tray's cards stand at these x, all at y 806.
 card() { echo $((116 + $1 * 103)); }
 
+# Waits (at most about 30 s) until the cream cards have slid into the tray, the last one included.
+tray() {
+    local i r g b
+    for i in $(seq 1 30); do
+        read -r r g b < <(rgb "$(card 3)" 830)
+        [ "$r" -gt 235 ] && [ "$g" -gt 230 ] && [ "$b" -gt 215 ] && { sleep 0.5; return 0; }
+        sleep 0.5
+    done
+}
+
 # Take the part of card SLOT to its place, (dx,dy) from where the card is pressed: lift it 100 px, stop
 # 30 px short to the right (plain: a drop there would miss), move onto the place (lit: a drop snaps),
 # let go.
@@ -98,7 +108,7 @@ screw() {
 }
 
 # The workbench: Play, then tap the envelope open.
-play() { click 270 785; sleep 2.5; shot "$1-envelope"; click 270 600; sleep 3; shot "$1-tray"; }
+play() { click 270 785; sleep 2.5; shot "$1-envelope"; click 270 600; tray; shot "$1-tray"; }
 
 # On the range: wait out the opening, turn the view a little left (a 38 px drag puts the first board
 # under the crosshair) and hold the shot there, then wait out the clock and decline the extra time.
@@ -121,7 +131,7 @@ stand() {
 
 upgrade() { click 438 112; sleep 0.8; shot "$1-reveal"; sleep 2.5; shot "$1-bought"; }
 
-sleep 5; shot first-start
+tray; shot first-start
 
 # Order 0, Service Pistol: the first order teaches the puzzle with a ghost.
 part 0 145 -194 o0-slide
@@ -146,7 +156,7 @@ part 0 133 -157 o2-frame
 part 1 83 -170 o2-barrel
 part 2 -37 -164 o2-cylinder
 part 3 -205 -119 o2-grip
-sleep 3; shot o2-screw-hint
+sleep 4; shot o2-screw-hint
 screw 230 603 3 o2-screw
 stand o2 range
 upgrade oil
@@ -158,7 +168,7 @@ part 1 145 -184 o3-barrel
 part 2 -24 -142 o3-grip
 part 3 -136 -117 o3-magazine
 part 0 60 -181 o3-stock
-sleep 3; shot o3-screw-hint
+sleep 4; shot o3-screw-hint
 screw 250 585 3 o3-screw1; sleep 1.5
 screw 353 584 3 o3-screw2
 stand o3 decline
@@ -170,7 +180,7 @@ part 1 159 -156 o4-barrel
 part 2 42 -144 o4-pump
 part 3 -288 -131 o4-stock
 part 0 119 -130 o4-trigger-group
-sleep 3; shot o4-screw-hint
+sleep 4; shot o4-screw-hint
 screw 208 626 3 o4-screw1; sleep 1.5
 screw 287 626 3 o4-screw2
 stand o4 range
@@ -189,7 +199,7 @@ part 1 154 -144 o5-barrel
 part 2 -55 -144 o5-receiver
 part 3 -190 -143 o5-bolt
 part 0 142 -171 o5-scope
-sleep 3; shot o5-screw-hint
+sleep 4; shot o5-screw-hint
 screw 287 630 3 o5-screw1; sleep 1.5
 screw 237 630 3 o5-screw2; sleep 2.5
 shot o5-oil-hint
