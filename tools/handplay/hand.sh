@@ -4,6 +4,7 @@
 #
 #   source tools/handplay/hand.sh
 #   hand_start OUT_DIR [WxH] [game options...]   # own X screen, own data folder under OUT_DIR/data
+#                                                  # (WxH "default": the size the game picks for the screen)
 #   hand_drag 270 800 300 400                      # press, 20 small moves, release
 #   hand_shot 01-first-part                        # OUT_DIR/01-first-part.png
 #   hand_stop
@@ -27,7 +28,8 @@ hand_start() {
     for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$HAND_DISPLAY" ] && break; sleep 0.1; done
     export DISPLAY=":$HAND_DISPLAY"
     [ -f "$HAND_OUT/data/desktop.json" ] || true
-    dotnet "$dll" --data-dir "$HAND_OUT/data" --window "$size" "$@" >"$HAND_OUT/game.out" 2>&1 &
+    local window=(--window "$size"); [ "$size" = default ] && window=()
+    dotnet "$dll" --data-dir "$HAND_OUT/data" "${window[@]}" "$@" >"$HAND_OUT/game.out" 2>&1 &
     HAND_GAME=$!
     HAND_WIN=""
     for _ in $(seq 200); do

@@ -20,6 +20,9 @@ public sealed class CompleteStandScript : Behaviour
     public GameObject? variablesTable;
     public GameObject? gunHolder;
     public GameObject? ticketPanel;
+
+    /// <summary>The heading over the stand.</summary>
+    public Text? titleTxt;
     public Text? gunNameTxt;
     public Text? buildingTxt;
     public Text? shootingTxt;
@@ -73,8 +76,15 @@ public sealed class CompleteStandScript : Behaviour
 
     public static int TripleMoney(int stars, int shooting) => Core.Money.Add(Core.Money.Times(BuildingMoney(stars), 3), Core.Money.Times(shooting, 3));
 
+    /// <summary>The heading once a gun is built.</summary>
+    public const string BuiltTitle = "Order complete!";
+
+    /// <summary>The heading after a round on the range taken from the library, where nothing was built.</summary>
+    public const string RangeTitle = "Range complete!";
+
     public void ShowBeginning()
     {
+        if (titleTxt is not null) titleTxt.text = BuiltTitle;
         foreach (var s in stars) s.SetActive(false);
         if (vt is not null && CurrentGun is { } gun) vt.gv = gun.gunVars;
         if (holder is not null)
@@ -113,6 +123,7 @@ public sealed class CompleteStandScript : Behaviour
     {
         if (Game?.directShooting ?? false)
         {
+            if (titleTxt is not null) titleTxt.text = RangeTitle;
             moneyBtns?.SetActive(false);
             starBtns?.SetActive(false);
             goToShootingBtn?.SetActive(false);

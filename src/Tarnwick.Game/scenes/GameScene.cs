@@ -178,6 +178,7 @@ public static class GameScene
         s.vt = w.Table;
         s.variablesTable = w.VariablesTable;
         s.gunHolder = shop.CompleteGunHolder;
+        s.titleTxt = w.Title;
         s.ticketPanel = w.Ticket;
         s.gunNameTxt = w.GunName;
         s.buildingTxt = w.Building;

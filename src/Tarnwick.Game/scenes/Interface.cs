@@ -59,6 +59,7 @@ public sealed class Interface
 /// <summary>The widgets of the completion screen.</summary>
 public sealed class StandWidgets
 {
+    public Text? Title { get; set; }
     public GameObject? VariablesTable { get; set; }
     public VariableTable? Table { get; set; }
     public GameObject? Ticket { get; set; }

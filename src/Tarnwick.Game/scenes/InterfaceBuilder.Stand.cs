@@ -16,7 +16,7 @@ public sealed partial class InterfaceBuilder
         ui.Windows.completePanel = panel;
         var p = panel.transform;
         var w = ui.Stand;
-        UiKit.Label(p, "Title", "Order complete!", 60, UiTheme.White, Top, new Vector2(0f, -70f), new Vector2(760f, 80f), bold: true);
+        w.Title = UiKit.Label(p, "Title", CompleteStandScript.BuiltTitle, 60, UiTheme.White, Top, new Vector2(0f, -70f), new Vector2(760f, 80f), bold: true);
 
         var stars = UiKit.Node(p, "Stars", Top, new Vector2(0f, -190f), new Vector2(520f, 150f));
         w.StarsHolder = stars;

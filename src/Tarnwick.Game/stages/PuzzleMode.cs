@@ -154,6 +154,9 @@ public sealed partial class PuzzleMode : LevelMode
         Windows?.CheckHintedBtn();
     }
 
+    /// <summary>A stage put away mid-drag leaves no part lit up on the gun.</summary>
+    protected override void OnDisable() => currentPiece?.ShowInReach(false);
+
     protected override void Update()
     {
         if (Hinted && tutMat is not null)
@@ -269,6 +272,7 @@ public sealed partial class PuzzleMode : LevelMode
         }
 
         ChangeCamera(top: false, card: false);
+        part.ShowInReach(false);
         if (!part.IsInPlace())
         {
             if (part.transform.localPosition.Y > TrayLine)
@@ -359,6 +363,7 @@ public sealed partial class PuzzleMode : LevelMode
         part.transform.localPosition = new Vector3(next.X, next.Y, part.startPos.Z);
         KeepInView(part);
         overshoot = new Vector3(next.X - part.transform.localPosition.X, next.Y - part.transform.localPosition.Y, 0f);
+        part.ShowInReach(part.IsNearPlace);
         if (TrayImage is { } tray) tray.color = part.transform.localPosition.Y > TrayLine ? cannotPlace : canPlace;
     }
 

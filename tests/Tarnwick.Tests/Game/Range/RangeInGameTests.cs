@@ -103,6 +103,7 @@ public sealed class RangeInGameTests
         Assert.True(game.completeStand.activeSelf);
         Assert.False(render.fog);
         Assert.Equal((workshopFog, workshopAmbient), (render.fogColor, render.ambientLight));
+        Assert.Equal("Order complete!", stand.titleTxt!.text);
         Assert.Equal("750$", stand.buildingTxt!.text);
         Assert.Equal(score + "$", stand.shootingTxt!.text);
         Assert.Equal((750 + score) + "$", stand.totalTxt!.text);
@@ -216,6 +217,7 @@ public sealed class RangeInGameTests
         Assert.DoesNotContain(rig.Host.calls, c => c.StartsWith("ShowCompleteShootingPanel", StringComparison.Ordinal));
         Assert.False(stand.starsHolder!.activeSelf);
         Assert.False(stand.starBtns!.activeSelf);
+        Assert.Equal("Range complete!", stand.titleTxt!.text);
         Assert.Equal("0$", stand.buildingTxt!.text);
         Assert.Equal(score + "$", stand.shootingTxt!.text);
         Assert.Equal(score + "$", stand.totalTxt!.text);

@@ -139,6 +139,45 @@ public sealed class PlacingViewTests(ITestOutputHelper output)
         scene.Runner.Release();
     }
 
+    /// <summary>
+    /// The held part lights up exactly while letting go would snap it: inside the snap distance it is lit and
+    /// the drop places it, outside it is plain and the drop misses. The light is the part's own: the shared
+    /// finish other guns are drawn with stays as it was, and the part is plain again once let go.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(0.14f, 0f, true)]
+    [InlineData(-0.1f, 0.1f, true)]
+    [InlineData(0f, -0.16f, false)]
+    [InlineData(0.12f, 0.12f, false)]
+    [InlineData(0.6f, 0.3f, false)]
+    public void The_held_part_lights_up_exactly_where_a_drop_snaps_it(float across, float up, bool snaps)
+    {
+        using var scene = new FlowScene();
+        scene.SettleTray();
+        var (_, card, part) = FlowScene.DealtCards().First();
+        var renderer = part.gameObject.GetComponentsInChildren<MeshRenderer>().First(r => r.materialCount > 0);
+        var shared = renderer.sharedMaterial!;
+        var sharedGlow = shared.emissionColor;
+        var start = scene.ScreenOf(card);
+        scene.Runner.Press(start);
+        Assert.False(part.ShowsInReach, "a part just picked up from the tray is far from its place");
+        var target = part.startPos + new Vector3(across, up, 0f);
+        scene.Runner.MoveTo(start + PuzzleMode.PointerMoveFor(target - part.transform.localPosition, FlowScene.Width, FlowScene.Height), 20);
+        scene.Runner.Frames(2);
+        Assert.True(Vector3.Distance(part.transform.localPosition, target) < 0.01f, $"the drag put the part at {part.transform.localPosition}, not {target}");
+        Assert.Equal(snaps, part.ShowsInReach);
+        Assert.Equal(snaps, renderer.sharedMaterial!.emissionColor.r > sharedGlow.r + 0.1f);
+        Assert.Equal(sharedGlow, shared.emissionColor);
+
+        scene.Runner.Release();
+        scene.Runner.Seconds(0.5f);
+        Assert.False(part.ShowsInReach);
+        Assert.Equal(sharedGlow, renderer.sharedMaterial!.emissionColor);
+        Assert.Equal(snaps ? 0 : 1, FlowScene.Level.wrongCount);
+        Assert.Equal(snaps, part.transform.localScale.X > 0.5f && part.transform.localPosition == part.startPos);
+    }
+
     /// <summary>A part's parent as a level places the gun on the holder.</summary>
     private static Matrix4x4 PlacedOnHolder(GunScript gun, Transform partParent, Transform holder)
     {
