@@ -37,6 +37,20 @@ public sealed class PauseCoverTests
     }
 
     [Fact]
+    public void Over_a_tool_stage_paused_with_its_gesture_hint_up_only_the_pause_card_is_drawn()
+    {
+        using var scene = Game.Stages.EveryToolOrderTests.NewScene();
+        Game.Stages.EveryToolOrderTests.StartOrderWithEveryPiece(scene);
+        scene.SolvePuzzle();
+        Assert.True(scene.Runner.Until(() => FlowScene.Level.screw!.canDrive, 1200), "the screws never waited for the finger");
+        scene.Runner.Seconds(0.5f);
+        Assert.NotEqual(Tarnwick.Game.Stages.HintShape.None, Tarnwick.Game.Stages.GestureHint._Instance!.Shown);
+        FlowScene.Windows.ShowPausePanel();
+        scene.Runner.Seconds(1f);
+        AssertOnlyCardOverDim(scene, FlowScene.Windows.pausePanel!);
+    }
+
+    [Fact]
     public void Over_the_range_pause_dim_only_its_card_is_drawn()
     {
         using var rig = new Range.GameRangeRig();
