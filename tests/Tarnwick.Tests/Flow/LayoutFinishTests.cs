@@ -96,6 +96,41 @@ public sealed class LayoutFinishTests
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
     }
 
+    [Theory]
+    [InlineData("exit")]
+    [InlineData("library")]
+    public void In_the_narrowest_picture_every_word_of_a_panel_fits_its_box_at_a_readable_size(string panel)
+    {
+        // The picture a wide 1200 × 500 window letterboxes: labels are drawn larger there to stay readable.
+        using var scene = new FlowScene(screen: (281, 500), prepareFolder: FlowScene.WithSave(p => p.completeGuns[0] = 3));
+        var windows = FlowScene.Windows;
+        GameObject shown;
+        switch (panel)
+        {
+            case "exit":
+                windows.ShowExit();
+                shown = windows.exitPanel!;
+                break;
+            default:
+                windows.ShowLibraryPanel();
+                shown = windows.libraryPanel!;
+                break;
+        }
+
+        scene.Runner.Seconds(1f);
+        Assert.True(shown.activeInHierarchy);
+        var problems = new List<string>();
+        foreach (var text in shown.GetComponentsInChildren<Text>())
+        {
+            if (string.IsNullOrWhiteSpace(text.text) || (!text.wrap && !text.resizeTextForBestFit)) continue;
+            var growth = text.readableGrowth;
+            var lines = text.GetLayout(growth);
+            if (!lines.fits) problems.Add($"'{text.text}' ({text.gameObject.name}, drawn {growth}×) does not fit its box");
+        }
+
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
     private static bool Overlap(RectTransform a, RectTransform b)
     {
         Span<Vector3> ca = stackalloc Vector3[4];
