@@ -40,7 +40,8 @@ internal static class MicroBench
             .WithOptions(ConfigOptions.DisableLogFile);
         var summary = BenchmarkRunner.Run<T>(config);
 
-        var report = summary.Reports.FirstOrDefault(r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name == goal.Method);
+        // With parameters, the goal holds for the last (largest) case.
+        var report = summary.Reports.LastOrDefault(r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name == goal.Method);
         if (report?.ResultStatistics is not { } stats)
         {
             Console.Error.WriteLine($"goal: {goal.Words}: {goal.Method} did not run");

@@ -11,6 +11,7 @@ public static class Program
         ("build-start", "start built games of other kinds in turn [rounds] --game PATH [--game PATH ...]: first drawn and first interactive frame of each", BuildStartBench.Run),
         (BareWindow.Command, "(the reference of cold-start) a bare raylib window [--frames N] [--meshes M]", BareWindow.Run),
         ("content-startup", "read the catalogue, synthesise the sounds, build the gun templates [rounds]", ContentStartupBench.Run),
+        ("scene-load", "(BenchmarkDotNet) a scene of 1 000 to 4 000 roots with a child each taken out and built again [--quick]", a => MicroBench.Run<SceneLoadBench>(a, SceneLoadBench.Goal)),
         ("save", "(BenchmarkDotNet) encode, decode, save and load a 45-order progress store [--quick]", a => MicroBench.Run<SaveBenchmark>(a, SaveBenchmark.Goal)),
         ("soak", "long monkey play in one process [--frames N] [--every K] [--seed S] [--window]: objects, live heap and memory per scene load", SoakBench.Run),
         ("save-crash", "kill a saving process at random moments [rounds]; the main file must always read", SaveCrashHarness.Run),

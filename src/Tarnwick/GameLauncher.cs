@@ -87,6 +87,22 @@ public static class GameLauncher
         return folderLock;
     }
 
+    /// <summary>
+    /// The temporary names older builds wrote beside their files ("Tarnwick.dat.tmp"): a crash mid-save
+    /// left them behind for good, since later builds write under names of their own.
+    /// </summary>
+    public static readonly IReadOnlyCollection<string> FormerTemporaryNames =
+    [
+        Game.Core.ProgressStore.fileName.TrimStart('/') + ".tmp",
+        Game.Core.ProgressStore.fileNameBackup.TrimStart('/') + ".tmp",
+        Game.LiveOps.ABTest_Script.fileName.TrimStart('/') + ".tmp",
+        DesktopSettingsFile.FileName + ".tmp",
+        "." + PreferencesFileName + ".tmp",
+    ];
+
+    /// <summary>Clears what unfinished writes of earlier runs left in the data folder; call once the log is set up, so the line is kept.</summary>
+    public static void RemoveLeftovers(DataFolderLock folderLock) => folderLock.RemoveLeftoverTemporaries(FormerTemporaryNames);
+
     /// <summary>How many orders the shipped catalogue holds; null when it cannot be read (the range then uses its practice guns).</summary>
     private static int? OrderCount()
     {
@@ -125,6 +141,7 @@ public static class GameLauncher
         // Each run's first line says which build wrote what follows.
         Debug.Log($"{GameVersion.Banner} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}{(System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported ? "" : ", native code")})");
         foreach (var problem in settings.Problems) Debug.LogWarning(problem);
+        RemoveLeftovers(folderLock);
         try
         {
             return RunWorld(options, dataDir, settings, file, setUp);

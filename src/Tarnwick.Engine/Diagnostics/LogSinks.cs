@@ -43,7 +43,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            failure = $"the log {path} cannot be opened: {e.Message}";
+            failure = $"the log {path} cannot be opened: {e.Message.TrimEnd('.')}";
         }
     }
 
@@ -95,7 +95,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
                 {
-                    failure = $"the log {path} cannot be written: {e.Message}";
+                    failure = $"the log {path} cannot be written: {e.Message.TrimEnd('.')}";
                     CloseQuietly();
                     tell = failed;
                     reason = failure;

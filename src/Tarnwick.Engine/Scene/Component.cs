@@ -46,6 +46,9 @@ public abstract class Component
 
     internal bool queuedForStart { get; set; }
 
+    /// <summary>Waits in the open batch's list to be woken when the batch ends.</summary>
+    internal bool queuedForBatch { get; set; }
+
     internal long order { get; set; }
 
     public T? GetComponent<T>()
@@ -63,6 +66,7 @@ public abstract class Component
         awoken = false;
         started = false;
         queuedForStart = false;
+        queuedForBatch = false;
         isActiveAndEnabled = false;
         isDestroyed = false;
     }

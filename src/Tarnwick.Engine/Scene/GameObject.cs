@@ -47,6 +47,9 @@ public sealed partial class GameObject
 
     public bool isDestroyed { get; internal set; }
 
+    /// <summary>Taken off the world's list of objects (which closes the gap when next read).</summary>
+    internal bool unregistered { get; set; }
+
     /// <summary>True once the object was marked to survive scene loads (or sits under one that was).</summary>
     public bool isPersistent => persistentSelf || (transform.parent?.gameObject.isPersistent ?? false);
 

@@ -95,6 +95,7 @@ public sealed partial class GameWorld
         Scenes.ProcessPendingLoad();
         Lifecycle.Compact();
         Sequences.Compact();
+        Objects.Compact();
         Input.EndFrame();
     }
 

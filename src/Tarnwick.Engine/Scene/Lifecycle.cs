@@ -20,9 +20,23 @@ internal sealed class Lifecycle
     private int batchDepth;
     private bool listsHaveHoles;
 
-    public int AwakeCount => awake.Count;
+    public int AwakeCount
+    {
+        get
+        {
+            CompactAwake();
+            return awake.Count;
+        }
+    }
 
-    public IReadOnlyList<Component> AwakeComponents => awake;
+    public IReadOnlyList<Component> AwakeComponents
+    {
+        get
+        {
+            CompactAwake();
+            return awake;
+        }
+    }
 
     public void BeginBatch() => batchDepth++;
 
@@ -30,7 +44,13 @@ internal sealed class Lifecycle
     {
         if (--batchDepth > 0) return;
         // Components added while waking others join the end of the list and wake in turn.
-        for (var i = 0; i < pendingInBatch.Count; i++) Refresh(pendingInBatch[i]);
+        for (var i = 0; i < pendingInBatch.Count; i++)
+        {
+            var c = pendingInBatch[i];
+            c.queuedForBatch = false;
+            Refresh(c);
+        }
+
         pendingInBatch.Clear();
     }
 
@@ -42,7 +62,13 @@ internal sealed class Lifecycle
         if (go is null) return;
         if (batchDepth > 0)
         {
-            if (!c.awoken && !pendingInBatch.Contains(c)) pendingInBatch.Add(c);
+            // A flag rather than a search of the list: a scene's build puts thousands of components in it.
+            if (!c.awoken && !c.queuedForBatch)
+            {
+                c.queuedForBatch = true;
+                pendingInBatch.Add(c);
+            }
+
             if (!c.awoken) return;
         }
 
@@ -98,15 +124,10 @@ internal sealed class Lifecycle
 
     public void Destroyed(Component c)
     {
-        if (c.awoken)
-        {
-            var i = updateList.IndexOf(c);
-            if (i >= 0) updateList[i] = null;
-            i = lateList.IndexOf(c);
-            if (i >= 0) lateList[i] = null;
-            awake.Remove(c);
-            listsHaveHoles = true;
-        }
+        // Only marked (the component is destroyed, so no list calls it again): searching every list for
+        // every component of a scene being unloaded cost a walk of each list per component. The lists
+        // close their gaps in one pass between frames.
+        if (c.awoken) listsHaveHoles = true;
 
         // A destroyed component stays in the batch list (waking skips it): taking it out while the
         // batch's end walks that list would make the walk skip the component after it.
@@ -116,9 +137,15 @@ internal sealed class Lifecycle
     public void Compact()
     {
         if (!listsHaveHoles) return;
-        updateList.RemoveAll(c => c is null);
-        lateList.RemoveAll(c => c is null);
+        updateList.RemoveAll(static c => c is null || c.isDestroyed);
+        lateList.RemoveAll(static c => c is null || c.isDestroyed);
+        awake.RemoveAll(static c => c.isDestroyed);
         listsHaveHoles = false;
+    }
+
+    private void CompactAwake()
+    {
+        if (listsHaveHoles) awake.RemoveAll(static c => c.isDestroyed);
     }
 
     public void Broadcast(Action<Component> call)
@@ -136,7 +163,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c is null || !c.started || !c.isActiveAndEnabled) continue;
+            if (c is null || c.isDestroyed || !c.started || !c.isActiveAndEnabled) continue;
             if (late) c.CallLateUpdate();
             else c.CallUpdate();
         }

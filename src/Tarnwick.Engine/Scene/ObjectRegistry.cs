@@ -1,17 +1,40 @@
 namespace Tarnwick.Engine;
 
-/// <summary>Every live object of a world, in creation order.</summary>
+/// <summary>
+/// Every live object of a world, in creation order. A removed object is only marked; the list closes
+/// its gaps in one pass the next time it is read, so a scene load that removes thousands of objects one
+/// by one costs one walk of the list rather than one per object.
+/// </summary>
 public sealed class ObjectRegistry
 {
     private readonly List<GameObject> objects = [];
+    private int marked;
 
-    public int Count => objects.Count;
+    public int Count
+    {
+        get
+        {
+            Compact();
+            return objects.Count;
+        }
+    }
 
-    public IReadOnlyList<GameObject> All => objects;
+    public IReadOnlyList<GameObject> All
+    {
+        get
+        {
+            Compact();
+            return objects;
+        }
+    }
+
+    /// <summary>How many times the list has closed its gaps: once per batch of removals, not once per object.</summary>
+    internal int Compactions { get; private set; }
 
     /// <summary>The first active object with this name, like a scene search by name.</summary>
     public GameObject? Find(string name)
     {
+        Compact();
         foreach (var o in objects)
         {
             if (o.activeInHierarchy && o.name == name) return o;
@@ -22,6 +45,7 @@ public sealed class ObjectRegistry
 
     public GameObject? FindWithTag(string tag)
     {
+        Compact();
         foreach (var o in objects)
         {
             if (o.activeInHierarchy && o.tag == tag) return o;
@@ -34,6 +58,7 @@ public sealed class ObjectRegistry
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class
     {
+        Compact();
         foreach (var o in objects)
         {
             if (o.isTemplate || (!includeInactive && !o.activeInHierarchy)) continue;
@@ -47,6 +72,7 @@ public sealed class ObjectRegistry
     public List<T> FindObjectsOfType<T>(bool includeInactive = false)
         where T : class
     {
+        Compact();
         var list = new List<T>();
         foreach (var o in objects)
         {
@@ -59,5 +85,20 @@ public sealed class ObjectRegistry
 
     internal void Register(GameObject o) => objects.Add(o);
 
-    internal void Unregister(GameObject o) => objects.Remove(o);
+    internal void Unregister(GameObject o)
+    {
+        if (o.unregistered) return;
+        o.unregistered = true;
+        marked++;
+    }
+
+    /// <summary>Closes the gaps removals left; also done between frames.</summary>
+    internal void Compact()
+    {
+        if (marked == 0) return;
+        // One pass that keeps the order of those that stay.
+        objects.RemoveAll(static o => o.unregistered);
+        marked = 0;
+        Compactions++;
+    }
 }

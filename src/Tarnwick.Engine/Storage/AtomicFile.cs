@@ -39,6 +39,36 @@ public static class AtomicFile
     public static string TemporaryNameFor(string path) =>
         $"{path}.{Environment.ProcessId}-{RandomNumberGenerator.GetHexString(12, lowercase: true)}.tmp";
 
+    /// <summary>
+    /// The process id in a name <see cref="TemporaryNameFor"/> made ("NAME.PID-RANDOM.tmp"); null for any
+    /// other name.
+    /// </summary>
+    public static int? TemporaryOwner(string fileName)
+    {
+        const string Suffix = ".tmp";
+        const int RandomLength = 12;
+        if (!fileName.EndsWith(Suffix, StringComparison.Ordinal)) return null;
+        var stem = fileName.AsSpan(0, fileName.Length - Suffix.Length);
+        var dash = stem.LastIndexOf('-');
+        if (dash < 0 || stem.Length - dash - 1 != RandomLength) return null;
+        foreach (var c in stem[(dash + 1)..])
+        {
+            if (!char.IsAsciiHexDigitLower(c) && !char.IsAsciiDigit(c)) return null;
+        }
+
+        var dot = stem[..dash].LastIndexOf('.');
+        // A name of its own comes before the process id.
+        if (dot <= 0) return null;
+        var pid = stem[(dot + 1)..dash];
+        if (pid.Length is 0 or > 10) return null;
+        foreach (var c in pid)
+        {
+            if (!char.IsAsciiDigit(c)) return null;
+        }
+
+        return int.TryParse(pid, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id) ? id : null;
+    }
+
     private static void TryDelete(string path)
     {
         try

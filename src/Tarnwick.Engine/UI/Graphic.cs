@@ -28,7 +28,7 @@ public abstract class Graphic : Component, IColorTarget
 
     /// <summary>
     /// Adds the graphic's triangles, in its own rectangle's space, with every colour multiplied by
-    /// <paramref name="tint"/>. Texts add nothing: renderers draw them from <see cref="Text.GetLayout"/>.
+    /// <paramref name="tint"/>. Texts add nothing: renderers draw them from <see cref="Text.GetLayout()"/>.
     /// </summary>
     public virtual void PopulateMesh(UiMesh mesh, Color tint)
     {

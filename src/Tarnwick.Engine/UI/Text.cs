@@ -16,6 +16,8 @@ public sealed class Text : Graphic
     private TextLayout? layout;
     private LayoutKey preferredKey;
     private TextLayout? preferred;
+    private LayoutKey grownKey;
+    private TextLayout? grown;
 
     public string text
     {
@@ -81,6 +83,66 @@ public sealed class Text : Graphic
         }
 
         return layout;
+    }
+
+    /// <summary>
+    /// How much the label is drawn larger than its size so that its smallest run comes out at no less than
+    /// the UI's <see cref="UiSystem.minimumTextPixels"/> window pixels (1 when it already does), in steps
+    /// of a twentieth so that a label being scaled by an animation is rarely laid out again.
+    /// </summary>
+    public float readableGrowth
+    {
+        get
+        {
+            var minimum = World.Ui.minimumTextPixels;
+            if (minimum <= 0f) return 1f;
+            var runs = GetLayout().runs;
+            if (runs.Count == 0) return 1f;
+            var smallest = float.MaxValue;
+            for (var i = 0; i < runs.Count; i++) smallest = MathF.Min(smallest, runs[i].fontSize);
+            var m = rectTransform.localToWorldMatrix;
+            // The picture holds this many of its pixels per window pixel on a high-density monitor.
+            var pixels = smallest * new Vector2(m.M11, m.M12).Length() / MathF.Max(1f, World.Screen.dpi / 96f);
+            if (pixels <= 0f || pixels >= minimum) return 1f;
+            return MathF.Min(UiSystem.MaxTextGrowth, MathF.Ceiling(minimum / pixels * 20f) / 20f);
+        }
+    }
+
+    /// <summary>The point a grown label grows about: its aligned edge across, its middle up and down.</summary>
+    public Vector2 growthCentre
+    {
+        get
+        {
+            var r = rectTransform.rect;
+            var x = alignment switch
+            {
+                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => r.x,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => r.x + r.width,
+                _ => r.x + (r.width / 2f),
+            };
+            return new Vector2(x, r.y + (r.height / 2f));
+        }
+    }
+
+    /// <summary>
+    /// The text laid out to be drawn grown by <paramref name="growth"/> about <see cref="growthCentre"/>:
+    /// wrapped in its box shrunk by that much, so that grown it fills the box rather than spilling out
+    /// of its sides. A label that does not wrap, or sizes itself to fit, keeps its own layout.
+    /// </summary>
+    public TextLayout GetLayout(float growth)
+    {
+        if (growth <= 1f || !wrap || resizeTextForBestFit) return GetLayout();
+        var r = rectTransform.rect;
+        var c = growthCentre;
+        var box = new Rect(c.X + ((r.x - c.X) / growth), c.Y + ((r.y - c.Y) / growth), r.width / growth, r.height / growth);
+        var key = Key(box, wrap, bestFit: false);
+        if (grown is null || key != grownKey)
+        {
+            grown = Build(key);
+            grownKey = key;
+        }
+
+        return grown;
     }
 
     private TextLayout GetPreferred()

@@ -33,6 +33,17 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>Pictures for inline sprite tags of texts that have no sheet of their own.</summary>
     public SpriteSheet? defaultSpriteSheet { get; set; }
 
+    /// <summary>
+    /// No text is drawn smaller than this many window pixels: in a small or very wide window the portrait
+    /// picture is narrow, and its smallest labels would otherwise blur into a smudge. A label that would
+    /// come out smaller grows (<see cref="Text.readableGrowth"/>), up to <see cref="MaxTextGrowth"/> times,
+    /// and wraps within its box as it does. Zero turns the rule off.
+    /// </summary>
+    public float minimumTextPixels { get; set; } = 11f;
+
+    /// <summary>How much a label may grow to reach <see cref="minimumTextPixels"/>, so it stays near its box.</summary>
+    public const float MaxTextGrowth = 1.6f;
+
     /// <summary>How far (pixels) a pressed pointer moves before a drag begins.</summary>
     public float dragThreshold { get; set; } = 10f;
 

@@ -240,7 +240,8 @@ public sealed class LibraryScript : Behaviour
         if (header is null) return;
         var go = header.gameObject;
         go.CancelTweens();
-        go.Size(new Vector2(250f, height), 1f).SetEase(Ease.ElasticOut);
+        // Only the height changes: the width is the header's own.
+        go.Size(new Vector2(go.rectTransform.sizeDelta.X, height), 1f).SetEase(Ease.ElasticOut);
     }
 
     private void PointAtCard(GameObject? finger, int card)

@@ -23,8 +23,8 @@ public sealed partial class MetaSceneBuilder
         ui.CardClose(card, () => Windows?.CloseLibraryPanel());
 
         // The two tab headers sit on the card's top edge and grow upward when chosen.
-        library.tabMain = Tab(card, "Main Tab", -135f, "Orders", pictures.Star, library.MainTab);
-        library.tabTime = Tab(card, "Time Tab", 135f, "Time Attack", pictures.Watch, library.TimeAttackTab);
+        library.tabMain = Tab(card, "Main Tab", -150f, "Orders", pictures.Star, library.MainTab);
+        library.tabTime = Tab(card, "Time Tab", 150f, "Time Attack", pictures.Watch, library.TimeAttackTab);
 
         var area = UiKit.Node(card, "Cards", new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(700f, 800f));
         library.cardsBG = ui.CardBox(area, library.tabOn, 30f);
@@ -75,10 +75,13 @@ public sealed partial class MetaSceneBuilder
 
     private Image Tab(Transform card, string name, float x, string label, Sprite icon, Action onClick)
     {
-        var tab = UiKit.Node(card, name, new Vector2(0.5f, 1f), new Vector2(x, -4f), new Vector2(250f, 80f));
+        // Wide enough that "Time Attack" keeps clear of its icon and the tab's edge in the narrowest picture,
+        // where its words are drawn larger to stay readable.
+        const float Width = 280f;
+        var tab = UiKit.Node(card, name, new Vector2(0.5f, 1f), new Vector2(x, -4f), new Vector2(Width, 80f));
         tab.rectTransform.pivot = new Vector2(0.5f, 0f);
         tab.rectTransform.anchoredPosition = new Vector2(x, -4f);
-        var image = UiKit.CardPicture(tab, Color.white, pictures.Rounded(new Vector2(250f, 110f), 26f), raycast: true);
+        var image = UiKit.CardPicture(tab, Color.white, pictures.Rounded(new Vector2(Width, 110f), 26f), raycast: true);
         var button = tab.AddComponent<Button>();
         button.onClick.AddListener(onClick);
         UiKit.CardPicture(UiKit.Node(tab.transform, "Icon", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(44f, 44f)), Color.white, icon);

@@ -78,10 +78,11 @@ public sealed partial class InterfaceBuilder
         ui.FingerLib = Finger(holder.transform, "Finger Library", Bottom, new Vector2(-292f, 150f));
         // Says what the finger wants, since the play control waits for the library meanwhile; it stands
         // just above the play control's top, not on it.
-        var libNote = UiKit.Node(ui.FingerLib.transform.parent!, "Library Note", Bottom, new Vector2(-170f, 264f), new Vector2(340f, 84f));
+        var libNote = UiKit.Node(ui.FingerLib.transform.parent!, "Library Note", Bottom, new Vector2(-186f, 264f), new Vector2(372f, 84f));
         kit.Box(libNote, UiTheme.Paper, 22f);
         var libWords = UiKit.Label(UiKit.Fill(libNote.transform, "Label", 10f), "Open the library and try a gun on the range", 24, UiTheme.Ink, bold: true);
         libNote.AddComponent<Tarnwick.Game.Meta.LibraryHintNote>(n => n.text = libWords);
+        libNote.AddComponent<GrowToText>(g => g.label = libWords);
         libNote.SetActive(false);
         ui.FingerLib.AddComponent<ShowAlong>(s => s.other = libNote);
         ui.FingerLib.AddComponent<Tarnwick.Game.Meta.HeldBackCue>(c => c.note = libNote);
@@ -99,16 +100,23 @@ public sealed partial class InterfaceBuilder
         tapLabel.gameObject.AddComponent<Pulse>(p => p.amount = 0.08f);
         ui.Windows.tapToPlay = tap;
 
-        var info = UiKit.Node(m, "Next Order Note", Bottom, new Vector2(0f, 500f), new Vector2(560f, 90f));
+        var info = UiKit.Node(m, "Next Order Note", Bottom, new Vector2(0f, 540f), new Vector2(560f, 90f));
         kit.Box(info, UiTheme.Paper, 22f);
         ui.InfoText = UiKit.Label(UiKit.Fill(info.transform, "Label", 14f), "", 28, UiTheme.Ink, bold: true);
+        info.AddComponent<GrowToText>(g => g.label = ui.InfoText);
         info.SetActive(false);
         ui.Info = info;
 
         // Above the play control on the shop's side, clear of the library's note and the next order's.
         var storePop = UiKit.Node(m, "Shop Locked", Bottom, new Vector2(205f, 402f), new Vector2(360f, 90f));
         kit.Box(storePop, UiTheme.Paper, 22f);
-        UiKit.Label(UiKit.Fill(storePop.transform, "Label", 12f), "The shop opens at bench level 4", 26, UiTheme.Ink, bold: true);
+        var storeWords = UiKit.Label(UiKit.Fill(storePop.transform, "Label", 12f), "The shop opens at bench level 4", 26, UiTheme.Ink, bold: true);
+        // Grows down, away from the next order's note above it.
+        storePop.AddComponent<GrowToText>(g =>
+        {
+            g.label = storeWords;
+            g.keepTop = true;
+        });
         storePop.AddComponent<HideAfter>();
         storePop.SetActive(false);
         ui.StorePopup = storePop;

@@ -133,11 +133,12 @@ public sealed partial class InterfaceBuilder
             var row = Row(name, label, () => step(1));
             row.gameObject.AddComponent<KeyboardStepper>(k => k.step = step);
             var face = row.transform.Find("Face")!;
-            var value = UiKit.Label(face, "Value", "", 26, UiTheme.Ink, new Vector2(1f, 0.5f), new Vector2(-120f, 0f), new Vector2(136f, 50f), bold: true);
+            // Room between the arrows for "1200×500" drawn at the smallest readable size in a narrow picture.
+            var value = UiKit.Label(face, "Value", "", 26, UiTheme.Ink, new Vector2(1f, 0.5f), new Vector2(-134f, 0f), new Vector2(164f, 50f), bold: true);
             value.resizeTextForBestFit = true;
             value.resizeTextMinSize = 18;
             value.resizeTextMaxSize = 26;
-            Arrow(face, "Previous", -212f, 180f, () => step(-1));
+            Arrow(face, "Previous", -240f, 180f, () => step(-1));
             Arrow(face, "Next", -28f, 0f, () => step(1));
             return value;
         }

@@ -39,8 +39,6 @@ public sealed class RaylibUiRenderer : IDisposable
         ui.CollectDrawList(items);
         if (items.Count == 0) return;
         screenHeight = world.Screen.height;
-        // The picture holds this many of its pixels per window pixel on a high-density monitor.
-        pixelsPerWindowPixel = MathF.Max(1f, world.Screen.dpi / 96f);
         Rlgl.DrawRenderBatchActive();
         // Mirrored widgets (negative scale) turn their triangles round; draw both faces.
         Rlgl.DisableBackfaceCulling();
@@ -114,25 +112,16 @@ public sealed class RaylibUiRenderer : IDisposable
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    /// <summary>
-    /// Text is never drawn smaller than this many pixels: in a small or very wide window the portrait
-    /// picture is narrow, and its smallest labels would otherwise blur into a smudge.
-    /// </summary>
-    public const float MinTextPixels = 11f;
-
-    private float pixelsPerWindowPixel = 1f;
-
-    /// <summary>How much a label may grow to reach <see cref="MinTextPixels"/>, so it stays near its box.</summary>
-    public const float MaxTextGrowth = 1.6f;
-
     private void DrawText(Text text, in UiDrawItem item, in Matrix4x4 drawn)
     {
         var tint = item.tint;
         if (text.color.a * tint.a <= 0f) return;
-        var layout = text.GetLayout();
+        // A label too small to read in this window is drawn larger, wrapped to stay within its box.
+        var growth = text.readableGrowth;
+        var layout = text.GetLayout(growth);
         // Index loops: a foreach over the read-only lists would allocate an enumerator every frame.
         var runs = layout.runs;
-        var m = AtLeastReadable(text, runs, drawn);
+        var m = growth > 1f ? GrownAbout(text.growthCentre, growth) * drawn : drawn;
         for (var i = 0; i < runs.Count; i++) DrawRun(runs[i], text.color, tint, m);
         var sprites = layout.sprites;
         for (var i = 0; i < sprites.Count; i++)
@@ -152,28 +141,8 @@ public sealed class RaylibUiRenderer : IDisposable
         }
     }
 
-    /// <summary>
-    /// The label's matrix, grown about its aligned edge when its smallest run would come out under
-    /// <see cref="MinTextPixels"/> on screen; unchanged otherwise (the usual case, at no cost).
-    /// </summary>
-    private Matrix4x4 AtLeastReadable(Text text, IReadOnlyList<TextLayoutRun> runs, in Matrix4x4 m)
-    {
-        if (runs.Count == 0) return m;
-        var smallest = float.MaxValue;
-        for (var i = 0; i < runs.Count; i++) smallest = MathF.Min(smallest, runs[i].fontSize);
-        var pixels = smallest * new Vector2(m.M11, m.M12).Length() / pixelsPerWindowPixel;
-        if (pixels <= 0f || pixels >= MinTextPixels) return m;
-        var grow = MathF.Min(MaxTextGrowth, MinTextPixels / pixels);
-        var r = text.rectTransform.rect;
-        var x = text.alignment switch
-        {
-            TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => r.x,
-            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => r.x + r.width,
-            _ => r.x + (r.width / 2f),
-        };
-        var y = r.y + (r.height / 2f);
-        return Matrix4x4.CreateTranslation(-x, -y, 0f) * Matrix4x4.CreateScale(grow, grow, 1f) * Matrix4x4.CreateTranslation(x, y, 0f) * m;
-    }
+    private static Matrix4x4 GrownAbout(Vector2 centre, float growth) =>
+        Matrix4x4.CreateTranslation(-centre.X, -centre.Y, 0f) * Matrix4x4.CreateScale(growth, growth, 1f) * Matrix4x4.CreateTranslation(centre.X, centre.Y, 0f);
 
     /// <summary>A tag's colour replaces the text's, but fades with it.</summary>
     private static EngineColor RunColor(EngineColor? own, EngineColor textColor) => own is { } c ? c with { a = c.a * textColor.a } : textColor;

@@ -47,6 +47,7 @@ public static class CrossPromoCommands
         ILogSink console = options.Verbose ? new ConsoleLogSink() : new ErrorsToStandardError(stderr);
         Debug.AddSink(file);
         Debug.AddSink(console);
+        GameLauncher.RemoveLeftovers(folderLock);
         var (width, height) = options.Window ?? (540, 960);
         var world = new GameWorld(new WorldOptions { Seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue), ScreenWidth = width, ScreenHeight = height });
         try

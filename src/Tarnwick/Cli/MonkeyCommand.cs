@@ -32,6 +32,7 @@ public static class MonkeyCommand
         if (folderLock is null) return Program.ExitFailure;
         using var file = new FileLogSink(Path.Combine(data, GameLauncher.LogFileName), WallClock.Machine);
         Debug.AddSink(file);
+        GameLauncher.RemoveLeftovers(folderLock);
         var (w, h) = options.Window ?? (540, 960);
         var world = new GameWorld(new WorldOptions { Seed = seed, ScreenWidth = w, ScreenHeight = h });
         try

@@ -38,6 +38,7 @@ public static class TourCommand
         if (timeAttack) EveryOrderBuilt(data);
         var console = new ConsoleLogSink();
         if (options.Verbose) Debug.AddSink(console);
+        GameLauncher.RemoveLeftovers(folderLock);
         try
         {
             var (w, h) = options.Window ?? (540, 960);

@@ -92,6 +92,23 @@ public class FolderInUseTests
         Assert.Equal(Program.ExitOk, code);
     }
 
+    [Fact]
+    public void A_game_starting_on_its_folder_clears_the_temporary_files_earlier_crashes_left_and_logs_it()
+    {
+        using var data = new TempFolder();
+        var old = data.File("Tarnwick.dat.tmp");
+        var crashed = data.File("ABTest.dat.2000000000-0123456789ab.tmp");
+        var player = data.File("shopping.tmp");
+        foreach (var file in new[] { old, crashed, player }) File.WriteAllText(file, "x");
+
+        Assert.Equal(Program.ExitOk, RunGame(["--headless", "--frames", "2", "--data-dir", data.Path]));
+
+        Assert.False(File.Exists(old));
+        Assert.False(File.Exists(crashed));
+        Assert.True(File.Exists(player));
+        Assert.Contains("Removed 2 temporary file(s)", File.ReadAllText(data.File(GameLauncher.LogFileName)), StringComparison.Ordinal);
+    }
+
     /// <summary>A whole game run in this process, with the process-wide managers of any earlier run forgotten before and after.</summary>
     internal static int RunGame(string[] args)
     {

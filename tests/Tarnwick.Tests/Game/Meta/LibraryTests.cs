@@ -118,8 +118,8 @@ public sealed class LibraryTests
         Assert.All(library.buttons.Take(4), c => Assert.False(c.starsHolder!.activeSelf));
 
         rig.Seconds(1.1f);
-        Assert.Equal(new System.Numerics.Vector2(250f, 110f), library.tabTime.rectTransform.sizeDelta);
-        Assert.Equal(new System.Numerics.Vector2(250f, 80f), library.tabMain.rectTransform.sizeDelta);
+        Assert.Equal(new System.Numerics.Vector2(280f, 110f), library.tabTime.rectTransform.sizeDelta);
+        Assert.Equal(new System.Numerics.Vector2(280f, 80f), library.tabMain.rectTransform.sizeDelta);
 
         rig.Tap(library.tabMain.gameObject);
         Assert.False(library.timeLock.activeSelf);

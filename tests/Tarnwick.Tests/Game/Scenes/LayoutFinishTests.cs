@@ -65,23 +65,66 @@ public sealed class LayoutFinishTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(360, 640)]
-    public void The_workbench_notes_stand_clear_of_the_play_control_and_of_each_other(int width, int height)
+    [InlineData(281, 500)]
+    public void The_workbench_notes_hold_their_words_and_stand_clear_of_the_play_control_and_of_each_other(int width, int height)
     {
-        using var scene = new FlowScene(screen: (width, height));
+        // 281 × 500 is the picture a wide 1200 × 500 window letterboxes: its notes' words grow to stay readable.
+        using var scene = new FlowScene(screen: (width, height), prepareFolder: FlowScene.WithSave(p => p.completeGuns[0] = 3));
         var bench = FlowScene.Game.workBench!;
         var library = FlowScene.Windows.startBtnHolder!.transform.Find("Library Note")!.gameObject;
         var notes = new[] { bench.storPop!, bench.info!, library };
         foreach (var note in notes) note.SetActive(true);
-        scene.Runner.Frames(1);
+        bench.infoTxt!.text = "Upgrade to level 1 to get next order";
+        scene.Runner.Frames(3);
         var play = FlowScene.Windows.startBtn!.rectTransform;
         var problems = new List<string>();
         for (var i = 0; i < notes.Length; i++)
         {
+            var words = notes[i].GetComponentInChildren<Text>(includeInactive: true)!;
+            var growth = words.readableGrowth;
+            var lines = words.GetLayout(growth);
+            if (lines.size.Y * growth > notes[i].rectTransform.rect.height) problems.Add($"{notes[i].name}: its {lines.lineCount} lines, drawn {growth}× to be readable, are taller than the note");
+            if (!lines.fits) problems.Add($"{notes[i].name}: its words do not fit across the note");
             if (Overlap(notes[i].rectTransform, play)) problems.Add($"{notes[i].name} lies on the play control");
             for (var j = i + 1; j < notes.Length; j++)
             {
                 if (Overlap(notes[i].rectTransform, notes[j].rectTransform)) problems.Add($"{notes[i].name} lies on {notes[j].name}");
             }
+        }
+
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
+    [Theory]
+    [InlineData("exit")]
+    [InlineData("library")]
+    public void In_the_narrowest_picture_every_word_of_a_panel_fits_its_box_at_a_readable_size(string panel)
+    {
+        // The picture a wide 1200 × 500 window letterboxes: labels are drawn larger there to stay readable.
+        using var scene = new FlowScene(screen: (281, 500), prepareFolder: FlowScene.WithSave(p => p.completeGuns[0] = 3));
+        var windows = FlowScene.Windows;
+        GameObject shown;
+        switch (panel)
+        {
+            case "exit":
+                windows.ShowExit();
+                shown = windows.exitPanel!;
+                break;
+            default:
+                windows.ShowLibraryPanel();
+                shown = windows.libraryPanel!;
+                break;
+        }
+
+        scene.Runner.Seconds(1f);
+        Assert.True(shown.activeInHierarchy);
+        var problems = new List<string>();
+        foreach (var text in shown.GetComponentsInChildren<Text>())
+        {
+            if (string.IsNullOrWhiteSpace(text.text) || (!text.wrap && !text.resizeTextForBestFit)) continue;
+            var growth = text.readableGrowth;
+            var lines = text.GetLayout(growth);
+            if (!lines.fits) problems.Add($"'{text.text}' ({text.gameObject.name}, drawn {growth}×) does not fit its box");
         }
 
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
