@@ -11,6 +11,7 @@ namespace Tarnwick.Tests.EndToEnd;
 /// saves further on: every order finishes, the save keeps its rules after every order, and the
 /// analytics stand-ins received the events of the run in order.
 /// </summary>
+[StartsFirst]
 public sealed class AutoplayRunTests
 {
     // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.

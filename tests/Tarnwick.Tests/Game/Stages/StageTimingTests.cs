@@ -16,6 +16,7 @@ namespace Tarnwick.Tests.Game.Stages;
 /// the stage showing its tool to its report. No stage may take more than <see cref="MostSeconds"/>.
 /// The figures go to stage-times.txt beside the test binaries; the README lists the slowest.
 /// </summary>
+[StartsFirst]
 public sealed class StageTimingTests(ITestOutputHelper output)
 {
     public const float MostSeconds = 12f;

@@ -15,6 +15,7 @@ namespace Tarnwick.Tests.Game.Stages;
 /// tool's waiting place, put-away place and every flight between them and the pieces stays clear of
 /// the stars panel and the order card, and the close-up at the end shows the whole finished gun.
 /// </summary>
+[StartsFirst]
 public sealed class ToolClearanceTests(ITestOutputHelper output)
 {
     /// <summary>How far round a tool's point it reaches on the screen, in world units (the tools are drawn larger than built).</summary>

@@ -1,0 +1,28 @@
+using Xunit.Abstractions;
+using Xunit.Sdk;
+
+[assembly: TestCollectionOrderer("Tarnwick.Tests.StartsFirstOrderer", "Tarnwick.Tests")]
+
+namespace Tarnwick.Tests;
+
+/// <summary>
+/// On a test class or a collection definition whose tests take long in all (a minute of sound played in
+/// real time, or a long chain of whole-game runs, one after another as a class's tests run): they start
+/// before the rest and the short ones fill the other threads beside them, instead of starting late and
+/// running on alone at the end.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class StartsFirstAttribute : Attribute;
+
+/// <summary>The collections marked <see cref="StartsFirstAttribute"/> first, then the rest in xunit's own order.</summary>
+public sealed class StartsFirstOrderer : ITestCollectionOrderer
+{
+    public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections)
+    {
+        var ordered = new DefaultTestCollectionOrderer().OrderTestCollections(testCollections).ToList();
+        return [.. ordered.Where(StartsFirst), .. ordered.Where(c => !StartsFirst(c))];
+    }
+
+    private static bool StartsFirst(ITestCollection collection) =>
+        collection.CollectionDefinition?.GetCustomAttributes(typeof(StartsFirstAttribute)).Any() == true;
+}
