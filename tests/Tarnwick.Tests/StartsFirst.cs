@@ -23,6 +23,15 @@ public sealed class StartsFirstOrderer : ITestCollectionOrderer
         return [.. ordered.Where(StartsFirst), .. ordered.Where(c => !StartsFirst(c))];
     }
 
-    private static bool StartsFirst(ITestCollection collection) =>
-        collection.CollectionDefinition?.GetCustomAttributes(typeof(StartsFirstAttribute)).Any() == true;
+    // A class's own collection carries no definition, only its name: xunit's prefix and the class's full name.
+    private const string ClassCollection = "Test collection for ";
+
+    private static bool StartsFirst(ITestCollection collection)
+    {
+        if (collection.CollectionDefinition is { } definition) return definition.GetCustomAttributes(typeof(StartsFirstAttribute)).Any();
+        var name = collection.DisplayName;
+        if (!name.StartsWith(ClassCollection, StringComparison.Ordinal)) return false;
+        var type = typeof(StartsFirstOrderer).Assembly.GetType(name[ClassCollection.Length..]);
+        return type?.IsDefined(typeof(StartsFirstAttribute), inherit: false) == true;
+    }
 }
