@@ -11,7 +11,7 @@ namespace Tarnwick.Tests.Window;
 /// stopped by their process ids; a sound server someone else runs is never touched. That minute is
 /// real time, so it starts first and the rest of the suite runs beside it: the quarter second the
 /// sound server buffers outlasts any wait for the processor the suite causes (the pair has passed
-/// with the machine's load at ten times its cores).
+/// beside it with the machine's load at seven times its cores).
 /// </summary>
 [Collection(SoundRecordingCollection.Name)]
 public sealed class LoopRecordingTests(ITestOutputHelper output)
