@@ -12,6 +12,7 @@ namespace Tarnwick.Tests.EndToEnd;
 /// saves further on: every order finishes, the save keeps its rules after every order, and the
 /// analytics stand-ins received the events of the run in order.
 /// </summary>
+[StartsFirst]
 public sealed class AutoplayRunTests
 {
     // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.
@@ -37,39 +38,6 @@ public sealed class AutoplayRunTests
         var held = changes.Zip(changes.Skip(1), (a, b) => (a.Screen, Frames: b.Frame - a.Frame)).Skip(1).ToList();
         Assert.Contains(held, h => h.Screen == "stand");
         Assert.All(held, h => Assert.True(h.Frames >= 30, string.Join(", ", held)));
-    }
-
-    [Fact]
-    public void A_fresh_install_plays_its_first_thirteen_orders_in_turn()
-    {
-        using var rig = new AutoplayRig();
-        // The shop opens with the bench's fourth level (bought before order 9); from then on the player looks in after every order.
-        var player = rig.Player(FreshOrders, shopChance: 1f);
-        var stages = WatchStages(rig);
-        var screens = new HashSet<string>();
-        player.ScreenChanged += s => screens.Add(s);
-        var saves = new List<PlayerData>();
-        player.OrderPlayed += _ => saves.Add(SaveInvariants.Read(rig.DataFolder));
-
-        var results = player.Run();
-
-        Assert.Equal(Enumerable.Range(0, FreshOrders), results.Select(r => r.Order));
-        Assert.All(results, r => Assert.False(r.TimeAttack));
-        Assert.All(results, r => Assert.InRange(r.Stars, 1, 3));
-        for (var i = 0; i < saves.Count; i++)
-        {
-            Assert.Empty(SaveInvariants.Check(saves[i]));
-            Assert.Equal(i + 1, saves[i].completeGuns.Count);
-            Assert.Equal(results[i].Coins, saves[i].coins);
-        }
-
-        // The schedule brings screws at order 2, oil at 5 and the hammer at 9.
-        Assert.Superset(new HashSet<string> { "puzzle", "stage-screwdriver", "stage-oil", "stage-hammer" }, stages);
-        // The shooting lesson after order 2 goes through the library; the range, the stand and the shop come on the way.
-        Assert.Superset(new HashSet<string> { "menu", "envelope", "puzzle", "stand", "range", "library", "library-gun", "shop" }, screens);
-        Assert.Empty(rig.Errors);
-        Assert.Empty(rig.Warnings);
-        AnalyticsTellTheRun(rig, results, saves[^1]);
     }
 
     [Fact]
@@ -104,20 +72,6 @@ public sealed class AutoplayRunTests
         Assert.False(save.timeAttackTut);
         Assert.True(save.upgradeCount >= 10);
         Assert.Empty(rig.Errors);
-    }
-
-    [Fact]
-    public void Short_of_money_for_the_bench_the_player_builds_the_last_order_again()
-    {
-        // Order 9 needs four more bench levels (5500$); one more build of order 8 pays for them.
-        using var rig = new AutoplayRig(AutoplayRig.Built(completed: 9, bench: 2, coins: 4800));
-
-        var results = rig.Player(2, rangeChance: 0f).Run();
-
-        Assert.Equal([8, 9], results.Select(r => r.Order));
-        var save = SaveInvariants.Read(rig.DataFolder);
-        Assert.Equal(6, save.upgradeCount);
-        Assert.Equal(10, save.completeGuns.Count);
     }
 
     [Fact]
@@ -172,6 +126,63 @@ public sealed class AutoplayRunTests
         Assert.True(rig.Hand.Until(() => { player.Step(); return ads.Current is null; }, 60 * 20), "the ad was never closed");
 
         Assert.False(overlay.fullScreen.activeInHierarchy);
+    }
+
+    /// <summary>
+    /// The two longest runs, a class of their own: a class's tests run one after another, and these two
+    /// alone take about as long as the rest, so the halves play side by side.
+    /// </summary>
+    [StartsFirst]
+    public sealed class LongRuns
+    {
+        public LongRuns() => AmbientScope.Isolate();
+
+        [Fact]
+        public void A_fresh_install_plays_its_first_thirteen_orders_in_turn()
+        {
+            using var rig = new AutoplayRig();
+            // The shop opens with the bench's fourth level (bought before order 9); from then on the player looks in after every order.
+            var player = rig.Player(FreshOrders, shopChance: 1f);
+            var stages = WatchStages(rig);
+            var screens = new HashSet<string>();
+            player.ScreenChanged += s => screens.Add(s);
+            var saves = new List<PlayerData>();
+            player.OrderPlayed += _ => saves.Add(SaveInvariants.Read(rig.DataFolder));
+
+            var results = player.Run();
+
+            Assert.Equal(Enumerable.Range(0, FreshOrders), results.Select(r => r.Order));
+            Assert.All(results, r => Assert.False(r.TimeAttack));
+            Assert.All(results, r => Assert.InRange(r.Stars, 1, 3));
+            for (var i = 0; i < saves.Count; i++)
+            {
+                Assert.Empty(SaveInvariants.Check(saves[i]));
+                Assert.Equal(i + 1, saves[i].completeGuns.Count);
+                Assert.Equal(results[i].Coins, saves[i].coins);
+            }
+
+            // The schedule brings screws at order 2, oil at 5 and the hammer at 9.
+            Assert.Superset(new HashSet<string> { "puzzle", "stage-screwdriver", "stage-oil", "stage-hammer" }, stages);
+            // The shooting lesson after order 2 goes through the library; the range, the stand and the shop come on the way.
+            Assert.Superset(new HashSet<string> { "menu", "envelope", "puzzle", "stand", "range", "library", "library-gun", "shop" }, screens);
+            Assert.Empty(rig.Errors);
+            Assert.Empty(rig.Warnings);
+            AnalyticsTellTheRun(rig, results, saves[^1]);
+        }
+
+        [Fact]
+        public void Short_of_money_for_the_bench_the_player_builds_the_last_order_again()
+        {
+            // Order 9 needs four more bench levels (5500$); one more build of order 8 pays for them.
+            using var rig = new AutoplayRig(AutoplayRig.Built(completed: 9, bench: 2, coins: 4800));
+
+            var results = rig.Player(2, rangeChance: 0f).Run();
+
+            Assert.Equal([8, 9], results.Select(r => r.Order));
+            var save = SaveInvariants.Read(rig.DataFolder);
+            Assert.Equal(6, save.upgradeCount);
+            Assert.Equal(10, save.completeGuns.Count);
+        }
     }
 
     /// <summary>Which stages ran while the autoplayer played.</summary>

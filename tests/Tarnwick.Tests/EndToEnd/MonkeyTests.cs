@@ -11,6 +11,7 @@ namespace Tarnwick.Tests.EndToEnd;
 /// TARNWICK_MONKEY_SEED (and TARNWICK_MONKEY_FRAMES) to replay one, or run
 /// <c>tarnwick monkey --seed N --frames M</c>.
 /// </summary>
+[StartsFirst]
 public sealed class MonkeyTests
 {
     // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.

@@ -35,7 +35,7 @@ public sealed class PlayedMixTests
         Assert.Equal(3, audio.UIClick!.takes.Length);
         Assert.Equal(3, audio.hitTarget!.takes.Length);
 
-        var bank = SoundBank.Synthesise();
+        var bank = SharedSounds.Bank;
         var families = heard.Played.Select(p => SoundMix.FamilyOf(p.Clip)).ToHashSet();
         Assert.Superset(new HashSet<SoundFamily> { SoundFamily.Ui, SoundFamily.Feedback, SoundFamily.Shots, SoundFamily.Tools, SoundFamily.Puzzle }, families);
         // A muted start (a volume slid to 0 first) is no level of the mix.

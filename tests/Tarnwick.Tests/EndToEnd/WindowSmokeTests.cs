@@ -127,7 +127,9 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         var shots = Path.Combine(work, "screens");
         var data = Path.Combine(work, "screens-data");
 
-        var (code, stdout, stderr) = RunGame("--frames", "240", "--window", "540x960", "--screenshots", shots, "--perf-report", "--data-dir", data);
+        // Fixed 1/60 s steps: on a loaded machine real-time frames run long, and 240 of them could carry the
+        // game past the puzzle's opening into screens this count does not expect.
+        var (code, stdout, stderr) = RunGame("--frames", "240", "--fast", "--window", "540x960", "--screenshots", shots, "--perf-report", "--data-dir", data);
 
         Assert.True(code == 0, $"exit code {code}\nstdout:\n{stdout}\nstderr:\n{stderr}");
         var problems = Tarnwick.Cli.ScreensCommand.Check(shots, ["loading", "puzzle"], out var pictured);

@@ -30,7 +30,7 @@ internal sealed class FlowScene : IDisposable
         World = new GameWorld(new WorldOptions { Seed = 7, ScreenWidth = w, ScreenHeight = h });
         Runner = new HeadlessRunner(World, new HeadlessBackend(w, h));
         Clock = clock ?? new ManualWallClock(new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Local));
-        Assets = GameAssets.Load(World);
+        Assets = GameAssets.Load(World, SharedSounds.Content());
         Config = GameConfig.Load(null, null, settings ?? []);
         Setup = new GameSetup(World, Assets, folder.Path, Config, Clock) { AdjustTuning = tuning, CreatePublisherLayer = publisher };
         Setup.Start();

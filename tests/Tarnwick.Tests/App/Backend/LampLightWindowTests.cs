@@ -31,7 +31,7 @@ public sealed class LampLightWindowTests(ITestOutputHelper output)
         var world = new GameWorld(new WorldOptions { Seed = 1, ScreenWidth = Width, ScreenHeight = Height });
         using var backend = new RaylibWindowBackend(world, new WindowOptions { Size = (Width, Height), Lighting = lighting, Supersample = 1, DropSupersampleWhenSlow = false });
         Assert.Equal(lighting, backend.Lighting);
-        var workshop = new WorkshopBuilder(world, GameAssets.Load(world)).Build();
+        var workshop = new WorkshopBuilder(world, GameAssets.Load(world, SharedSounds.Content())).Build();
         var pool = world.Renderers.LightPools.Single();
         var camera = workshop.Camera;
         workshop.Rig.enabled = false;

@@ -41,7 +41,7 @@ public sealed class LongPlayWindowTests(ITestOutputHelper output) : IDisposable
         using var uiRenderer = new RaylibUiRenderer(backend.Textures, font);
         backend.DrawOverlay = uiRenderer.Draw;
         var host = new GameHost(world, new ScriptedWindow(backend));
-        var assets = GameAssets.Load(world);
+        var assets = GameAssets.Load(world, SharedSounds.Content());
         var config = GameConfig.Load(null, null, ["abtest.isInTest=true"]);
         var setup = new GameSetup(world, assets, folder.Path, config, new ManualWallClock(new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Local)))
         {

@@ -8,8 +8,10 @@ namespace Tarnwick.Tests.App.Backend;
 /// rate that changes every frame (with stalls), each recorded off a null sink of a sound server of
 /// its own: the recordings repeat the loop sample for sample, with no gap and no cut. Both run at
 /// once, so the pair costs about a minute. The servers and recorders are this test's own children,
-/// stopped by their process ids; a sound server someone else runs is never touched. It runs alone,
-/// after the parallel tests: a sound card's thread starved of the processor gaps whatever it plays.
+/// stopped by their process ids; a sound server someone else runs is never touched. That minute is
+/// real time, so it starts first and the rest of the suite runs beside it: the quarter second the
+/// sound server buffers outlasts any wait for the processor the suite causes (the pair has passed
+/// beside it with the machine's load at seven times its cores).
 /// </summary>
 [Collection(SoundRecordingCollection.Name)]
 public sealed class LoopRecordingTests(ITestOutputHelper output)
@@ -246,8 +248,9 @@ public sealed class LoopRecordingTests(ITestOutputHelper output)
     }
 }
 
-/// <summary>The loop recordings: run alone, so the test suite's own load does not starve their sound.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>The loop recordings: a minute of real time, started before the rest of the suite.</summary>
+[CollectionDefinition(Name)]
+[StartsFirst]
 public sealed class SoundRecordingCollection
 {
     public const string Name = "Sound recording";

@@ -9,7 +9,7 @@ public class SoundCommandTests
     [Fact]
     public void The_report_has_a_line_per_clip_and_family_and_export_writes_every_clip()
     {
-        var bank = SoundBank.Synthesise();
+        var bank = SharedSounds.Bank;
         var report = SoundCommand.Report(bank).Split('\n');
         Assert.All(bank.Names, n => Assert.Contains(report, l => l.StartsWith(n + " ", StringComparison.Ordinal)));
         Assert.All(Enum.GetNames<SoundFamily>(), f => Assert.Contains(report, l => l.StartsWith(f + " ", StringComparison.Ordinal) && l.Contains("heard", StringComparison.Ordinal)));

@@ -5,8 +5,14 @@ using Tarnwick.Game.Content;
 namespace Tarnwick.Tests.Game.Content;
 
 /// <summary>The icon: one picture at every size, and the Windows and macOS containers that hold it.</summary>
+[StartsFirst]
 public sealed class GameIconTests
 {
+    // Painting is pure and the largest sizes take the longest: each container and the large picture are made once for the class.
+    private static readonly Lazy<byte[]> Ico = new(GameIcon.Ico);
+    private static readonly Lazy<byte[]> Icns = new(GameIcon.Icns);
+    private static readonly Lazy<byte[]> Large = new(() => GameIcon.Paint(512));
+
     private static (int Width, int Height, byte[] Rgba) Decode(byte[] png)
     {
         Assert.True(new PngDecoder().TryDecode(png, new ImageLimits(), out var picture, out var error), error);
@@ -27,7 +33,7 @@ public sealed class GameIconTests
         Assert.Equal(255, Alpha(size / 2, size / 2));
 
         // Shrunk from the largest picture, the big icon looks like the small one: same art, not a different drawing.
-        var big = GameIcon.Paint(512);
+        var big = Large.Value;
         var step = 512 / size;
         double diff = 0;
         for (var y = 0; y < size; y++)
@@ -54,7 +60,7 @@ public sealed class GameIconTests
     [Fact]
     public void The_windows_icon_holds_every_size_as_a_picture_it_points_at()
     {
-        var ico = GameIcon.Ico();
+        var ico = Ico.Value;
         Assert.Equal(0, BinaryPrimitives.ReadUInt16LittleEndian(ico));
         Assert.Equal(1, BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(2)));
         int count = BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(4));
@@ -78,7 +84,7 @@ public sealed class GameIconTests
     [Fact]
     public void The_macos_icon_holds_sixteen_to_1024_pixels_in_sized_entries()
     {
-        var icns = GameIcon.Icns();
+        var icns = Icns.Value;
         Assert.Equal("icns", System.Text.Encoding.ASCII.GetString(icns, 0, 4));
         Assert.Equal(icns.Length, BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(4)));
         var sizes = new List<int>();
@@ -109,7 +115,7 @@ public sealed class GameIconTests
             Assert.Equal((size, size), (Decode(File.ReadAllBytes(png)).Width, Decode(File.ReadAllBytes(png)).Height));
         }
 
-        Assert.Equal(GameIcon.Ico(), File.ReadAllBytes(Path.Combine(temp.Path, "tarnwick.ico")));
-        Assert.Equal(GameIcon.Icns(), File.ReadAllBytes(Path.Combine(temp.Path, "tarnwick.icns")));
+        Assert.Equal(Ico.Value, File.ReadAllBytes(Path.Combine(temp.Path, "tarnwick.ico")));
+        Assert.Equal(Icns.Value, File.ReadAllBytes(Path.Combine(temp.Path, "tarnwick.icns")));
     }
 }

@@ -48,7 +48,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output) : IDisposable
             backend.DrawOverlay = uiRenderer.Draw;
             var scripted = new ScriptedWindow(backend);
             var host = new GameHost(world, scripted);
-            var setup = new GameSetup(world, GameAssets.Load(world), folder.Path, GameConfig.Empty, new ManualWallClock(new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Local)));
+            var setup = new GameSetup(world, GameAssets.Load(world, SharedSounds.Content()), folder.Path, GameConfig.Empty, new ManualWallClock(new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Local)));
             setup.Start();
             void Seconds(float s)
             {

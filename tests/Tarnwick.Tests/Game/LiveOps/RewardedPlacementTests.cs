@@ -14,6 +14,7 @@ namespace Tarnwick.Tests.Game.LiveOps;
 /// Rewarded placements in the real game on the local ad service: the video plays over the paused
 /// game, pays from the service's worker thread, and the reward lands once on the main thread.
 /// </summary>
+[StartsFirst]
 public sealed class RewardedPlacementTests
 {
     // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.

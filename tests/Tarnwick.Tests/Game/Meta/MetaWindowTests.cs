@@ -45,7 +45,7 @@ public sealed class MetaWindowTests(ITestOutputHelper output) : IDisposable
         backend.DrawOverlay = uiRenderer.Draw;
         var scripted = new ScriptedWindow(backend);
         var host = new GameHost(world, scripted);
-        var assets = GameAssets.Load(world);
+        var assets = GameAssets.Load(world, SharedSounds.Content());
         // A test build with ads switched off: a rewarded button pays at once, as after a watched video.
         var config = GameConfig.Load(null, null, ["abtest.isInTest=true"]);
         var setup = new GameSetup(world, assets, folder.Path, config, new ManualWallClock(new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Local)))

@@ -7,6 +7,7 @@ using Tarnwick.Game.Meta;
 namespace Tarnwick.Tests.Game.Meta;
 
 /// <summary>The shop in the game scene: tabs and their locks, items and their states, buying, selecting, the reveal.</summary>
+[StartsFirst]
 public sealed class ShopTests
 {
     // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.

@@ -7,6 +7,7 @@ using Tarnwick.Game.Meta;
 namespace Tarnwick.Tests.Game.Meta;
 
 /// <summary>The workbench in the game scene: buying with the upgrade button, the reveals, the schedule, both rule sets.</summary>
+[StartsFirst]
 public sealed class WorkbenchTests
 {
     // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.

@@ -16,7 +16,7 @@ namespace Tarnwick.Tests.Game.Range;
 public sealed class RangeFeelTests(ITestOutputHelper output)
 {
     private static readonly Lazy<GunCatalogue> Shipped = new(() => GunCatalogue.Load());
-    private static readonly Lazy<SoundBank> Sounds = new(() => SoundBank.Synthesise());
+    private static readonly Lazy<SoundBank> Sounds = new(() => SharedSounds.Bank);
 
     /// <summary>The first order whose gun is of each kind.</summary>
     public static TheoryData<BulletMode> Kinds => new(Enum.GetValues<BulletMode>());

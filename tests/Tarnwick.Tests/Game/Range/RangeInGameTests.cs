@@ -6,6 +6,7 @@ using Tarnwick.Game.Meta;
 namespace Tarnwick.Tests.Game.Range;
 
 /// <summary>The range inside the whole game: entered from the stand after an order, and from the library.</summary>
+[StartsFirst]
 public sealed class RangeInGameTests
 {
     // Its own set of the game's process-wide instances and log sinks, so it can run beside other tests.

@@ -118,7 +118,7 @@ public sealed class RangeWindowTests(ITestOutputHelper output) : IDisposable
         window.DrawOverlay = ui.Draw;
         var scripted = new ScriptedWindow(window);
         var host = new GameHost(world, scripted);
-        var setup = new GameSetup(world, GameAssets.Load(world), data.Path, GameConfig.Load(null, null, []), new ManualWallClock(new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Local)))
+        var setup = new GameSetup(world, GameAssets.Load(world, SharedSounds.Content()), data.Path, GameConfig.Load(null, null, []), new ManualWallClock(new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Local)))
         {
             // A short run keeps the software renderer's frames few.
             AdjustTuning = FlowScene.Vars(("ShootingTutoEnable", "false"), ("ShootingDuration", "9"), ("ShootingExtraTimeBonus", "1")),

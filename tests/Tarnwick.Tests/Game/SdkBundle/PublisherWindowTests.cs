@@ -153,7 +153,7 @@ public sealed class RewardedPlacementWindowTests(Xunit.Abstractions.ITestOutputH
         var config = GameConfig.Load(null, null, AdRig.StandIn);
         var clock = new ManualWallClock(new DateTime(2025, 6, 1, 9, 0, 0, DateTimeKind.Utc));
         PublisherPlatform? platform = null;
-        new GameSetup(world, GameAssets.Load(world), data.Path, config, clock)
+        new GameSetup(world, GameAssets.Load(world, SharedSounds.Content()), data.Path, config, clock)
         {
             CreatePublisherLayer = w =>
             {

@@ -13,16 +13,16 @@ namespace Tarnwick.Tests.Game.Stages;
 /// watchable pace (its glides and pauses between moves, the gestures a practised mouse makes), from
 /// the stage showing its tool to its report. No stage may take more than <see cref="MostSeconds"/>.
 /// The figures go to stage-times.txt beside the test binaries; the README lists the slowest.
+/// The orders are dealt over three classes that run side by side.
 /// </summary>
-public sealed class StageTimingTests(ITestOutputHelper output)
+public abstract class StageTimingTests<TShard>(ITestOutputHelper output)
+    where TShard : IShard
 {
     public const float MostSeconds = 12f;
 
     private static readonly string[] Names = ["screwdriver", "wrench", "oil", "hammer", "tape", "glue", "welding"];
 
-    private static readonly object FileLock = new();
-
-    public static IEnumerable<object[]> Orders() => Enumerable.Range(2, 43).Select(i => new object[] { i });
+    public static IEnumerable<object[]> Orders() => Shards.Of<TShard>(Enumerable.Range(2, 43));
 
     [Theory]
     [MemberData(nameof(Orders))]
@@ -66,7 +66,22 @@ public sealed class StageTimingTests(ITestOutputHelper output)
 
         var row = string.Create(CultureInfo.InvariantCulture, $"{order:00} {game.guns[order].gunName}: {string.Join(", ", line)}");
         output.WriteLine(row);
-        lock (FileLock) File.AppendAllText(Path.Combine(AppContext.BaseDirectory, "stage-times.txt"), row + Environment.NewLine);
+        lock (StageTimesFile.Lock) File.AppendAllText(Path.Combine(AppContext.BaseDirectory, "stage-times.txt"), row + Environment.NewLine);
         Assert.True(slow.Count == 0, $"order {order}: {string.Join(", ", slow)}");
     }
+}
+
+[StartsFirst]
+public sealed class StageTimingTests1(ITestOutputHelper output) : StageTimingTests<FirstOfThree>(output);
+
+[StartsFirst]
+public sealed class StageTimingTests2(ITestOutputHelper output) : StageTimingTests<SecondOfThree>(output);
+
+[StartsFirst]
+public sealed class StageTimingTests3(ITestOutputHelper output) : StageTimingTests<ThirdOfThree>(output);
+
+/// <summary>The slices append to the one file: a static of the generic class would be a lock per slice.</summary>
+file static class StageTimesFile
+{
+    public static readonly object Lock = new();
 }

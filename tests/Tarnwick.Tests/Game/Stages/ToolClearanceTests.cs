@@ -13,8 +13,10 @@ namespace Tarnwick.Tests.Game.Stages;
 /// For every shipped order, in the real workshop with the camera where the tool stages see it: each
 /// tool's waiting place, put-away place and every flight between them and the pieces stays clear of
 /// the stars panel and the order card, and the close-up at the end shows the whole finished gun.
+/// The orders are dealt over three classes that run side by side.
 /// </summary>
-public sealed class ToolClearanceTests(ITestOutputHelper output)
+public abstract class ToolClearanceTests<TShard>(ITestOutputHelper output)
+    where TShard : IShard
 {
     /// <summary>How far round a tool's point it reaches on the screen, in world units (the tools are drawn larger than built).</summary>
     private const float ToolReach = 0.18f;
@@ -22,7 +24,7 @@ public sealed class ToolClearanceTests(ITestOutputHelper output)
     /// <summary>How near a piece the tool counts as settling onto it, in world units: about one tool's length.</summary>
     private const float AtWork = 0.45f;
 
-    public static IEnumerable<object[]> Orders() => Enumerable.Range(0, 45).Select(i => new object[] { i });
+    public static IEnumerable<object[]> Orders() => Shards.Of<TShard>(Enumerable.Range(0, 45));
 
     [Theory]
     [MemberData(nameof(Orders))]
@@ -243,3 +245,12 @@ public sealed class ToolClearanceTests(ITestOutputHelper output)
         return Vector2.Distance(nearest, centre) < radius;
     }
 }
+
+[StartsFirst]
+public sealed class ToolClearanceTests1(ITestOutputHelper output) : ToolClearanceTests<FirstOfThree>(output);
+
+[StartsFirst]
+public sealed class ToolClearanceTests2(ITestOutputHelper output) : ToolClearanceTests<SecondOfThree>(output);
+
+[StartsFirst]
+public sealed class ToolClearanceTests3(ITestOutputHelper output) : ToolClearanceTests<ThirdOfThree>(output);

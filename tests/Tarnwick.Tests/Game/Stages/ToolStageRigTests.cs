@@ -15,7 +15,7 @@ public sealed class ToolStageRigTests
     [Fact]
     public void Every_stage_is_wired_hidden_and_sounding_with_the_sound_banks_clips()
     {
-        var bank = SoundBank.Synthesise();
+        var bank = SharedSounds.Bank;
         var world = new GameWorld();
         var view = new GameObject(world, "View");
         var rig = ToolStageRig.Build(world, null, view.transform, sound: n => bank.TryGet(n, out var c) ? c : null);

@@ -8,7 +8,7 @@ namespace Tarnwick.Tests.Game.Content.Sounds;
 /// <summary>The synthesised sounds: present under their names, clean at their edges and seams, and steady run to run.</summary>
 public class SoundBankTests
 {
-    private static readonly Lazy<SoundBank> Bank = new(() => SoundBank.Synthesise());
+    private static readonly Lazy<SoundBank> Bank = new(() => SharedSounds.Bank);
 
     public static TheoryData<string> AllNames() => [.. Bank.Value.Names.Order(StringComparer.Ordinal)];
 

@@ -6,7 +6,7 @@ namespace Tarnwick.Tests.Game.Content.Sounds;
 /// <summary>The limits the sound bank is held to, measured: loops, levels, highs, small speakers, tails and distinct families.</summary>
 public class SoundMixTests
 {
-    private static readonly Lazy<SoundBank> Bank = new(() => SoundBank.Synthesise());
+    private static readonly Lazy<SoundBank> Bank = new(() => SharedSounds.Bank);
 
     private static readonly Lazy<IReadOnlyList<ClipFigures>> All = new(() => [.. Bank.Value.Names.Order(StringComparer.Ordinal).Select(n => Bank.Value.Figures(n))]);
 
