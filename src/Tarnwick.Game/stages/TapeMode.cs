@@ -47,6 +47,8 @@ public sealed class TapeMode : ToolStage<TapePiece>
         if (spot.piece is not null) spot.piece.transform.localScale = Vector3.Zero;
     }
 
+    protected override Quaternion SeatRotation(TapePiece spot) => spot.Seat;
+
     protected override void Awake() => aSource = StageSound.Create(gameObject, clip, isLoop);
 
     // Hidden mid-work (a time-out hides every stage): the dispenser is not, so its effect must stop here.
