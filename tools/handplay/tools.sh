@@ -4,18 +4,30 @@
 # tape, glue, welding) with a picture of each stage's hint before the first touch and of each gesture
 # half-way, the close-up at the end and the stand. Build first (dotnet build Tarnwick.sln).
 #
-#   tools/handplay/tools.sh OUT_DIR
+#   tools/handplay/tools.sh OUT_DIR [WxH]
+#
+# Any other 9:16 size plays the same moves scaled to it (e.g. 360x640): the view and the drags scale
+# with the window, so the same places on the screen are the same places on the gun.
 #
 # The save standing before the order is made by the headless autoplayer into OUT_DIR/save (seconds).
 # Coordinates are the window's pixels for this gun at 540x960; the part drops are where a player who
 # has watched the held part lands it on its place.
 set -u
-OUT="${1:?usage: tools.sh OUT_DIR}"
+OUT="${1:?usage: tools.sh OUT_DIR [WxH]}"
+SIZE="${2:-540x960}"
 ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)"
 DLL="$ROOT/src/Tarnwick/bin/Debug/net10.0/Tarnwick.dll"
 # shellcheck source=hand.sh
 source "$ROOT/tools/handplay/hand.sh"
 mkdir -p "$OUT/data"
+
+# The moves below are written for 540x960; window pixels scale to the size played.
+HAND_W="${SIZE%x*}"
+_hand_at() {
+    local geo; geo="$(xdotool getwindowgeometry --shell "$HAND_WIN")"
+    local X Y; X="$(sed -n 's/^X=//p' <<<"$geo")"; Y="$(sed -n 's/^Y=//p' <<<"$geo")"
+    echo "$((X + $1 * HAND_W / 540)) $((Y + $2 * HAND_W / 540))"
+}
 
 if [ ! -f "$OUT/save/Tarnwick.dat" ]; then
     # The time-attack lesson plays order 17 twice, so 37 orders stand the save before index 36.
@@ -79,12 +91,12 @@ blows() {
     done
 }
 
-hand_start "$OUT" 540x960 --seed 5 || exit 1
+hand_start "$OUT" "$SIZE" --seed 5 || exit 1
 trap hand_stop EXIT
 # The window opens on the loading screen (dark where the bench will be); wait until the bench shows.
 for _ in $(seq 120); do
     hand_shot .probe
-    light="$(convert "$OUT/.probe.png" +repage -crop 1x1+270+420 -colorspace gray -format '%[fx:int(255*u)]' info:)"
+    light="$(convert "$OUT/.probe.png" +repage -crop 1x1+$((270 * HAND_W / 540))+$((420 * HAND_W / 540)) -colorspace gray -format '%[fx:int(255*u)]' info:)"
     [ "${light:-0}" -gt 120 ] && break
     sleep 0.5
 done
