@@ -22,7 +22,7 @@ public sealed class TapePiece : ToolPiece
     public float lean = 180f;
 
     /// <summary>
-    /// The dispenser's turn in the spot's space for <see cref="lean"/>. Past 90 degrees it is turned over
+    /// The turn of the dispenser's stand in the spot's space for <see cref="lean"/>. Past 90 degrees it is turned over
     /// the spot's z first, so the side of it built to face the viewer (−z) always does.
     /// </summary>
     public Quaternion Seat => lean <= 90f

@@ -131,14 +131,18 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
     /// face toward ±z, so from in front of the spot the roll shows as a ring and a band of tape runs
     /// from under it onto the spot, where the strip grows. Each spot turns it about x to its open side.
     /// </summary>
+    /// <summary>The part of the tape dispenser that turns to a spot's open side (see <c>TapePiece.lean</c>).</summary>
+    public const string TapeStand = "Stand";
+
     public GameObject TapeDispenser(Transform? parent)
     {
         var root = Node("Tape", parent);
+        var stand = Node(TapeStand, root.transform);
         // The band runs from the roll's underside down onto the front of the strip.
         var from = new Vector3(0, 0.17f, -0.1f);
         var to = new Vector3(0, 0f, -0.035f);
         var slant = MathF.Atan2(from.Z - to.Z, from.Y - to.Y) * -180f / MathF.PI;
-        Looks(root, Blue, White).On(root, p => [
+        Looks(root, Blue, White).On(stand, p => [
             new ShapeDefinition(ShapeKind.torus, new Vector3(0.2f, 0.06f, 0.2f), new Vector3(0, 0.25f, -0.1f), new Vector3(90, 0, 0), "tape roll", p.Trim, 0f, 0.35f, Color.black, 20, 1f),
             Cyl(DarkSteel, 0.05f, 0.09f, new Vector3(0, 0.25f, -0.1f)),
             Box(p.Main, new Vector3(0.04f, 0.23f, 0.04f), new Vector3(0.12f, 0.22f, -0.06f), gloss: 0.5f),

@@ -18,15 +18,15 @@ internal static class ToolMoves
 
     /// <summary>
     /// Makes <paramref name="tool"/> a child of <paramref name="parent"/> where it stands, then moves it
-    /// to <paramref name="local"/>, turned by <paramref name="rotation"/> (none unless given); <paramref name="onComplete"/> runs when both land.
+    /// to <paramref name="local"/> with no rotation; <paramref name="onComplete"/> runs when both land.
     /// </summary>
-    public static void GlideInto(GameObject tool, Transform parent, Vector3 local, float seconds, Action? onComplete, float delay = 0f, Quaternion? rotation = null)
+    public static void GlideInto(GameObject tool, Transform parent, Vector3 local, float seconds, Action? onComplete, float delay = 0f)
     {
         tool.transform.SetParent(parent, true);
         tool.CancelTweens();
         tool.MoveLocal(local, seconds).SetEase(Ease.SineInOut).SetDelay(delay);
         // The completion rides on the tween made last, so the rotation has landed too when it runs.
-        tool.RotateLocal(rotation ?? Quaternion.Identity, seconds).SetEase(Ease.SineInOut).SetDelay(delay).SetOnComplete(onComplete);
+        tool.RotateLocal(Quaternion.Identity, seconds).SetEase(Ease.SineInOut).SetDelay(delay).SetOnComplete(onComplete);
     }
 
     /// <summary>Detaches <paramref name="tool"/> where it stands and moves it to <paramref name="anchor"/>'s world placement.</summary>

@@ -75,7 +75,7 @@ public abstract class ToolStage<TPiece> : LevelMode
             return;
         }
 
-        ToolMoves.GlideInto(Tool, SeatOf(piece), SeatOffset(piece), ToolMoves.MoveSeconds, OnCompleteChange, rotation: SeatRotation(piece));
+        ToolMoves.GlideInto(Tool, SeatOf(piece), SeatOffset(piece), ToolMoves.MoveSeconds, OnCompleteChange);
     }
 
     /// <summary>The tool reached its top anchor.</summary>
@@ -147,9 +147,6 @@ public abstract class ToolStage<TPiece> : LevelMode
 
     /// <summary>Where on the piece the tool starts.</summary>
     protected virtual Vector3 SeatOffset(TPiece piece) => Vector3.Zero;
-
-    /// <summary>How the tool is turned on a piece, in the piece's space.</summary>
-    protected virtual Quaternion SeatRotation(TPiece piece) => Quaternion.Identity;
 
     /// <summary>One frame of the stage's gesture on the current piece; never called while a panel is open.</summary>
     protected abstract void Gesture(TPiece piece);

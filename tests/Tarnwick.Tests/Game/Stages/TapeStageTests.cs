@@ -59,12 +59,21 @@ public sealed class TapeStageTests : IDisposable
 
         bench.Show(Stage, s => s.pieces = bench.Gun.tapePieces);
         bench.Until(() => Stage.canDrive, "the dispenser sits on the spot");
-        Assert.True(Quaternion.Dot(seat, Stage.tape!.transform.localRotation) is > 0.9999f or < -0.9999f, "it lands turned as its spot asks");
+        // The dispenser lands unturned on the spot, as every tool does; its stand is what turns.
+        Assert.True(Quaternion.Dot(Quaternion.Identity, Stage.tape!.transform.localRotation) is > 0.9999f or < -0.9999f, "the dispenser lands unturned");
+        var stand = Stage.tape.transform.Find(ToolModels.TapeStand)!;
+        Assert.True(Quaternion.Dot(seat, stand.localRotation) is > 0.9999f or < -0.9999f, "its stand turns as its spot asks");
         bench.Runner.Press(bench.ScreenOf(Spot) + new Vector2(80f, -40f));
         bench.Frames(10);
         Assert.Equal(Stage.tmpPos, Stage.tape.transform.localPosition.X);
         Assert.Equal(0f, Stage.tape.transform.localPosition.Y);
         bench.Runner.Release();
+        bench.Runner.Press(bench.ScreenOf(Spot) + new Vector2(80f, -40f));
+        bench.Until(() => Spot.done, "the strip is on", 120);
+        bench.Runner.Release();
+        bench.Until(() => Stage.tape.transform.parent != Spot.transform, "the dispenser goes away", 120);
+        bench.Frames(40);
+        Assert.True(Quaternion.Dot(Quaternion.Identity, stand.localRotation) is > 0.9999f or < -0.9999f, "its stand is upright again away from the spot");
     }
 
     [Fact]

@@ -132,7 +132,7 @@ public sealed class ToolClearanceTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// Puts <paramref name="tool"/> on <paramref name="piece"/> as its stage does (<paramref name="along"/> the piece's x, turned by <paramref name="seat"/>) and names
+    /// Puts <paramref name="tool"/> on <paramref name="piece"/> as its stage does (<paramref name="along"/> the piece's x, its stand turned by <paramref name="seat"/>) and names
     /// every drawn part of it that reaches into one of the gun's shapes or grazes it, the piece's own part's too (a scope is drawn with
     /// its receiver). The shapes are taken as they are built, not by the box round a part's mesh, so a tool in the open space between a
     /// tripod's legs or in front of a round tank is clear; only the piece itself is the tool's to touch.
@@ -142,7 +142,8 @@ public sealed class ToolClearanceTests(ITestOutputHelper output)
         piece.gameObject.SetActive(true);
         tool.transform.SetParent(piece.transform, false);
         tool.transform.localPosition = new Vector3(along, 0f, 0f);
-        tool.transform.localRotation = seat ?? Quaternion.Identity;
+        tool.transform.localRotation = Quaternion.Identity;
+        if (seat is { } turn) tool.transform.Find(ToolModels.TapeStand)!.localRotation = turn;
         var touch = piece.transform.TransformPoint(new Vector3(along, 0f, 0f));
         var worked = piece.transform.parent!;
         var faults = new List<string>();
