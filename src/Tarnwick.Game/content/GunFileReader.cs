@@ -105,7 +105,8 @@ public static partial class GunFileReader
                 spot,
                 s.OptionalFloat("speed", 60f, 1f, 1000f),
                 s.OptionalFloat("moveSize", 0.3f, 0.01f, 5f),
-                ReadShapes(s, "strip", palette))),
+                ReadShapes(s, "strip", palette),
+                s.OptionalFloat("lean", TapeSpotDefinition.DefaultLean, -360f, 360f))),
             gluePieces = ReadList(r, "gluePieces", partNames, (s, spot) => new GlueSeamDefinition(
                 spot,
                 s.OptionalFloat("moveSize", 0.3f, 0.01f, 5f),

@@ -12,8 +12,15 @@ public sealed record OilSpotDefinition(ToolSpotDefinition spot, float speed);
 /// <summary>A spot to hammer.</summary>
 public sealed record HammerSpotDefinition(ToolSpotDefinition spot, int count);
 
-/// <summary>A spot to tape, with the strip that grows there (shapes in the spot's own space).</summary>
-public sealed record TapeSpotDefinition(ToolSpotDefinition spot, float speed, float moveSize, IReadOnlyList<ShapeDefinition> strip);
+/// <summary>
+/// A spot to tape, with the strip that grows there (shapes in the spot's own space), and how far the
+/// dispenser is turned about the spot's x while it works there (degrees; see <c>TapePiece.lean</c>).
+/// </summary>
+public sealed record TapeSpotDefinition(ToolSpotDefinition spot, float speed, float moveSize, IReadOnlyList<ShapeDefinition> strip, float lean = TapeSpotDefinition.DefaultLean)
+{
+    /// <summary>Over on the spot's −y: a strip laid along a gun's length has it standing above, as the bench shows the gun.</summary>
+    public const float DefaultLean = 180f;
+}
 
 /// <summary>A seam to glue along the spot's local x.</summary>
 public sealed record GlueSeamDefinition(ToolSpotDefinition spot, float moveSize, Direction direct, float sign);

@@ -135,6 +135,7 @@ public sealed class GunTemplateBuilder
                 t.speed = s.speed;
                 t.moveSize = s.moveSize;
                 t.piece = strip;
+                t.lean = s.lean;
             }));
         }
 

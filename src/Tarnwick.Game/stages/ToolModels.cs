@@ -25,19 +25,20 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
 
     private readonly ShapeMeshes meshes = new(materials ?? new MaterialLibrary());
 
-    /// <summary>
-    /// Blade tip at the origin, the tool standing out along +z with a ribbed handle. It leans a little
-    /// upward so a view from in front sees its shaft, and so its handle circles as the screw turns.
-    /// </summary>
     /// <summary>The screwdriver's leaning part, which turns about its own length while driving.</summary>
     public const string ScrewdriverShaft = "Lean";
 
+    /// <summary>
+    /// Blade tip at the origin, the tool standing out along +z with a ribbed handle. The bench's view
+    /// looks down on the gun from above, so a shaft leaning up toward it is seen end on, a dot of
+    /// handle; it leans sideways instead, to the screen's right, and a little down, and shows its length.
+    /// </summary>
     public GameObject Screwdriver(Transform? parent)
     {
         var root = Node("Screwdriver", parent);
         var paint = Looks(root, Yellow, Black);
         var lean = Node(ScrewdriverShaft, root.transform);
-        lean.transform.localRotation = Rotations.Euler(-24f, 0f, 0f);
+        lean.transform.localRotation = Rotations.Euler(8f, -40f, 0f);
         paint.On(lean, p => [
             Cyl(Steel, 0.026f, 0.36f, new Vector3(0, 0, 0.21f), metal: 0.9f, gloss: 0.75f),
             Box(Steel, new Vector3(0.05f, 0.012f, 0.05f), new Vector3(0, 0, 0.04f), metal: 0.9f, gloss: 0.75f),
@@ -125,17 +126,31 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
         return root;
     }
 
-    /// <summary>A tape roll in its dispenser, standing just in front of the spot and rubbing along x.</summary>
+    /// <summary>
+    /// A tape roll in its dispenser, rubbing along x: it stands off the strip along +y with the roll's
+    /// face toward ±z, so from in front of the spot the roll shows as a ring and a band of tape runs
+    /// from under it onto the spot, where the strip grows. Each spot turns it about x to its open side.
+    /// </summary>
+    /// <summary>The part of the tape dispenser that turns to a spot's open side (see <c>TapePiece.lean</c>).</summary>
+    public const string TapeStand = "Stand";
+
     public GameObject TapeDispenser(Transform? parent)
     {
         var root = Node("Tape", parent);
-        Looks(root, Blue, White).On(root, p => [
-            new ShapeDefinition(ShapeKind.torus, new Vector3(0.17f, 0.05f, 0.17f), new Vector3(0, 0.22f, -0.1f), new Vector3(90, 0, 0), "tape roll", p.Trim, 0f, 0.35f, Color.black, 20, 1f),
-            Cyl(DarkSteel, 0.04f, 0.08f, new Vector3(0, 0.22f, -0.1f)),
-            Box(p.Main, new Vector3(0.04f, 0.2f, 0.04f), new Vector3(0.09f, 0.2f, -0.1f), gloss: 0.5f),
-            Box(p.Main, new Vector3(0.05f, 0.18f, 0.05f), new Vector3(0.09f, 0.38f, -0.12f), gloss: 0.5f),
-            Box(p.Main, new Vector3(0.2f, 0.035f, 0.04f), new Vector3(0, 0.11f, -0.08f), gloss: 0.5f),
-            Box(DarkSteel, new Vector3(0.16f, 0.01f, 0.03f), new Vector3(0, 0.09f, -0.06f), metal: 0.8f),
+        var stand = Node(TapeStand, root.transform);
+        // The band runs from the roll's underside down onto the front of the strip.
+        var from = new Vector3(0, 0.17f, -0.1f);
+        var to = new Vector3(0, 0f, -0.035f);
+        var slant = MathF.Atan2(from.Z - to.Z, from.Y - to.Y) * -180f / MathF.PI;
+        Looks(root, Blue, White).On(stand, p => [
+            new ShapeDefinition(ShapeKind.torus, new Vector3(0.2f, 0.06f, 0.2f), new Vector3(0, 0.25f, -0.1f), new Vector3(90, 0, 0), "tape roll", p.Trim, 0f, 0.35f, Color.black, 20, 1f),
+            Cyl(DarkSteel, 0.05f, 0.09f, new Vector3(0, 0.25f, -0.1f)),
+            Box(p.Main, new Vector3(0.04f, 0.23f, 0.04f), new Vector3(0.12f, 0.22f, -0.06f), gloss: 0.5f),
+            Box(p.Main, new Vector3(0.12f, 0.035f, 0.035f), new Vector3(0.07f, 0.25f, -0.06f), gloss: 0.5f),
+            Box(p.Main, new Vector3(0.055f, 0.2f, 0.055f), new Vector3(0.12f, 0.42f, -0.06f), gloss: 0.5f),
+            Box(p.Main, new Vector3(0.22f, 0.03f, 0.05f), new Vector3(0, 0.1f, -0.07f), gloss: 0.5f),
+            Box(DarkSteel, new Vector3(0.17f, 0.012f, 0.035f), new Vector3(0, 0.08f, -0.065f), metal: 0.8f),
+            new ShapeDefinition(ShapeKind.box, new Vector3(0.13f, Vector3.Distance(from, to), 0.008f), (from + to) / 2f, new Vector3(slant, 0, 0), "tool", p.Trim, 0f, 0.35f, Color.black, 4, 1f),
         ]);
         return root;
     }

@@ -40,6 +40,42 @@ public sealed class TapeStageTests : IDisposable
         Assert.Equal(Vector3.One * (1f - (after / 100f)), Spot.piece!.transform.localScale);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(45f)]
+    [InlineData(90f)]
+    [InlineData(150f)]
+    [InlineData(180f)]
+    public void The_dispenser_stands_off_its_spot_where_the_spot_leans_it_with_its_front_toward_the_viewer(float lean)
+    {
+        Spot.lean = lean;
+        var seat = Spot.Seat;
+        var up = Vector3.Transform(Vector3.UnitY, seat);
+        var rad = lean * MathF.PI / 180f;
+        Assert.True(Vector3.Distance(new Vector3(0f, MathF.Cos(rad), -MathF.Sin(rad)), up) < 1e-4f, $"stands along {up}");
+        // Built with its front on −z; the spot's −z is the viewer's side.
+        Assert.True(Vector3.Transform(-Vector3.UnitZ, seat).Z <= 1e-4f, "its front faces into the gun");
+        Assert.True(Vector3.Transform(Vector3.UnitX, seat).X is > 0.999f or < -0.999f, "it still rubs along the strip");
+
+        bench.Show(Stage, s => s.pieces = bench.Gun.tapePieces);
+        bench.Until(() => Stage.canDrive, "the dispenser sits on the spot");
+        // The dispenser lands unturned on the spot, as every tool does; its stand is what turns.
+        Assert.True(Quaternion.Dot(Quaternion.Identity, Stage.tape!.transform.localRotation) is > 0.9999f or < -0.9999f, "the dispenser lands unturned");
+        var stand = Stage.tape.transform.Find(ToolModels.TapeStand)!;
+        Assert.True(Quaternion.Dot(seat, stand.localRotation) is > 0.9999f or < -0.9999f, "its stand turns as its spot asks");
+        bench.Runner.Press(bench.ScreenOf(Spot) + new Vector2(80f, -40f));
+        bench.Frames(10);
+        Assert.Equal(Stage.tmpPos, Stage.tape.transform.localPosition.X);
+        Assert.Equal(0f, Stage.tape.transform.localPosition.Y);
+        bench.Runner.Release();
+        bench.Runner.Press(bench.ScreenOf(Spot) + new Vector2(80f, -40f));
+        bench.Until(() => Spot.done, "the strip is on", 120);
+        bench.Runner.Release();
+        bench.Until(() => Stage.tape.transform.parent != Spot.transform, "the dispenser goes away", 120);
+        bench.Frames(40);
+        Assert.True(Quaternion.Dot(Quaternion.Identity, stand.localRotation) is > 0.9999f or < -0.9999f, "its stand is upright again away from the spot");
+    }
+
     [Fact]
     public void Holding_rubs_the_dispenser_and_grows_the_strip_that_stays_where_it_was_left()
     {

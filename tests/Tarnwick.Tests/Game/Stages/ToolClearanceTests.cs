@@ -1,10 +1,13 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Game.Content;
 using Tarnwick.Game.Core;
 using Tarnwick.Game.Flow;
 using Tarnwick.Game.Meta;
+using Tarnwick.Game.Range;
 using Tarnwick.Game.Stages;
+using Tarnwick.Tests.Game.Content;
 using Xunit.Abstractions;
 
 namespace Tarnwick.Tests.Game.Stages;
@@ -94,60 +97,78 @@ public abstract class ToolClearanceTests<TShard>(ITestOutputHelper output)
     /// <summary>How near the touching point a tool may graze the gun, in world units: a spout's or a dispenser's tip sits on the surface.</summary>
     private const float Tip = 0.12f;
 
+    /// <summary>How near a shape of the gun a tool's point counts as touching it, in world units.</summary>
+    private const float Graze = 0.01f;
+
     [Theory]
     [MemberData(nameof(Orders))]
-    public void The_oil_can_at_work_stays_out_of_the_gun(int order)
+    public void The_oil_can_hammer_and_tape_at_work_stay_out_of_the_gun(int order)
     {
         using var scene = EveryToolOrderTests.NewScene();
         var level = FlowScene.Level;
         EveryToolOrderTests.StartOrder(scene, order);
         scene.SolvePuzzle();
         var gun = level.currentGun!;
-        var spots = new List<(string Name, GameObject Tool, IEnumerable<ToolPiece> Pieces)>
-        {
-            ("oil can", level.oil!.oilSplasher!, gun.oilPieces),
-        };
-
-        // The gun's parts, each as its box in its own space, its own part's too (a scope is drawn with its receiver); only the pieces themselves are the tools' to touch.
-        var parts = gun.gameObject.GetComponentsInChildren<MeshRenderer>()
-            .Where(r => r.gameObject.activeInHierarchy && r.mesh is not null && r.gameObject.GetComponentInParent<ToolPiece>() is null)
-            .ToList();
+        var definition = GunCatalogue.Load().Guns[order];
         var faults = new List<string>();
-        foreach (var (name, tool, pieces) in spots)
+        foreach (var piece in gun.oilPieces) faults.AddRange(Cuts("oil can", level.oil!.oilSplasher!, piece, gun, definition));
+        foreach (var piece in gun.hammerPieces)
         {
-            foreach (var piece in pieces)
-            {
-                piece.gameObject.SetActive(true);
-                tool.transform.SetParent(piece.transform, false);
-                tool.transform.localPosition = Vector3.Zero;
-                tool.transform.localRotation = Quaternion.Identity;
-                var touch = piece.transform.position;
-                var worked = piece.transform.parent!;
-                foreach (var part in parts)
-                {
-                    var toPart = part.transform.worldToLocalMatrix;
-                    var box = part.mesh!.bounds;
-                    // The stage is not running, so the tool stands hidden: every drawn part of it counts.
-                    foreach (var r in tool.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-                    {
-                        if (!r.enabled || r.mesh is null) continue;
-                        var toWorld = r.transform.localToWorldMatrix;
-                        foreach (var vertex in r.mesh.vertices)
-                        {
-                            var w = Vector3.Transform(vertex, toWorld);
-                            if (Vector3.Distance(w, touch) < Tip) continue;
-                            if (box.Contains(Vector3.Transform(w, toPart))) faults.Add($"{name} on {piece.gameObject.name} ({worked.gameObject.name}): its {r.gameObject.name} cuts into the {Part(part)}");
-                        }
-                    }
-                }
-            }
+            // Resting on the stud and raised for the blow.
+            var handle = level.hammer!.handle!.transform;
+            faults.AddRange(Cuts("hammer", level.hammer.hammer!, piece, gun, definition));
+            handle.localRotation = Rotations.Euler(0f, HammerMode.RaisedAngle, 0f);
+            faults.AddRange(Cuts("raised hammer", level.hammer.hammer!, piece, gun, definition));
+            handle.localRotation = Quaternion.Identity;
+        }
+
+        // The dispenser rubs from one end of the strip to the other.
+        foreach (var piece in gun.tapePieces)
+        {
+            foreach (var along in new[] { -piece.moveSize, 0f, piece.moveSize }) faults.AddRange(Cuts("tape", level.tape!.tape!, piece, gun, definition, along, piece.Seat));
         }
 
         foreach (var f in faults.Distinct().Take(12)) output.WriteLine(f);
         Assert.True(faults.Count == 0, $"order {order} ({gun.gameObject.name}): {faults.Distinct().Count()} tool parts cut into the gun; first: {faults.FirstOrDefault()}");
     }
 
-    private static string Part(Renderer r) => r.gameObject.name.StartsWith("Mesh", StringComparison.Ordinal) && r.transform.parent is { } p ? p.gameObject.name : r.gameObject.name;
+    /// <summary>
+    /// Puts <paramref name="tool"/> on <paramref name="piece"/> as its stage does (<paramref name="along"/> the piece's x, its stand turned by <paramref name="seat"/>) and names
+    /// every drawn part of it that reaches into one of the gun's shapes or grazes it, the piece's own part's too (a scope is drawn with
+    /// its receiver). The shapes are taken as they are built, not by the box round a part's mesh, so a tool in the open space between a
+    /// tripod's legs or in front of a round tank is clear; only the piece itself is the tool's to touch.
+    /// </summary>
+    private static IEnumerable<string> Cuts(string name, GameObject tool, ToolPiece piece, GunScript gun, GunDefinition definition, float along = 0f, Quaternion? seat = null)
+    {
+        piece.gameObject.SetActive(true);
+        tool.transform.SetParent(piece.transform, false);
+        tool.transform.localPosition = new Vector3(along, 0f, 0f);
+        tool.transform.localRotation = Quaternion.Identity;
+        if (seat is { } turn) tool.transform.Find(ToolModels.TapeStand)!.localRotation = turn;
+        var touch = piece.transform.TransformPoint(new Vector3(along, 0f, 0f));
+        var worked = piece.transform.parent!;
+        var faults = new List<string>();
+        // The stage is not running, so the tool stands hidden: every drawn part of it counts.
+        foreach (var r in tool.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (!r.enabled || r.mesh is null) continue;
+            var toWorld = r.transform.localToWorldMatrix;
+            foreach (var vertex in r.mesh.vertices)
+            {
+                var w = Vector3.Transform(vertex, toWorld);
+                if (Vector3.Distance(w, touch) < Tip) continue;
+                foreach (var part in gun.gunPieces)
+                {
+                    // A part's own space with its pivot put back is the gun's space its shapes are given in.
+                    var at = Vector3.Transform(w, part.transform.worldToLocalMatrix) + part.startPos;
+                    var shapes = definition.gunPieces.Single(d => d.name == part.gameObject.name).shapes;
+                    if (shapes.Any(s => ShapeDistance.To(s, at) < Graze)) faults.Add($"{name} on {piece.gameObject.name} ({worked.gameObject.name}) {along:0.00} along: its {r.gameObject.name} cuts into the {part.gameObject.name}");
+                }
+            }
+        }
+
+        return faults;
+    }
 
     /// <summary>Every tool stage the order uses: the tool, its waiting and put-away places and where it sits on each piece.</summary>
     private static IEnumerable<(string Name, GameObject Tool, Vector3 Top, Vector3 Away, List<Vector3> Seats)> Tools(LevelController level)
