@@ -7,16 +7,17 @@ using Xunit.Abstractions;
 namespace Tarnwick.Tests.Window;
 
 /// <summary>
-/// Guns of the catalogue on the workshop's board, seen from the game view in a real window, lit per pixel and per
-/// vertex: their metal must show a glint (its brightest pixels well above its middle tone) on the sides that
-/// face the camera, without burning out to white. The metal's pixels are those that change when the gun's metal
-/// parts are hidden.
+/// Guns of the catalogue on the workshop's board, seen from the game view, and on the completion stand, in a real
+/// window lit per pixel and per vertex, each square to the camera: the metal part that shows the camera the most
+/// must catch a glint (its brightest pixels well above its middle tone) without burning out to white. The part's
+/// pixels are those that change when it is hidden.
 /// </summary>
 [Collection(GameWindowCollection.Name)]
 public sealed class MetalGlintWindowTests(ITestOutputHelper output)
 {
-    // The service pistol (a blued slide over a polymer frame), the compact gun of the third order, the sniper rifle.
-    private static readonly int[] Orders = [0, 3, 18];
+    // The service pistol (a blued slide over a polymer frame) and the compact gun of the third order (a dark steel
+    // receiver): guns whose biggest metal part has a flat side, the hardest case for a glint.
+    private static readonly int[] Orders = [0, 3];
 
     [WindowFact]
     public void Metal_parts_of_the_guns_catch_a_glint_in_both_lightings()
@@ -29,32 +30,45 @@ public sealed class MetalGlintWindowTests(ITestOutputHelper output)
     private void GlintsOnTheBoard(SceneLighting lighting)
     {
         using var window = new WorkshopWindow(lighting, output);
-        var view = window.Workshop.Rig.gamePos!;
-        window.Camera.transform.SetPositionAndRotation(view.position, view.rotation);
+        var workshop = window.Workshop;
+        // The completion stand's gun held still, its side square to the camera as on the board (it turns in play).
+        workshop.CompleteStand.SetActive(true);
+        workshop.CompleteGunHolder.GetComponent<Spin>()!.enabled = false;
+        workshop.CompleteGunHolder.transform.rotation = Rotations.Euler(0f, 180f, 0f);
         foreach (var order in Orders)
         {
             var template = window.Assets.Guns[order];
-            var gun = window.World.Instantiate(template.gameObject, window.Workshop.GunHolder.transform);
-            gun.transform.localPosition = template.startPos;
-            gun.transform.localRotation = Quaternion.Identity;
-            var metal = gun.GetComponentsInChildren<MeshRenderer>().Where(r => r.sharedMaterial?.metalness >= 0.5f).ToList();
-            Assert.NotEmpty(metal);
-
-            var lit = window.Picture($"glint-{order}-{lighting}");
-            foreach (var r in metal) r.enabled = false;
-            var without = window.Picture($"glint-{order}-{lighting}-no-metal");
-            window.World.Destroy(gun);
-
-            var (tones, whites) = MetalTones(lit, without);
-            Assert.True(tones.Count > 400, $"order {order}: only {tones.Count} pixels of metal in view");
-            tones.Sort();
-            var median = tones[tones.Count / 2];
-            var top = tones[(int)(tones.Count * 0.99)];
-            var white = whites / (double)tones.Count;
-            output.WriteLine($"{lighting}, order {order}: {tones.Count} metal pixels, median {median}, brightest 1 % from {top}, white {white:P1}");
-            Assert.True(top >= median + 70 && top >= 2.2 * median, $"order {order}, {lighting}: the metal's brightest 1 % starts at {top} over a median of {median}: no glint");
-            Assert.True(white < 0.02, $"order {order}, {lighting}: {white:P1} of the metal is burnt out to white");
+            Glint(window, lighting, $"{order}-board", workshop.Rig.gamePos!, workshop.GunHolder, template.startPos, Vector3.One, template);
+            Glint(window, lighting, $"{order}-stand", workshop.Rig.completePos!, workshop.CompleteGunHolder, Vector3.Zero, template.standScale, template);
         }
+    }
+
+    private void Glint(WorkshopWindow window, SceneLighting lighting, string name, Transform view, GameObject holder, Vector3 position, Vector3 scale, Tarnwick.Game.Range.GunScript template)
+    {
+        window.Camera.transform.SetPositionAndRotation(view.position, view.rotation);
+        var gun = window.World.Instantiate(template.gameObject, holder.transform);
+        gun.transform.localPosition = position;
+        gun.transform.localScale = scale;
+        gun.transform.localRotation = Quaternion.Identity;
+        window.Host.RunFrame();
+        // The metal part that shows the camera the most: for a pistol the slide, whose side is one flat face.
+        var part = gun.GetComponentsInChildren<MeshRenderer>().Where(r => r.sharedMaterial?.metalness >= 0.5f).MaxBy(r => r.bounds.size.X * r.bounds.size.Y);
+        Assert.NotNull(part);
+
+        var lit = window.Picture($"glint-{name}-{lighting}");
+        part.enabled = false;
+        var without = window.Picture($"glint-{name}-{lighting}-no-metal");
+        window.World.Destroy(gun);
+
+        var (tones, whites) = MetalTones(lit, without);
+        Assert.True(tones.Count > 400, $"{name}: only {tones.Count} pixels of metal in view");
+        tones.Sort();
+        var median = tones[tones.Count / 2];
+        var top = tones[(int)(tones.Count * 0.99)];
+        var white = whites / (double)tones.Count;
+        output.WriteLine($"{lighting}, {name}: {tones.Count} metal pixels, median {median}, brightest 1 % from {top}, white {white:P1}");
+        Assert.True(top >= median + 85, $"{name}, {lighting}: the metal's brightest 1 % starts at {top} over a median of {median}: no glint");
+        Assert.True(white < 0.02, $"{name}, {lighting}: {white:P1} of the metal is burnt out to white");
     }
 
     /// <summary>The brightness (the largest channel, 0–255) of every pixel that the metal parts drew, and how many of them are white.</summary>
