@@ -102,10 +102,16 @@ internal static class ShaderSources
     private const string MetalGlint = """
         vec3 metalGlint(vec3 lit, vec3 mirror, vec3 toKey)
         {
-            float metal = smoothstep(0.35, 0.65, metalness) * float(unlit == 0);
-            float c = max(dot(normalize(mirror), normalize(toKey)), 0.0);
+            // The same for every pixel of a mesh, so a renderer that branches per draw skips the rest for paint and wood.
+            if (metalness <= 0.35 || unlit != 0) return vec3(0.0);
+            float metal = smoothstep(0.35, 0.65, metalness);
+            // Cheap on a software rasteriser, where every pixel of the frame runs this: one square root, one power.
+            float c = max(dot(mirror, toKey), 0.0) * inversesqrt(max(dot(mirror, mirror) * dot(toKey, toKey), 1e-12));
             float tight = pow(c, mix(100.0, 400.0, glossiness));
-            float broad = pow(c, 24.0);
+            float c4 = c * c;
+            c4 *= c4;
+            float c8 = c4 * c4;
+            float broad = c8 * c8 * c8;
             float peak = max(max(lit.r, lit.g), max(lit.b, 0.001));
             float strength = (tight * 0.9 + broad * 0.1) * metal * mix(0.35, 1.0, glossiness) * (1.0 - 0.5 * min(peak, 1.0));
             return mix(vec3(1.0, 0.96, 0.9), lit / peak, 0.25) * strength;
