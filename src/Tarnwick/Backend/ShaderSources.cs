@@ -82,14 +82,18 @@ internal static class ShaderSources
     /// (paint, wood, plastic, cloth) never show it.
     /// </summary>
     private const string GlintKey = """
-        vec3 glintKey(vec3 origin)
+        vec3 glintKey(vec3 origin, vec3 n)
         {
             vec3 toEye = viewPos - origin;
             float dist = max(length(toEye), 0.0001);
             vec3 e = toEye / dist;
             vec3 side = cross(vec3(0.0, 1.0, 0.0), e);
             side /= max(length(side), 0.0001);
-            return origin + (vec3(e.x, -e.y, e.z) * 0.35 + vec3(0.0, 0.01, 0.0) - side * 0.02) * dist;
+            // Half way towards where this face itself would mirror it, so a side turned some way off the viewer
+            // (a gun turning on its stand) still keeps its glint near its middle; sides square to the viewer
+            // are unchanged by it.
+            vec3 toward = normalize(vec3(e.x, -e.y, e.z) + reflect(-e, n));
+            return origin + (toward * 0.35 + vec3(0.0, 0.01, 0.0) - side * 0.02) * dist;
         }
 
         """;
@@ -131,10 +135,10 @@ internal static class ShaderSources
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragToKey = glintKey(vec3(matModel[3])) - fragPosition;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragToKey = glintKey(vec3(matModel[3]), fragNormal) - fragPosition;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -297,7 +301,7 @@ internal static class ShaderSources
             fragAdded = mix(vec3(1.0), base.rgb, 0.4 * metalness) * specular + metalSheen(base.rgb, n, v) + emission;
             // Blended across the triangle and finished per pixel: the glint's peak can fall inside a flat face.
             fragMirror = reflect(position - viewPos, n);
-            fragToKey = glintKey(vec3(matModel[3])) - position;
+            fragToKey = glintKey(vec3(matModel[3]), n) - position;
         }
         """;
 

@@ -7,8 +7,8 @@ using Xunit.Abstractions;
 namespace Tarnwick.Tests.Window;
 
 /// <summary>
-/// Guns of the catalogue on the workshop's board, seen from the game view, and on the completion stand, in a real
-/// window lit per pixel and per vertex, each square to the camera: the metal part that shows the camera the most
+/// Guns of the catalogue on the workshop's board, seen from the game view (square to it), and on the completion
+/// stand as it first shows them (turned a little), in a real window lit per pixel and per vertex: the metal part that shows the camera the most
 /// must catch a glint (its brightest pixels well above its middle tone) without burning out to white. The part's
 /// pixels are those that change when it is hidden.
 /// </summary>
@@ -31,10 +31,9 @@ public sealed class MetalGlintWindowTests(ITestOutputHelper output)
     {
         using var window = new WorkshopWindow(lighting, output);
         var workshop = window.Workshop;
-        // The completion stand's gun held still, its side square to the camera as on the board (it turns in play).
+        // The completion stand's gun held still where it starts turning: its side some way off square to the camera.
         workshop.CompleteStand.SetActive(true);
         workshop.CompleteGunHolder.GetComponent<Spin>()!.enabled = false;
-        workshop.CompleteGunHolder.transform.rotation = Rotations.Euler(0f, 180f, 0f);
         foreach (var order in Orders)
         {
             var template = window.Assets.Guns[order];
