@@ -10,6 +10,12 @@ internal static class ShaderSources
 {
     public const int MaxPointLights = 4;
 
+    /// <summary>Finishes up to this metalness show no glint (paint, wood, plastic, cloth, tape, glass); the glint grows to its full strength by 0.65.</summary>
+    public const float GlintFromMetalness = 0.35f;
+
+    /// <summary>A lit program's source with the metals' glint compiled in or left out (its parts stand under <c>#if GLINT</c>), defined just after the version line.</summary>
+    public static string Variant(string source, bool glint) => source.Insert(source.IndexOf('\n', StringComparison.Ordinal) + 1, glint ? "#define GLINT 1\n" : "#define GLINT 0\n");
+
     /// <summary>What a lit program's vertex stage takes from raylib for each mesh.</summary>
     private const string MeshInputs = """
         #version 330
@@ -106,7 +112,7 @@ internal static class ShaderSources
     private const string MetalGlint = """
         vec3 metalGlint(vec3 lit, vec3 mirror, vec3 toKey)
         {
-            // The same for every pixel of a mesh, so a renderer that branches per draw skips the rest for paint and wood.
+            // Metals only are drawn with this program (see SceneShaders.Metal); this guards the odd one that is not.
             if (metalness <= 0.35 || unlit != 0) return vec3(0.0);
             float metal = smoothstep(0.35, 0.65, metalness);
             // Cheap on a software rasteriser, where every pixel of the frame runs this: one square root, one power.
@@ -131,14 +137,18 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        #if GLINT
         out vec3 fragToKey;
+        #endif
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            #if GLINT
             fragToKey = glintKey(vec3(matModel[3]), fragNormal) - fragPosition;
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -149,7 +159,9 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        #if GLINT
         in vec3 fragToKey;
+        #endif
         uniform sampler2D texture0;
         out vec4 finalColor;
 
@@ -194,7 +206,9 @@ internal static class ShaderSources
                     color += shade(base.rgb, n, v, toLight / max(dist, 0.0001), pointColor[i] * fall * fall);
                 }
 
+                #if GLINT
                 color += metalGlint(color, reflect(fragPosition - viewPos, n), fragToKey);
+                #endif
             }
             color += emission;
             float fog = fogAmount(1.0 / gl_FragCoord.w);
@@ -251,8 +265,10 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec4 fragLit;
         out vec3 fragAdded;
+        #if GLINT
         out vec3 fragMirror;
         out vec3 fragToKey;
+        #endif
         void main()
         {
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -263,8 +279,10 @@ internal static class ShaderSources
             {
                 fragLit = base;
                 fragAdded = emission;
+                #if GLINT
                 fragMirror = vec3(0.0, 1.0, 0.0);
                 fragToKey = vec3(0.0, -1.0, 0.0);
+                #endif
                 return;
             }
 
@@ -299,9 +317,11 @@ internal static class ShaderSources
             vec3 light = ambientColor * mix(0.7, 1.1, sky) * (1.0 - 0.35 * metalness) + diffuse * (1.0 - 0.55 * metalness);
             fragLit = vec4(base.rgb * light, base.a);
             fragAdded = mix(vec3(1.0), base.rgb, 0.4 * metalness) * specular + metalSheen(base.rgb, n, v) + emission;
+            #if GLINT
             // Blended across the triangle and finished per pixel: the glint's peak can fall inside a flat face.
             fragMirror = reflect(position - viewPos, n);
             fragToKey = glintKey(vec3(matModel[3]), n) - position;
+            #endif
         }
         """;
 
@@ -310,8 +330,10 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec4 fragLit;
         in vec3 fragAdded;
+        #if GLINT
         in vec3 fragMirror;
         in vec3 fragToKey;
+        #endif
         uniform sampler2D texture0;
         uniform float metalness;
         uniform float glossiness;
@@ -323,7 +345,9 @@ internal static class ShaderSources
         {
             vec4 texel = texture(texture0, fragTexCoord);
             vec3 color = texel.rgb * fragLit.rgb + fragAdded;
+            #if GLINT
             color += metalGlint(color, fragMirror, fragToKey);
+            #endif
             float fog = fogAmount(1.0 / gl_FragCoord.w);
             finalColor = vec4(mix(color, fogColor, fog), texel.a * fragLit.a);
         }
