@@ -40,7 +40,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         this.textures = textures;
         shaders = new SceneShaders(lighting);
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shaders.Lit;
+        material.Shader = shaders.Lit.Shader;
         white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         softDot = MakeSoftDot(64, premultiplied: false);
         softGlow = MakeSoftDot(64, premultiplied: true);
@@ -59,7 +59,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     public SceneLighting Lighting => shaders.Lighting;
 
     /// <summary>The lit shader the 3D pass draws meshes with.</summary>
-    internal Shader LitShader => shaders.Lit;
+    internal Shader LitShader => shaders.Lit.Shader;
 
     /// <summary>Meshes drawn in the last frame (one per material pass), for benchmarks.</summary>
     public int MeshesDrawn { get; private set; }
@@ -74,7 +74,6 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     public int UniformUploads { get; private set; }
 
     private readonly ViewVolume view = new();
-    private MaterialUniforms uploaded;
 
     /// <summary>
     /// Draws every enabled camera: those with a target texture into it, the others into
@@ -159,7 +158,6 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Clear(camera, firstOnTarget);
         Begin3D(camera);
         view.Set(camera);
-        uploaded = default;
         SetFrameUniforms(world, camera);
         DrawOpaque(world, camera);
         DrawLightPools(world, camera);
@@ -208,9 +206,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private void SetFrameUniforms(GameWorld world, EngineCamera camera)
     {
         var settings = world.Render;
-        var lit = shaders.Lit;
         var eye = camera.transform.position;
-        Raylib.SetShaderValue(lit, shaders.ViewPos, RaylibSpace.Point(eye), ShaderUniformDataType.Vec3);
         Light? sun = null;
         nearLights.Clear();
         // Index loops: a foreach over the registry's read-only lists boxes an enumerator every frame.
@@ -230,11 +226,6 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         }
 
         sunDirection = sun?.transform.forward;
-        var toLight = sun is null ? Vector3.UnitY : RaylibSpace.Direction(-sun.transform.forward);
-        var sunColor = sun is null ? Vector3.Zero : RaylibSpace.Rgb(sun.color) * sun.intensity;
-        Raylib.SetShaderValue(lit, shaders.LightDir, toLight, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, shaders.LightColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, shaders.Ambient, RaylibSpace.Rgb(settings.ambientLight), ShaderUniformDataType.Vec3);
         nearestFirst.Eye = eye;
         nearLights.Sort(nearestFirst);
         var count = Math.Min(nearLights.Count, ShaderSources.MaxPointLights);
@@ -246,21 +237,43 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             pointRange[i] = l.range;
         }
 
-        Raylib.SetShaderValue(lit, shaders.PointCount, count, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(lit, shaders.PointPos, pointPos, ShaderUniformDataType.Vec3, ShaderSources.MaxPointLights);
-        Raylib.SetShaderValueV(lit, shaders.PointColor, pointColor, ShaderUniformDataType.Vec3, ShaderSources.MaxPointLights);
-        Raylib.SetShaderValueV(lit, shaders.PointRange, pointRange, ShaderUniformDataType.Float, ShaderSources.MaxPointLights);
         var mode = !settings.fog ? 0 : settings.fogMode switch
         {
             FogMode.Linear => 1,
             FogMode.Exponential => 2,
             _ => 3,
         };
-        var fogColor = RaylibSpace.Rgb(settings.fogColor);
-        var fogParams = new Vector3(settings.fogStartDistance, settings.fogEndDistance, settings.fogDensity);
-        shaders.SetFog(lit, shaders.LitFog, mode, fogColor, fogParams);
-        shaders.SetFog(shaders.Unlit, shaders.UnlitFog, mode, fogColor, fogParams);
+        var frame = new FrameLight(
+            RaylibSpace.Point(eye),
+            sun is null ? Vector3.UnitY : RaylibSpace.Direction(-sun.transform.forward),
+            sun is null ? Vector3.Zero : RaylibSpace.Rgb(sun.color) * sun.intensity,
+            RaylibSpace.Rgb(settings.ambientLight),
+            count,
+            mode,
+            RaylibSpace.Rgb(settings.fogColor),
+            new Vector3(settings.fogStartDistance, settings.fogEndDistance, settings.fogDensity));
+        SetFrameUniforms(shaders.Lit, frame);
+        if (shaders.Metal != shaders.Lit) SetFrameUniforms(shaders.Metal, frame);
+        shaders.SetFog(shaders.Unlit, shaders.UnlitFog, mode, frame.FogColor, frame.FogParameters);
     }
+
+    private void SetFrameUniforms(LitProgram program, in FrameLight frame)
+    {
+        var lit = program.Shader;
+        program.Uploaded = default;
+        Raylib.SetShaderValue(lit, program.ViewPos, frame.Eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, program.LightDir, frame.ToSun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, program.LightColor, frame.SunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, program.Ambient, frame.Ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, program.PointCount, frame.PointCount, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueV(lit, program.PointPos, pointPos, ShaderUniformDataType.Vec3, ShaderSources.MaxPointLights);
+        Raylib.SetShaderValueV(lit, program.PointColor, pointColor, ShaderUniformDataType.Vec3, ShaderSources.MaxPointLights);
+        Raylib.SetShaderValueV(lit, program.PointRange, pointRange, ShaderUniformDataType.Float, ShaderSources.MaxPointLights);
+        shaders.SetFog(lit, program.Fog, frame.FogMode, frame.FogColor, frame.FogParameters);
+    }
+
+    /// <summary>What every lit program takes once per camera: the eye, the sun, the ambient light and the fog (the point lights go from the arrays).</summary>
+    private readonly record struct FrameLight(Vector3 Eye, Vector3 ToSun, Vector3 SunColor, Vector3 Ambient, int PointCount, int FogMode, Vector3 FogColor, Vector3 FogParameters);
 
     private void DrawOpaque(GameWorld world, EngineCamera camera)
     {
@@ -325,7 +338,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private void DrawMesh(RlMesh gpu, EngineMaterial mat, Matrix4x4 model)
     {
         MeshesDrawn++;
-        UploadMaterial(mat);
+        var program = ProgramFor(mat);
+        material.Shader = program.Shader;
+        UploadMaterial(program, mat);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(mat.color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.mainTexture is null ? white : textures.Get(mat.mainTexture);
         if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
@@ -347,25 +362,17 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The lit program keeps its uniforms between draws, so a material's values go up only when they differ
-    /// from the last mesh's (meshes of one material mostly come in runs).
+    /// The lit programs keep their uniforms between draws, so a material's values go up only when they differ
+    /// from the last mesh's drawn with the same program (meshes of one material mostly come in runs).
     /// </summary>
-    private void UploadMaterial(EngineMaterial mat)
+    private void UploadMaterial(LitProgram program, EngineMaterial mat)
     {
         var values = new MaterialUniforms(Mathf.Clamp01(mat.metalness), Mathf.Clamp01(mat.glossiness), RaylibSpace.Rgb(mat.emissionColor), mat.unlit ? 1 : 0, mat.doubleSided ? 1 : 0, true);
-        var last = uploaded;
-        if (last == values) return;
-        uploaded = values;
-        var lit = shaders.Lit;
-        UniformUploads++;
-        if (!last.Set || last.Metalness != values.Metalness) Raylib.SetShaderValue(lit, shaders.Metalness, values.Metalness, ShaderUniformDataType.Float);
-        if (!last.Set || last.Glossiness != values.Glossiness) Raylib.SetShaderValue(lit, shaders.Glossiness, values.Glossiness, ShaderUniformDataType.Float);
-        if (!last.Set || last.Emission != values.Emission) Raylib.SetShaderValue(lit, shaders.Emission, values.Emission, ShaderUniformDataType.Vec3);
-        if (!last.Set || last.Unlit != values.Unlit) Raylib.SetShaderValue(lit, shaders.UnlitFlag, values.Unlit, ShaderUniformDataType.Int);
-        if (!last.Set || last.DoubleSided != values.DoubleSided) Raylib.SetShaderValue(lit, shaders.DoubleSided, values.DoubleSided, ShaderUniformDataType.Int);
+        if (program.Upload(values)) UniformUploads++;
     }
 
-    private readonly record struct MaterialUniforms(float Metalness, float Glossiness, Vector3 Emission, int Unlit, int DoubleSided, bool Set);
+    /// <summary>Metals take the program with the glint; everything else the plain one, which costs less a pixel.</summary>
+    private LitProgram ProgramFor(EngineMaterial mat) => !mat.unlit && mat.metalness > ShaderSources.GlintFromMetalness ? shaders.Metal : shaders.Lit;
 
     private void DrawShadows(GameWorld world, EngineCamera camera)
     {

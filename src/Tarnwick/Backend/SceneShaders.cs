@@ -15,31 +15,19 @@ internal sealed unsafe class SceneShaders : IDisposable
     public SceneShaders(SceneLighting lighting = SceneLighting.PerPixel)
     {
         Lighting = SceneLighting.PerPixel;
-        var litOk = false;
+        LitProgram? plain = null;
+        LitProgram? metal = null;
         if (lighting == SceneLighting.PerVertex)
         {
-            Lit = Load(ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment, "per-vertex lit", out litOk, "lighting per pixel instead");
-            if (litOk) Lighting = SceneLighting.PerVertex;
+            plain = Load(ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment, "per-vertex lit", "lighting per pixel instead", out metal);
+            if (plain.Ready) Lighting = SceneLighting.PerVertex;
         }
 
-        if (!litOk) Lit = Load(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit", out litOk);
+        if (plain is not { Ready: true }) plain = Load(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit", "drawing with raylib's default shader instead", out metal);
+        Lit = plain;
+        Metal = metal!;
         Unlit = Load(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment, "unlit", out var unlitOk);
-        LitReady = litOk;
         UnlitReady = unlitOk;
-        ViewPos = Raylib.GetShaderLocation(Lit, "viewPos");
-        LightDir = Raylib.GetShaderLocation(Lit, "lightDir");
-        LightColor = Raylib.GetShaderLocation(Lit, "lightColor");
-        Ambient = Raylib.GetShaderLocation(Lit, "ambientColor");
-        Emission = Raylib.GetShaderLocation(Lit, "emission");
-        Metalness = Raylib.GetShaderLocation(Lit, "metalness");
-        Glossiness = Raylib.GetShaderLocation(Lit, "glossiness");
-        UnlitFlag = Raylib.GetShaderLocation(Lit, "unlit");
-        DoubleSided = Raylib.GetShaderLocation(Lit, "doubleSided");
-        PointCount = Raylib.GetShaderLocation(Lit, "pointCount");
-        PointPos = Raylib.GetShaderLocation(Lit, "pointPos");
-        PointColor = Raylib.GetShaderLocation(Lit, "pointColor");
-        PointRange = Raylib.GetShaderLocation(Lit, "pointRange");
-        LitFog = new FogLocations(Lit);
         UnlitFog = new FogLocations(Unlit);
         FogFadesAlpha = Raylib.GetShaderLocation(Unlit, "fogFadesAlpha");
         // Batched quads never set the tint uniform; without this the unlit program would multiply by zero.
@@ -49,42 +37,21 @@ internal sealed unsafe class SceneShaders : IDisposable
     /// <summary>How the lit program lights: per pixel or per vertex.</summary>
     public SceneLighting Lighting { get; }
 
-    public Shader Lit { get; }
+    /// <summary>The lit program for everything but metals.</summary>
+    public LitProgram Lit { get; }
+
+    /// <summary>
+    /// The lit program with the metals' glint: a program of its own, so that paint, wood and cloth, most of the
+    /// frame's pixels, never pay for it on a renderer that shades pixels on the processor. The plain program
+    /// when it did not compile.
+    /// </summary>
+    public LitProgram Metal { get; }
 
     public Shader Unlit { get; }
 
-    public bool LitReady { get; }
+    public bool LitReady => Lit.Ready;
 
     public bool UnlitReady { get; }
-
-    public int ViewPos { get; }
-
-    public int LightDir { get; }
-
-    public int LightColor { get; }
-
-    public int Ambient { get; }
-
-    public int Emission { get; }
-
-    public int Metalness { get; }
-
-    public int Glossiness { get; }
-
-    public int UnlitFlag { get; }
-
-    /// <summary>Where the per-vertex program learns that a mesh shows both faces (-1 in the per-pixel one, which asks the rasteriser).</summary>
-    public int DoubleSided { get; }
-
-    public int PointCount { get; }
-
-    public int PointPos { get; }
-
-    public int PointColor { get; }
-
-    public int PointRange { get; }
-
-    public FogLocations LitFog { get; }
 
     public FogLocations UnlitFog { get; }
 
@@ -100,8 +67,21 @@ internal sealed unsafe class SceneShaders : IDisposable
 
     public void Dispose()
     {
-        if (LitReady) Raylib.UnloadShader(Lit);
+        if (Metal != Lit && Metal.Ready) Raylib.UnloadShader(Metal.Shader);
+        if (Lit.Ready) Raylib.UnloadShader(Lit.Shader);
         if (UnlitReady) Raylib.UnloadShader(Unlit);
+    }
+
+    /// <summary>A lit program and its twin with the glint (the plain one standing in when the twin does not compile).</summary>
+    private static LitProgram Load(string vertex, string fragment, string name, string instead, out LitProgram metal)
+    {
+        var shader = Load(ShaderSources.Variant(vertex, glint: false), ShaderSources.Variant(fragment, glint: false), name, out var ok, instead);
+        var plain = new LitProgram(shader, ok);
+        metal = plain;
+        if (!ok) return plain;
+        var glint = Load(ShaderSources.Variant(vertex, glint: true), ShaderSources.Variant(fragment, glint: true), name + " metal", out var glintOk, "drawing metals without their glint");
+        if (glintOk) metal = new LitProgram(glint, true);
+        return plain;
     }
 
     private static Shader Load(string vertex, string fragment, string name, out bool ok, string instead = "drawing with raylib's default shader instead")

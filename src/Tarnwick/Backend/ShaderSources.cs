@@ -10,6 +10,12 @@ internal static class ShaderSources
 {
     public const int MaxPointLights = 4;
 
+    /// <summary>Finishes up to this metalness show no glint (paint, wood, plastic, cloth, tape, glass); the glint grows to its full strength by 0.65.</summary>
+    public const float GlintFromMetalness = 0.35f;
+
+    /// <summary>A lit program's source with the metals' glint compiled in or left out (its parts stand under <c>#if GLINT</c>), defined just after the version line.</summary>
+    public static string Variant(string source, bool glint) => source.Insert(source.IndexOf('\n', StringComparison.Ordinal) + 1, glint ? "#define GLINT 1\n" : "#define GLINT 0\n");
+
     /// <summary>What a lit program's vertex stage takes from raylib for each mesh.</summary>
     private const string MeshInputs = """
         #version 330
@@ -71,17 +77,78 @@ internal static class ShaderSources
 
         """;
 
+    /// <summary>
+    /// A glint on metals that reads on flat sides too. Far lights mirror almost alike over a flat face, so each
+    /// metal object carries a key light of its own, close by: below and before the line of sight to the object's
+    /// centre, where a side standing upright and turned to the viewer mirrors it back (a touch above and to one
+    /// side, so the glint sits just off the part's middle). It lies nearer the object than the eye does, so the
+    /// way to it swings across a face faster than the view does and the glint stays small. The mirror of the view
+    /// and the way to that light are both straight-line in the position, so the per-vertex program can blend them
+    /// across a triangle and still find the peak inside a face of four corners. Finishes of under a third metal
+    /// (paint, wood, plastic, cloth) never show it.
+    /// </summary>
+    private const string GlintKey = """
+        vec3 glintKey(vec3 origin, vec3 n)
+        {
+            vec3 toEye = viewPos - origin;
+            float dist = max(length(toEye), 0.0001);
+            vec3 e = toEye / dist;
+            vec3 side = cross(vec3(0.0, 1.0, 0.0), e);
+            side /= max(length(side), 0.0001);
+            // Half way towards where this face itself would mirror it, so a side turned some way off the viewer
+            // (a gun turning on its stand) still keeps its glint near its middle; sides square to the viewer
+            // are unchanged by it.
+            vec3 toward = normalize(vec3(e.x, -e.y, e.z) + reflect(-e, n));
+            return origin + (toward * 0.35 + vec3(0.0, 0.01, 0.0) - side * 0.02) * dist;
+        }
+
+        """;
+
+    /// <summary>
+    /// The glint itself, from the mirror of the view and the way to the object's key light (neither needs to be of
+    /// unit length), over <c>lit</c>, the colour so far: it takes a little of the metal's hue, and less is added
+    /// where the metal is already bright, so pale steel keeps its shape instead of burning out to white.
+    /// </summary>
+    private const string MetalGlint = """
+        vec3 metalGlint(vec3 lit, vec3 mirror, vec3 toKey)
+        {
+            // Metals only are drawn with this program (see SceneShaders.Metal); this guards the odd one that is not.
+            if (metalness <= 0.35 || unlit != 0) return vec3(0.0);
+            float metal = smoothstep(0.35, 0.65, metalness);
+            // Cheap on a software rasteriser, where every pixel of the frame runs this: one square root, one power.
+            float c = max(dot(mirror, toKey), 0.0) * inversesqrt(max(dot(mirror, mirror) * dot(toKey, toKey), 1e-12));
+            float tight = pow(c, mix(100.0, 400.0, glossiness));
+            float c4 = c * c;
+            c4 *= c4;
+            float c8 = c4 * c4;
+            float broad = c8 * c8 * c8;
+            float peak = max(max(lit.r, lit.g), max(lit.b, 0.001));
+            float strength = (tight * 0.9 + broad * 0.1) * metal * mix(0.35, 1.0, glossiness) * (1.0 - 0.5 * min(peak, 1.0));
+            return mix(vec3(1.0, 0.96, 0.9), lit / peak, 0.25) * strength;
+        }
+
+        """;
+
     public const string LitVertex = MeshInputs + """
+        uniform vec3 viewPos;
+
+        """ + GlintKey + """
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        #if GLINT
+        out vec3 fragToKey;
+        #endif
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            #if GLINT
+            fragToKey = glintKey(vec3(matModel[3]), fragNormal) - fragPosition;
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -92,10 +159,13 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        #if GLINT
+        in vec3 fragToKey;
+        #endif
         uniform sampler2D texture0;
         out vec4 finalColor;
 
-        """ + LightUniforms + Fog + MetalSheen + """
+        """ + LightUniforms + Fog + MetalSheen + MetalGlint + """
         vec3 shade(vec3 base, vec3 n, vec3 v, vec3 l, vec3 radiance)
         {
             // Half-wrapped diffuse keeps the shadowed side readable instead of black.
@@ -135,6 +205,10 @@ internal static class ShaderSources
                     float fall = clamp(1.0 - dist / max(pointRange[i], 0.0001), 0.0, 1.0);
                     color += shade(base.rgb, n, v, toLight / max(dist, 0.0001), pointColor[i] * fall * fall);
                 }
+
+                #if GLINT
+                color += metalGlint(color, reflect(fragPosition - viewPos, n), fragToKey);
+                #endif
             }
             color += emission;
             float fog = fogAmount(1.0 / gl_FragCoord.w);
@@ -187,10 +261,14 @@ internal static class ShaderSources
     public const string VertexLitVertex = MeshInputs + """
         uniform int doubleSided;
 
-        """ + LightUniforms + MetalSheen + """
+        """ + LightUniforms + MetalSheen + GlintKey + """
         out vec2 fragTexCoord;
         out vec4 fragLit;
         out vec3 fragAdded;
+        #if GLINT
+        out vec3 fragMirror;
+        out vec3 fragToKey;
+        #endif
         void main()
         {
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -201,6 +279,10 @@ internal static class ShaderSources
             {
                 fragLit = base;
                 fragAdded = emission;
+                #if GLINT
+                fragMirror = vec3(0.0, 1.0, 0.0);
+                fragToKey = vec3(0.0, -1.0, 0.0);
+                #endif
                 return;
             }
 
@@ -235,6 +317,11 @@ internal static class ShaderSources
             vec3 light = ambientColor * mix(0.7, 1.1, sky) * (1.0 - 0.35 * metalness) + diffuse * (1.0 - 0.55 * metalness);
             fragLit = vec4(base.rgb * light, base.a);
             fragAdded = mix(vec3(1.0), base.rgb, 0.4 * metalness) * specular + metalSheen(base.rgb, n, v) + emission;
+            #if GLINT
+            // Blended across the triangle and finished per pixel: the glint's peak can fall inside a flat face.
+            fragMirror = reflect(position - viewPos, n);
+            fragToKey = glintKey(vec3(matModel[3]), n) - position;
+            #endif
         }
         """;
 
@@ -243,14 +330,24 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec4 fragLit;
         in vec3 fragAdded;
+        #if GLINT
+        in vec3 fragMirror;
+        in vec3 fragToKey;
+        #endif
         uniform sampler2D texture0;
+        uniform float metalness;
+        uniform float glossiness;
+        uniform int unlit;
         out vec4 finalColor;
 
-        """ + Fog + """
+        """ + Fog + MetalGlint + """
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
             vec3 color = texel.rgb * fragLit.rgb + fragAdded;
+            #if GLINT
+            color += metalGlint(color, fragMirror, fragToKey);
+            #endif
             float fog = fogAmount(1.0 / gl_FragCoord.w);
             finalColor = vec4(mix(color, fogColor, fog), texel.a * fragLit.a);
         }

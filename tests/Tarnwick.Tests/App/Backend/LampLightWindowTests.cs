@@ -14,13 +14,9 @@ namespace Tarnwick.Tests.App.Backend;
 [Collection(GameWindowCollection.Name)]
 public sealed class LampLightWindowTests(ITestOutputHelper output)
 {
-    private const int Width = 540;
-    private const int Height = 960;
-
     [WindowFact]
     public void The_lamp_throws_a_pool_of_light_on_the_bench_in_both_lightings()
     {
-        Assert.True(WindowFactAttribute.HasDisplay, "CI=true but there is no DISPLAY: run the tests under xvfb-run -a.");
         // One window at a time: each lighting gets its own.
         PoolUnderTheLamp(SceneLighting.PerPixel);
         PoolUnderTheLamp(SceneLighting.PerVertex);
@@ -28,24 +24,19 @@ public sealed class LampLightWindowTests(ITestOutputHelper output)
 
     private void PoolUnderTheLamp(SceneLighting lighting)
     {
-        var world = new GameWorld(new WorldOptions { Seed = 1, ScreenWidth = Width, ScreenHeight = Height });
-        using var backend = new RaylibWindowBackend(world, new WindowOptions { Size = (Width, Height), Lighting = lighting, Supersample = 1, DropSupersampleWhenSlow = false });
-        Assert.Equal(lighting, backend.Lighting);
-        var workshop = new WorkshopBuilder(world, GameAssets.Load(world, SharedSounds.Content())).Build();
-        var pool = world.Renderers.LightPools.Single();
-        var camera = workshop.Camera;
-        workshop.Rig.enabled = false;
+        using var window = new WorkshopWindow(lighting, output);
+        var pool = window.World.Renderers.LightPools.Single();
+        var camera = window.Camera;
         // High over the front of the bench, looking down at the lamp's spot; the lamp itself is above the view.
         camera.transform.position = new Vector3(L.Lamp.X, L.BenchTop + 8f, -17f);
         camera.transform.LookAt(pool.transform.position);
-        var host = new GameHost(world, backend);
 
         // Bench-top wood (in front of the tray mat) under the lamp, and at the bench's right end, both in the open.
         var under = new Vector3(L.Lamp.X, L.BenchTop, -6.55f);
         var end = new Vector3(3.3f, L.BenchTop, -6.55f);
-        var lit = Picture(host, backend, $"lamp-pool-{lighting}");
+        var lit = window.Picture($"lamp-pool-{lighting}");
         pool.enabled = false;
-        var unlit = Picture(host, backend, $"lamp-pool-off-{lighting}");
+        var unlit = window.Picture($"lamp-pool-off-{lighting}");
 
         var gainUnder = Brightness(lit, camera, under) / Brightness(unlit, camera, under);
         var gainEnd = Brightness(lit, camera, end) / Brightness(unlit, camera, end);
@@ -54,17 +45,6 @@ public sealed class LampLightWindowTests(ITestOutputHelper output)
         Assert.True(gainUnder > 1.15, $"the pool brightens the wood under the lamp only ×{gainUnder:F2}");
         Assert.InRange(gainEnd, 0.98, 1.05);
         Assert.True(contrast > 1.15, $"the wood under the lamp is only ×{contrast:F2} as bright as at the bench's end");
-    }
-
-    private (int Width, int Height, byte[] Rgba) Picture(GameHost host, RaylibWindowBackend backend, string name)
-    {
-        for (var i = 0; i < 3; i++) host.RunFrame();
-        var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(dir);
-        var path = Path.Combine(dir, name + ".png");
-        Assert.True(backend.SaveScreenshot(path), "no screenshot " + name);
-        output.WriteLine(path);
-        return PngReader.Read(path);
     }
 
     /// <summary>The mean of red, green and blue over a 9×9 patch around where <paramref name="world"/> shows.</summary>
