@@ -16,6 +16,9 @@ public sealed partial class InterfaceBuilder
     private void BuildPopups(Transform root)
     {
         var w = ui.Windows;
+        // The envelope's tap covers the whole screen, so it lies beneath every pop-up: the back key's
+        // quit question (and the settings) over an unopened envelope must get their own taps.
+        BuildEnvelopePrompt(root);
         w.gameOverPanel = Popup(root, "Game Over", "Out of stars!", "Too many parts went to the wrong place.",
             ("Skip order", UiTheme.Blue, () => Game?.ShowAdvertisement("skip"), true),
             ("Try again", UiTheme.Orange, () => Game?.ShowInterstitialAd("continue"), false),
@@ -54,7 +57,6 @@ public sealed partial class InterfaceBuilder
             ("Build", UiTheme.Orange, () => Game?.StartCurrentGun(), false),
             ("Range", UiTheme.Blue, () => Game?.StartShootingRange(true), false));
         BuildSettings(root);
-        BuildEnvelopePrompt(root);
     }
 
     /// <summary>A pop-up with a title, a line of text and a column of buttons (rewarded ones greyed while no video is ready).</summary>

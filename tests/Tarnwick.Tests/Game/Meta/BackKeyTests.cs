@@ -36,6 +36,24 @@ public sealed class BackKeyTests : IDisposable
         Assert.False(scene.World.QuitRequested);
     }
 
+    [Fact]
+    public void Before_the_envelope_is_opened_the_quit_question_takes_its_own_taps()
+    {
+        scene.Press(W.startBtnHolder!, "Play");
+        Assert.True(scene.Runner.Until(() => W.menuPanel is { activeSelf: false } && FlowScene.Game.envelope!.activeSelf, 60));
+        scene.Runner.Seconds(0.9f);
+        Back();
+        Assert.True(W.exitPanel!.activeSelf);
+
+        // The envelope's whole-screen tap lies beneath the question: Stay closes it and opens nothing.
+        scene.Press(W.exitPanel, "Stay");
+        scene.Runner.Seconds(0.5f);
+
+        Assert.False(W.exitPanel.activeSelf);
+        Assert.False(FlowScene.Game.gameStart);
+        Assert.False(scene.World.QuitRequested);
+    }
+
     [Theory]
     [InlineData("setting")]
     [InlineData("shop")]
