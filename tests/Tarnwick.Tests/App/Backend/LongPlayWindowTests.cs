@@ -34,20 +34,9 @@ public sealed class LongPlayWindowTests(ITestOutputHelper output) : IDisposable
             p.coins = 4000;
             p.upgradeCount = 4;
         })(folder.Path);
-        var world = new GameWorld(new WorldOptions { Seed = 3, ScreenWidth = Width, ScreenHeight = Height });
+        using var scene = new GameWindowScene(folder.Path, Width, Height);
+        var (world, backend, host, assets) = (scene.World, scene.Backend, scene.Host, scene.Assets);
         using var http = world.Http;
-        using var backend = new RaylibWindowBackend(world, new WindowOptions { Size = (Width, Height) });
-        using var font = new UiFont();
-        using var uiRenderer = new RaylibUiRenderer(backend.Textures, font);
-        backend.DrawOverlay = uiRenderer.Draw;
-        var host = new GameHost(world, new ScriptedWindow(backend));
-        var assets = GameAssets.Load(world, SharedSounds.Content());
-        var config = GameConfig.Load(null, null, ["abtest.isInTest=true"]);
-        var setup = new GameSetup(world, assets, folder.Path, config, new ManualWallClock(new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Local)))
-        {
-            AdjustTuning = FlowScene.Vars(("ShootingTutoEnable", "false")),
-        };
-        setup.Start();
         void Frames(int n)
         {
             for (var i = 0; i < n; i++) host.RunFrame();

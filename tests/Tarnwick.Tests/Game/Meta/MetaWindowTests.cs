@@ -38,24 +38,8 @@ public sealed class MetaWindowTests(ITestOutputHelper output) : IDisposable
             p.coins = 400;
             p.screwDriverUnlock = [0, 4];
         })(folder.Path);
-        var world = new GameWorld(new WorldOptions { Seed = 3, ScreenWidth = Width, ScreenHeight = Height });
-        using var backend = new RaylibWindowBackend(world, new WindowOptions { Size = (Width, Height) });
-        using var font = new UiFont();
-        using var uiRenderer = new RaylibUiRenderer(backend.Textures, font);
-        backend.DrawOverlay = uiRenderer.Draw;
-        var scripted = new ScriptedWindow(backend);
-        var host = new GameHost(world, scripted);
-        var assets = GameAssets.Load(world, SharedSounds.Content());
-        // A test build with ads switched off: a rewarded button pays at once, as after a watched video.
-        var config = GameConfig.Load(null, null, ["abtest.isInTest=true"]);
-        var setup = new GameSetup(world, assets, folder.Path, config, new ManualWallClock(new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Local)))
-        {
-            AdjustTuning = s =>
-            {
-                foreach (var e in s.androidElements.Where(e => e.key == "ShootingTutoEnable")) e.value = "false";
-            },
-        };
-        setup.Start();
+        using var scene = new GameWindowScene(folder.Path, Width, Height);
+        var (world, backend, scripted, host, assets) = (scene.World, scene.Backend, scene.Window, scene.Host, scene.Assets);
         void Seconds(float s)
         {
             var end = world.Time.time + s;
