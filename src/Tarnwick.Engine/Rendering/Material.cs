@@ -29,6 +29,7 @@ public sealed class Material : IColorTarget
         name = source.name;
         color = source.color;
         emissionColor = source.emissionColor;
+        highlightColor = source.highlightColor;
         mainTexture = source.mainTexture;
         transparent = source.transparent;
         doubleSided = source.doubleSided;
@@ -44,6 +45,13 @@ public sealed class Material : IColorTarget
 
     /// <summary>Light the surface gives off on its own, added after lighting.</summary>
     public Color emissionColor { get; set; } = Color.black;
+
+    /// <summary>
+    /// A colour the surface is drawn towards before it is lit, as far as this colour's alpha says (clear: not
+    /// at all): lit, it reads as made of that colour whatever its own, the way a part is picked out for the
+    /// player. A surface already near the colour is drawn towards a paler one instead, so it changes all the same.
+    /// </summary>
+    public Color highlightColor { get; set; } = Color.clear;
 
     public Texture? mainTexture { get; set; }
 

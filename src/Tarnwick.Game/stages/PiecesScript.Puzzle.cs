@@ -8,11 +8,18 @@ public sealed partial class PiecesScript
 {
     public const float SnapDistance = 0.15f;
 
-    /// <summary>Gold light added to a held part while a drop would snap it: it reads on black metal and on bright plastic.</summary>
-    private static readonly Color ReachGlow = new(0.5f, 0.38f, 0.08f);
+    /// <summary>
+    /// The gold a held part turns while a drop would snap it. Light added over a black receiver only made it a
+    /// dull brown on the tan board; drawn towards bright gold before it is lit, every part turns the same plain
+    /// gold whatever its finish, keeping its shading (a gold part goes paler instead).
+    /// </summary>
+    public static readonly Color ReachGold = new(1f, 0.8f, 0.25f, 0.85f);
+
+    /// <summary>A little light of its own on top, so the part's shaded side reads as lit too.</summary>
+    private static readonly Color ReachGlow = new(0.22f, 0.16f, 0.04f);
 
     private List<Material>? reachMaterials;
-    private Color[]? reachRest;
+    private (Color Emission, Color Highlight)[]? reachRest;
 
     /// <summary>Close enough to its place that letting go now snaps it there.</summary>
     public bool IsNearPlace => Vector3.Distance(transform.localPosition, startPos) <= SnapDistance;
@@ -52,14 +59,15 @@ public sealed partial class PiecesScript
                 if (r.materialCount > 0) reachMaterials.AddRange(r.materials);
             }
 
-            reachRest = new Color[reachMaterials.Count];
-            for (var i = 0; i < reachRest.Length; i++) reachRest[i] = reachMaterials[i].emissionColor;
+            reachRest = new (Color, Color)[reachMaterials.Count];
+            for (var i = 0; i < reachRest.Length; i++) reachRest[i] = (reachMaterials[i].emissionColor, reachMaterials[i].highlightColor);
         }
 
         for (var i = 0; i < reachMaterials.Count; i++)
         {
-            var rest = reachRest![i];
-            reachMaterials[i].emissionColor = on ? new Color(rest.r + ReachGlow.r, rest.g + ReachGlow.g, rest.b + ReachGlow.b, rest.a) : rest;
+            var (glow, highlight) = reachRest![i];
+            reachMaterials[i].emissionColor = on ? new Color(glow.r + ReachGlow.r, glow.g + ReachGlow.g, glow.b + ReachGlow.b, glow.a) : glow;
+            reachMaterials[i].highlightColor = on ? ReachGold : highlight;
         }
     }
 }

@@ -57,6 +57,9 @@ public sealed partial class PuzzleMode : LevelMode
 
     private readonly List<UiHit> hits = [];
 
+    /// <summary>Draws the part in hand over the parts already on the gun.</summary>
+    public HeldPartView HeldView { get; } = new();
+
     /// <summary>How far past the view's edge the held part would be without the clamp, in its parent's space.</summary>
     private Vector3 overshoot;
 
@@ -154,8 +157,12 @@ public sealed partial class PuzzleMode : LevelMode
         Windows?.CheckHintedBtn();
     }
 
-    /// <summary>A stage put away mid-drag leaves no part lit up on the gun.</summary>
-    protected override void OnDisable() => currentPiece?.ShowInReach(false);
+    /// <summary>A stage put away mid-drag leaves no part lit up on the gun, nor drawn over it.</summary>
+    protected override void OnDisable()
+    {
+        currentPiece?.ShowInReach(false);
+        HeldView.LetGo();
+    }
 
     protected override void Update()
     {
@@ -225,6 +232,7 @@ public sealed partial class PuzzleMode : LevelMode
         if (acPick is not null) aSource?.PlayOneShot(acPick, 1f);
         if (currentPiece is null) return true;
         if (Hinted) BuildGhost(currentPiece);
+        if (World.Cameras.main is { } camera) HeldView.Hold(camera, currentPiece.gameObject);
         var index = top.transform.GetSiblingIndex();
         if (index is >= 0 and < 4) currentPiece.transform.position = PickPositions[index];
         currentPiece.gameObject.CancelTweens();
@@ -273,6 +281,7 @@ public sealed partial class PuzzleMode : LevelMode
 
         ChangeCamera(top: false, card: false);
         part.ShowInReach(false);
+        HeldView.LetGo();
         if (!part.IsInPlace())
         {
             if (part.transform.localPosition.Y > TrayLine)
@@ -364,6 +373,7 @@ public sealed partial class PuzzleMode : LevelMode
         KeepInView(part);
         overshoot = new Vector3(next.X - part.transform.localPosition.X, next.Y - part.transform.localPosition.Y, 0f);
         part.ShowInReach(part.IsNearPlace);
+        if (World.Cameras.main is { } camera) HeldView.Follow(camera);
         if (TrayImage is { } tray) tray.color = part.transform.localPosition.Y > TrayLine ? cannotPlace : canPlace;
     }
 

@@ -18,6 +18,7 @@ internal sealed class LitProgram
         LightColor = Raylib.GetShaderLocation(shader, "lightColor");
         Ambient = Raylib.GetShaderLocation(shader, "ambientColor");
         Emission = Raylib.GetShaderLocation(shader, "emission");
+        Highlight = Raylib.GetShaderLocation(shader, "highlight");
         Metalness = Raylib.GetShaderLocation(shader, "metalness");
         Glossiness = Raylib.GetShaderLocation(shader, "glossiness");
         UnlitFlag = Raylib.GetShaderLocation(shader, "unlit");
@@ -42,6 +43,8 @@ internal sealed class LitProgram
     public int Ambient { get; }
 
     public int Emission { get; }
+
+    public int Highlight { get; }
 
     public int Metalness { get; }
 
@@ -74,6 +77,7 @@ internal sealed class LitProgram
         if (!last.Set || last.Metalness != values.Metalness) Raylib.SetShaderValue(Shader, Metalness, values.Metalness, ShaderUniformDataType.Float);
         if (!last.Set || last.Glossiness != values.Glossiness) Raylib.SetShaderValue(Shader, Glossiness, values.Glossiness, ShaderUniformDataType.Float);
         if (!last.Set || last.Emission != values.Emission) Raylib.SetShaderValue(Shader, Emission, values.Emission, ShaderUniformDataType.Vec3);
+        if (!last.Set || last.Highlight != values.Highlight) Raylib.SetShaderValue(Shader, Highlight, values.Highlight, ShaderUniformDataType.Vec4);
         if (!last.Set || last.Unlit != values.Unlit) Raylib.SetShaderValue(Shader, UnlitFlag, values.Unlit, ShaderUniformDataType.Int);
         if (!last.Set || last.DoubleSided != values.DoubleSided) Raylib.SetShaderValue(Shader, DoubleSided, values.DoubleSided, ShaderUniformDataType.Int);
         return true;
@@ -81,4 +85,4 @@ internal sealed class LitProgram
 }
 
 /// <summary>A material's values as the lit programs take them.</summary>
-internal readonly record struct MaterialUniforms(float Metalness, float Glossiness, Vector3 Emission, int Unlit, int DoubleSided, bool Set);
+internal readonly record struct MaterialUniforms(float Metalness, float Glossiness, Vector3 Emission, Vector4 Highlight, int Unlit, int DoubleSided, bool Set);

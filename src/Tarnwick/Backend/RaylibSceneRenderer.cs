@@ -367,9 +367,11 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     /// </summary>
     private void UploadMaterial(LitProgram program, EngineMaterial mat)
     {
-        var values = new MaterialUniforms(Mathf.Clamp01(mat.metalness), Mathf.Clamp01(mat.glossiness), RaylibSpace.Rgb(mat.emissionColor), mat.unlit ? 1 : 0, mat.doubleSided ? 1 : 0, true);
+        var values = new MaterialUniforms(Mathf.Clamp01(mat.metalness), Mathf.Clamp01(mat.glossiness), RaylibSpace.Rgb(mat.emissionColor), Highlight(mat.highlightColor), mat.unlit ? 1 : 0, mat.doubleSided ? 1 : 0, true);
         if (program.Upload(values)) UniformUploads++;
     }
+
+    private static Vector4 Highlight(Tarnwick.Engine.Color c) => c.a <= 0f ? Vector4.Zero : new Vector4(RaylibSpace.Rgb(c), Mathf.Clamp01(c.a));
 
     /// <summary>Metals take the program with the glint; everything else the plain one, which costs less a pixel.</summary>
     private LitProgram ProgramFor(EngineMaterial mat) => !mat.unlit && mat.metalness > ShaderSources.GlintFromMetalness ? shaders.Metal : shaders.Lit;

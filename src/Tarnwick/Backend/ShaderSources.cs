@@ -37,6 +37,7 @@ internal static class ShaderSources
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 emission;
+        uniform vec4 highlight;
         uniform float metalness;
         uniform float glossiness;
         uniform int unlit;
@@ -44,6 +45,21 @@ internal static class ShaderSources
         uniform vec3 pointPos[4];
         uniform vec3 pointColor[4];
         uniform float pointRange[4];
+
+        """;
+
+    /// <summary>
+    /// A surface drawn towards the highlight's colour by its alpha, before it is lit, so it keeps its shading and
+    /// reads as made of that colour whatever its own: light added on top of a black part only turns it a dull brown.
+    /// A surface near that colour already (a gold part under a gold light) goes towards a paler one instead.
+    /// </summary>
+    private const string Highlighted = """
+        vec3 highlighted(vec3 base)
+        {
+            if (highlight.a <= 0.0) return base;
+            float near = 1.0 - clamp(distance(base, highlight.rgb) * 2.0, 0.0, 1.0);
+            return mix(base, mix(highlight.rgb, vec3(1.0), near * 0.7), highlight.a);
+        }
 
         """;
 
@@ -165,7 +181,7 @@ internal static class ShaderSources
         uniform sampler2D texture0;
         out vec4 finalColor;
 
-        """ + LightUniforms + Fog + MetalSheen + MetalGlint + """
+        """ + LightUniforms + Highlighted + Fog + MetalSheen + MetalGlint + """
         vec3 shade(vec3 base, vec3 n, vec3 v, vec3 l, vec3 radiance)
         {
             // Half-wrapped diffuse keeps the shadowed side readable instead of black.
@@ -186,6 +202,7 @@ internal static class ShaderSources
         {
             vec4 texel = texture(texture0, fragTexCoord);
             vec4 base = texel * colDiffuse * fragColor;
+            base.rgb = highlighted(base.rgb);
             vec3 color = base.rgb;
             if (unlit == 0)
             {
@@ -261,7 +278,7 @@ internal static class ShaderSources
     public const string VertexLitVertex = MeshInputs + """
         uniform int doubleSided;
 
-        """ + LightUniforms + MetalSheen + GlintKey + """
+        """ + LightUniforms + Highlighted + MetalSheen + GlintKey + """
         out vec2 fragTexCoord;
         out vec4 fragLit;
         out vec3 fragAdded;
@@ -273,6 +290,7 @@ internal static class ShaderSources
         {
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
             vec4 base = colDiffuse * vertexColor;
+            base.rgb = highlighted(base.rgb);
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             if (unlit != 0)
