@@ -178,6 +178,58 @@ public sealed class PlacingViewTests(ITestOutputHelper output)
         Assert.Equal(snaps, part.transform.localScale.X > 0.5f && part.transform.localPosition == part.startPos);
     }
 
+    /// <summary>
+    /// The part in hand is drawn over the parts already on the gun, and only while it is in hand: its every
+    /// object goes onto the held part's layer, a lens on the main camera that sees that layer alone comes on and
+    /// shows it where the main camera does; once let go, on its place or off it, or with the stage put away
+    /// mid-drag, it is back on its own layer and the lens is off. The placed part never joins it.
+    /// </summary>
+    [Theory]
+    [InlineData("dropped on its place")]
+    [InlineData("dropped off its place")]
+    [InlineData("stage put away")]
+    public void The_held_part_is_drawn_over_the_gun_while_it_is_in_hand(string end)
+    {
+        using var scene = new FlowScene();
+        scene.SettleTray();
+        scene.PlaceNext();
+        scene.SettleTray();
+        var placed = FlowScene.Puzzle.pieces.First(p => p.transform.localScale.X > 0.5f);
+        var (_, card, part) = FlowScene.DealtCards().First();
+        var objects = part.gameObject.GetComponentsInChildren<Transform>(includeInactive: true).Select(t => t.gameObject).ToList();
+        var layers = objects.Select(o => o.layer).ToList();
+        var main = scene.World.Cameras.main!;
+        var view = FlowScene.Puzzle.HeldView;
+
+        var start = scene.ScreenOf(card);
+        scene.Runner.Press(start);
+        var target = end == "dropped off its place" ? part.startPos + new Vector3(0.4f, 0.2f, 0f) : part.startPos;
+        scene.Runner.MoveTo(start + PuzzleMode.PointerMoveFor(target - part.transform.localPosition, FlowScene.Width, FlowScene.Height), 20);
+        scene.Runner.Frames(2);
+        var lens = view.Lens;
+        Assert.NotNull(lens);
+        Assert.Same(part.gameObject, view.Held);
+        Assert.All(objects, o => Assert.Equal(HeldPartView.Layer, o.layer));
+        Assert.Contains(lens, scene.World.Cameras.All);
+        Assert.NotSame(lens, scene.World.Cameras.main);
+        Assert.Equal(1 << HeldPartView.Layer, lens.cullingMask);
+        Assert.True((main.cullingMask & (1 << HeldPartView.Layer)) != 0, "the main camera no longer draws the held part (nor its shadow) where nothing hides it");
+        Assert.True(lens.depth > main.depth, "the lens draws before the main camera");
+        Assert.Equal(CameraClearFlags.Depth, lens.clearFlags);
+        var seen = main.WorldToScreenPoint(part.transform.position);
+        var seenByLens = lens.WorldToScreenPoint(part.transform.position);
+        Assert.True(Vector3.Distance(seen, seenByLens) < 0.5f, $"the lens shows the part at {seenByLens}, the main camera at {seen}");
+        Assert.NotEqual(HeldPartView.Layer, placed.gameObject.layer);
+
+        if (end == "stage put away") FlowScene.Puzzle.gameObject.SetActive(false);
+        else scene.Runner.Release();
+        scene.Runner.Seconds(0.5f);
+        Assert.Null(view.Held);
+        Assert.Equal(layers, objects.Select(o => o.layer).ToList());
+        Assert.DoesNotContain(lens, scene.World.Cameras.All);
+        Assert.Equal(end == "dropped on its place", part.transform.localScale.X > 0.5f && part.transform.localPosition == part.startPos);
+    }
+
     /// <summary>A part's parent as a level places the gun on the holder.</summary>
     private static Matrix4x4 PlacedOnHolder(GunScript gun, Transform partParent, Transform holder)
     {
