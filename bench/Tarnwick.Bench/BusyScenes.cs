@@ -70,6 +70,56 @@ internal static class BusyScenes
         return frame => input.Input.Position = centre + new Vector2(MathF.Sin(frame * 0.05f) * 120f, MathF.Cos(frame * 0.035f) * 60f);
     }
 
+    /// <summary>The welded order's puzzle with every part placed but the last, nothing in hand: the pointer rests.</summary>
+    public static Action<int> Puzzle(GameWorld world, GameHost host, DrivenBackend input, string data)
+    {
+        LastPartLeft(world, host, input, data);
+        return _ => { };
+    }
+
+    /// <summary>
+    /// The same moment with the last part held and swung about its place, in and out of reach: the part drawn
+    /// over the gun, lit gold half the time.
+    /// </summary>
+    public static Action<int> PuzzleHeld(GameWorld world, GameHost host, DrivenBackend input, string data)
+    {
+        var (card, part) = LastPartLeft(world, host, input, data);
+        var start = new Vector2(card.transform.position.X, card.transform.position.Y);
+        input.Input.PointerDown(start);
+        host.RunFrame();
+        var move = PuzzleMode.PointerMoveFor(part.startPos - part.transform.localPosition, world.Screen.width, world.Screen.height);
+        for (var i = 1; i <= 20; i++)
+        {
+            input.Input.Position = start + (move * (i / 20f));
+            host.RunFrame();
+        }
+
+        var at = start + move;
+        return frame => input.Input.Position = at + new Vector2(MathF.Sin(frame * 0.1f) * 40f, 0f);
+    }
+
+    private static (GameObject Card, PiecesScript Part) LastPartLeft(GameWorld world, GameHost host, DrivenBackend input, string data)
+    {
+        AtWorkbench(world, host, data, WeldingReached);
+        var game = GameController._Instance!;
+        Press(host, input, WindowManager._Instance!.startBtnHolder!, "Play");
+        Until(host, () => game.envelope!.activeSelf || game.gameStart, "the envelope");
+        if (!game.gameStart)
+        {
+            Frames(host, 60);
+            Tap(host, input, new Vector2(world.Screen.width / 2f, world.Screen.height / 2f));
+        }
+
+        Until(host, () => game.gameStart, "the level");
+        var puzzle = game.levelControll!.puzzle!;
+        SolvePuzzle(world, host, input, puzzle, leave: 1);
+        Until(host, () => !puzzle.cardsHolder!.transform.Children.Any(c => c.gameObject.IsTweening()), "a settled tray", 240);
+        var card = puzzle.cardsHolder!.transform.Children.Select(c => c.gameObject)
+            .First(c => c.transform.localScale.X > 0.5f && c.GetComponent<PiecesUIScript>()?.piece is { } p && p.transform.localScale.X == 0f);
+        Frames(host, 60);
+        return (card, card.GetComponent<PiecesUIScript>()!.piece!);
+    }
+
     public static Action<int> Workbench(GameWorld world, GameHost host, DrivenBackend input, string data)
     {
         AtWorkbench(world, host, data, WeldingReached);
@@ -143,9 +193,10 @@ internal static class BusyScenes
         Tap(host, input, new Vector2(button.transform.position.X, button.transform.position.Y));
     }
 
-    private static void SolvePuzzle(GameWorld world, GameHost host, DrivenBackend input, PuzzleMode puzzle)
+    /// <summary>Places the puzzle's parts until <paramref name="leave"/> are left to place.</summary>
+    private static void SolvePuzzle(GameWorld world, GameHost host, DrivenBackend input, PuzzleMode puzzle, int leave = 0)
     {
-        for (var guard = 0; guard < 200 && !puzzle.complete; guard++)
+        for (var guard = 0; guard < 200 && !puzzle.complete && puzzle.pieces.Count - puzzle.doneIterator > leave; guard++)
         {
             Until(host, () => !puzzle.cardsHolder!.transform.Children.Any(c => c.gameObject.IsTweening()), "a settled tray", 240);
             var card = puzzle.cardsHolder!.transform.Children.Select(c => c.gameObject)
@@ -171,6 +222,6 @@ internal static class BusyScenes
             host.RunFrame();
         }
 
-        if (!puzzle.complete) throw new InvalidOperationException("The benchmark could not finish the puzzle.");
+        if (!puzzle.complete && puzzle.pieces.Count - puzzle.doneIterator > leave) throw new InvalidOperationException("The benchmark could not finish the puzzle.");
     }
 }

@@ -23,6 +23,8 @@ internal static class SceneFrameBench
         ("range", "range, ten targets, firing", BusyScenes.Range),
         ("library", "library, 45 guns", BusyScenes.Library),
         ("workbench", "workbench at level 16", BusyScenes.Workbench),
+        ("puzzle", "puzzle, last part to place", BusyScenes.Puzzle),
+        ("puzzle-held", "puzzle, last part held", BusyScenes.PuzzleHeld),
     ];
 
     public static int Run(string[] args)

@@ -83,13 +83,13 @@ public class MaterialTests
     public void The_copy_constructor_copies_every_setting_but_owns_its_parameters()
     {
         var tex = new Texture2D(2, 2);
-        var source = new Material(Color.red) { emissionColor = Color.blue, mainTexture = tex, transparent = true, doubleSided = true, unlit = true };
+        var source = new Material(Color.red) { emissionColor = Color.blue, highlightColor = Color.yellow.WithAlpha(0.5f), mainTexture = tex, transparent = true, doubleSided = true, unlit = true };
         source.SetFloat("_Metallic", 0.3f);
         source.SetColor("_Tint", Color.green);
         var copy = new Material(source);
         copy.SetFloat("_Metallic", 0.9f);
 
-        Assert.Equal((Color.red, Color.blue, true, true, true), (copy.color, copy.emissionColor, copy.transparent, copy.doubleSided, copy.unlit));
+        Assert.Equal((Color.red, Color.blue, Color.yellow.WithAlpha(0.5f), true, true, true), (copy.color, copy.emissionColor, copy.highlightColor, copy.transparent, copy.doubleSided, copy.unlit));
         Assert.Same(tex, copy.mainTexture);
         Assert.Equal(Color.green, copy.GetColor("_Tint"));
         Assert.Equal(0.3f, source.metalness);

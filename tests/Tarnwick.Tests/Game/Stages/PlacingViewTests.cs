@@ -168,12 +168,15 @@ public sealed class PlacingViewTests(ITestOutputHelper output)
         Assert.True(Vector3.Distance(part.transform.localPosition, target) < 0.01f, $"the drag put the part at {part.transform.localPosition}, not {target}");
         Assert.Equal(snaps, part.ShowsInReach);
         Assert.Equal(snaps, renderer.sharedMaterial!.emissionColor.r > sharedGlow.r + 0.1f);
+        Assert.Equal(snaps ? PiecesScript.ReachGold : Color.clear, renderer.sharedMaterial!.highlightColor);
         Assert.Equal(sharedGlow, shared.emissionColor);
+        Assert.Equal(Color.clear, shared.highlightColor);
 
         scene.Runner.Release();
         scene.Runner.Seconds(0.5f);
         Assert.False(part.ShowsInReach);
         Assert.Equal(sharedGlow, renderer.sharedMaterial!.emissionColor);
+        Assert.Equal(Color.clear, renderer.sharedMaterial!.highlightColor);
         Assert.Equal(snaps ? 0 : 1, FlowScene.Level.wrongCount);
         Assert.Equal(snaps, part.transform.localScale.X > 0.5f && part.transform.localPosition == part.startPos);
     }
