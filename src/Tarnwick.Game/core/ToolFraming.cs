@@ -11,8 +11,8 @@ public readonly record struct FramedMark(Vector3 Point, Vector2 Reach);
 
 /// <summary>
 /// Where the view stands for the tool stages. The bench view is made for the puzzle; on a long gun the
-/// far spots sit so near the window's edge that the ring and the hint drawn round them (and a wrench's
-/// handle) are cut off, and a player cannot see where to press. The view then steps back along its
+/// far spots sit so near the window's edge (or so low, over the banner) that the ring and the hint drawn
+/// round them (and a wrench's handle) are cut off, and a player cannot see where to press. The view then steps back along its
 /// line of sight, just as far as it takes for every mark to show whole with a margin. A gun whose
 /// marks fit already keeps the bench view exactly.
 /// </summary>
@@ -26,10 +26,11 @@ public static class ToolFraming
 
     /// <summary>
     /// How far (world units) behind <paramref name="eye"/>, looking along <paramref name="rotation"/> toward work
-    /// <paramref name="workDepth"/> ahead, <paramref name="camera"/> must stand for every mark to fit; 0 when they fit from the eye.
+    /// <paramref name="workDepth"/> ahead, <paramref name="camera"/> must stand for every mark to fit above
+    /// <paramref name="floor"/> (screen pixels from the bottom: the banner's space); 0 when they fit from the eye.
     /// The camera is put back as it was.
     /// </summary>
-    public static float PullBack(Camera camera, Vector3 eye, Quaternion rotation, IReadOnlyList<FramedMark> marks, float workDepth)
+    public static float PullBack(Camera camera, Vector3 eye, Quaternion rotation, IReadOnlyList<FramedMark> marks, float workDepth, float floor = 0f)
     {
         if (marks.Count == 0) return 0f;
         var t = camera.transform;
@@ -42,7 +43,7 @@ public static class ToolFraming
             for (; pull < workDepth * FarthestStep; pull += step)
             {
                 t.SetPositionAndRotation(eye + (back * pull), rotation);
-                if (Fits(camera, marks)) return pull;
+                if (Fits(camera, marks, floor)) return pull;
             }
 
             return pull;
@@ -53,8 +54,8 @@ public static class ToolFraming
         }
     }
 
-    /// <summary>Whether every mark, as <paramref name="camera"/> stands now, shows whole inside the margin.</summary>
-    public static bool Fits(Camera camera, IReadOnlyList<FramedMark> marks)
+    /// <summary>Whether every mark, as <paramref name="camera"/> stands now, shows whole inside the margin and above <paramref name="floor"/>.</summary>
+    public static bool Fits(Camera camera, IReadOnlyList<FramedMark> marks, float floor = 0f)
     {
         var w = (float)camera.pixelWidth;
         var h = (float)camera.pixelHeight;
@@ -63,7 +64,7 @@ public static class ToolFraming
         {
             var p = camera.WorldToScreenPoint(mark.Point);
             if (p.Z <= camera.nearClipPlane) return false;
-            if (p.X - mark.Reach.X < m || p.X + mark.Reach.X > w - m || p.Y - mark.Reach.Y < m || p.Y + mark.Reach.Y > h - m) return false;
+            if (p.X - mark.Reach.X < m || p.X + mark.Reach.X > w - m || p.Y - mark.Reach.Y < floor + m || p.Y + mark.Reach.Y > h - m) return false;
         }
 
         return true;

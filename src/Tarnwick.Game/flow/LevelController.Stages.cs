@@ -87,10 +87,19 @@ public sealed partial class LevelController
     private void FrameTools()
     {
         if (currentGun is not { } gun || World.Cameras.main is not { } view || view.gameObject.GetComponent<CameraScript>() is not { gamePos: { } game } rig) return;
-        var pull = ToolFraming.PullBack(view, game.position, game.rotation, ToolMarks(gun), rig.workDepth);
+        var pull = ToolFraming.PullBack(view, game.position, game.rotation, ToolMarks(gun), rig.workDepth, BannerTop());
         if (pull <= 0f && rig.toolPullBack <= 0f) return;
         rig.toolPullBack = pull;
         MoveView(view, rig.ToolViewPosition, game.rotation);
+    }
+
+    /// <summary>The top of the banner's space at the window's bottom (screen pixels), 0 without a banner.</summary>
+    public float BannerTop()
+    {
+        if (Windows?.bannerRect is not { } banner) return 0f;
+        Span<Vector3> c = stackalloc Vector3[4];
+        banner.GetWorldCorners(c);
+        return MathF.Max(0f, MathF.Max(c[1].Y, c[2].Y));
     }
 
     /// <summary>What the tool stages draw round every piece of <paramref name="gun"/>, as the view will frame it.</summary>

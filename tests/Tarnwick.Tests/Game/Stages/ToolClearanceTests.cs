@@ -113,11 +113,15 @@ public abstract class ToolClearanceTests<TShard>(ITestOutputHelper output)
         var level = FlowScene.Level;
         var windows = FlowScene.Windows;
         EveryToolOrderTests.StartOrder(scene, order);
+        // The game keeps a banner up under the bench, as the window shows it.
+        windows.BannerCustomPosition(true);
         scene.SolvePuzzle();
         var cam = game.cam!;
         var hint = GestureHint._Instance!;
         var label = windows.tapAndHold!;
-        var screen = new Rect(0f, 0f, width, height);
+        // The window above the banner's space: what is drawn under it is hidden by the banner.
+        var floor = level.BannerTop();
+        var screen = new Rect(0f, floor, width, height - floor);
         var faults = new List<string>();
         var player = new BenchPlayer(scene.Runner, cam, level)
         {
@@ -128,21 +132,21 @@ public abstract class ToolClearanceTests<TShard>(ITestOutputHelper output)
                 {
                     scene.Runner.Frames(15);
                     var drawn = Drawn(hint.gameObject);
-                    if (drawn is { } box && !Inside(screen, box)) faults.Add($"{name}: the hint {Show(box)} leaves the window");
+                    if (drawn is { } box && !Inside(screen, box)) faults.Add($"{name}: the hint {Show(box)} is cut off by the window's edge or the banner");
                     if (label.activeInHierarchy && ScreenBox(label.rectTransform) is var words)
                     {
-                        if (!Inside(screen, words)) faults.Add($"{name}: the instruction {Show(words)} leaves the window");
+                        if (!Inside(screen, words)) faults.Add($"{name}: the instruction {Show(words)} is cut off by the window's edge or the banner");
                         if (drawn is { } d && Meet(words, d)) faults.Add($"{name}: the instruction {Show(words)} meets the hint {Show(d)}");
                     }
                 }
 
-                if (stage == "2-wrench" && Projected(cam, level.wrench!.wrench!) is var wrench && !Inside(screen, wrench)) faults.Add($"{name}: the wrench {Show(wrench)} leaves the window");
+                if (stage == "2-wrench" && Projected(cam, level.wrench!.wrench!) is var wrench && !Inside(screen, wrench)) faults.Add($"{name}: the wrench {Show(wrench)} is cut off by the window's edge or the banner");
 
                 // The finger goes down where the hint shows: the ring is drawn there.
                 var at = cam.WorldToScreenPoint(piece.transform.position);
                 scene.Runner.Press(new Vector2(at.X, at.Y));
                 scene.Runner.Frames(2);
-                if (Drawn(windows.ring!) is { } ring && !Inside(screen, ring)) faults.Add($"{name}: the ring {Show(ring)} leaves the window");
+                if (Drawn(windows.ring!) is { } ring && !Inside(screen, ring)) faults.Add($"{name}: the ring {Show(ring)} is cut off by the window's edge or the banner");
                 scene.Runner.Release();
                 scene.Runner.Frames(2);
             },

@@ -36,7 +36,7 @@ public sealed class ToolFramingTests : IDisposable
         Assert.True(scene.Runner.Until(() => !cam.gameObject.IsTweening(), 240), "the view settles");
 
         var fromBench = Vector3.Distance(cam.transform.position, rig.gamePos!.position);
-        Assert.True(ToolFraming.Fits(cam, marks), $"order {order}: a piece's ring or hint is cut off");
+        Assert.True(ToolFraming.Fits(cam, marks, level.BannerTop()), $"order {order}: a piece's ring or hint is cut off");
         if (stepsBack)
         {
             Assert.InRange(fromBench, 0.05f, rig.workDepth * ToolFraming.FarthestStep);
