@@ -26,19 +26,30 @@ public static class FinishFraming
     /// The position for <paramref name="holder"/> at <paramref name="rotation"/> near <paramref name="spot"/>
     /// that shows all of its drawn meshes inside <paramref name="camera"/>'s picture.
     /// </summary>
-    public static Vector3 Place(Camera camera, Transform holder, Vector3 spot, Quaternion rotation)
+    /// <param name="view">Where the camera will stand when the gun lands, if it is on its way there (the camera is put back as it was); else where it stands.</param>
+    public static Vector3 Place(Camera camera, Transform holder, Vector3 spot, Quaternion rotation, (Vector3 Eye, Quaternion Turn)? view = null)
     {
         var corners = Corners(holder);
         if (corners.Count == 0) return spot;
-        var eye = camera.transform.position;
-        var scale = holder.lossyScale;
-        for (var stretch = 1f; stretch <= FarthestStretch; stretch += 0.02f)
+        var t = camera.transform;
+        var (wasAt, wasTurned) = (t.position, t.rotation);
+        if (view is { } v) t.SetPositionAndRotation(v.Eye, v.Turn);
+        try
         {
-            var at = eye + ((spot - eye) * stretch);
-            if (Fits(camera, corners, at, rotation, scale)) return at;
-        }
+            var eye = t.position;
+            var scale = holder.lossyScale;
+            for (var stretch = 1f; stretch <= FarthestStretch; stretch += 0.02f)
+            {
+                var at = eye + ((spot - eye) * stretch);
+                if (Fits(camera, corners, at, rotation, scale)) return at;
+            }
 
-        return eye + ((spot - eye) * FarthestStretch);
+            return eye + ((spot - eye) * FarthestStretch);
+        }
+        finally
+        {
+            t.SetPositionAndRotation(wasAt, wasTurned);
+        }
     }
 
     /// <summary>Whether every corner, with the holder at <paramref name="at"/>, shows inside the margins.</summary>

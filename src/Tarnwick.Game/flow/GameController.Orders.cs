@@ -249,6 +249,8 @@ public sealed partial class GameController
         if (cardSPrite is not null) cardSPrite.sprite = template.gunSprite;
         if (cam is not null && Rig?.gamePos is { } view)
         {
+            // The tools of a level left before its end may have stepped the view back.
+            Rig.toolPullBack = 0f;
             var camera = cam.gameObject;
             camera.CancelTweens();
             camera.Rotate(view.rotation, 1f).SetEase(Ease.SineInOut);

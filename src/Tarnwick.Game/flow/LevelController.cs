@@ -123,6 +123,7 @@ public sealed partial class LevelController : Behaviour, IStageReports
         // A gun without tool pieces has nothing to skip: offering a video for it would sell nothing.
         if (!IsTimeAttack) Windows?.skipToolsBtn?.SetActive(TuningVariables.GetBool(TuningNames.SkipToolBonus) && HasToolPieces(currentGun));
         if (timedOut) return;
+        FrameTools();
         StartSequence(StartScrewDriving());
     }
 

@@ -34,6 +34,15 @@ public sealed class CameraScript : Behaviour
     /// <summary>How far ahead of the game views the work lies; what <see cref="FollowTray"/> keeps in place on the screen.</summary>
     public float workDepth = 6.3f;
 
+    /// <summary>
+    /// How far (world units) the view stands back from the game view along its line of sight while the
+    /// tool stages run (<see cref="ToolFraming"/>); 0 keeps the game view itself.
+    /// </summary>
+    public float toolPullBack;
+
+    /// <summary>Where the view stands for the tool stages: the game view, stepped back by <see cref="toolPullBack"/>.</summary>
+    public Vector3 ToolViewPosition => gamePos is null ? transform.position : gamePos.position - (gamePos.forward * toolPullBack);
+
     private Vector3 gameBase;
     private Vector3 topBase;
     private bool basesKept;
@@ -58,20 +67,20 @@ public sealed class CameraScript : Behaviour
 
         var fov = gameObject.GetComponent<Camera>()?.fieldOfView ?? 60f;
         var units = raisedPixels * 2f * workDepth * MathF.Tan(fov * 0.5f * Mathf.Deg2Rad) / Math.Max(1, World.Screen.height);
-        var resting = Vector3.Distance(transform.position, gamePos.position) < 0.01f && !gameObject.IsTweening();
-        formerGame = gamePos.position;
+        var resting = Vector3.Distance(transform.position, ToolViewPosition) < 0.01f && !gameObject.IsTweening();
+        formerGame = ToolViewPosition;
         gamePos.position = gameBase - (gamePos.up * units);
         gameTopPos.position = topBase - (gameTopPos.up * units);
-        if (resting) transform.position = gamePos.position;
+        if (resting) transform.position = ToolViewPosition;
     }
 
     protected override void LateUpdate()
     {
         // A camera that was on its way to the game view when the tray moved arrives where the view was:
         // it slides on to where the view is now.
-        if (!basesKept || gamePos is null || formerGame == gamePos.position || gameObject.IsTweening()) return;
-        if (Vector3.Distance(transform.position, formerGame) < 0.01f) gameObject.Move(gamePos.position, 0.35f).SetEase(Ease.SineInOut);
-        formerGame = gamePos.position;
+        if (!basesKept || gamePos is null || formerGame == ToolViewPosition || gameObject.IsTweening()) return;
+        if (Vector3.Distance(transform.position, formerGame) < 0.01f) gameObject.Move(ToolViewPosition, 0.35f).SetEase(Ease.SineInOut);
+        formerGame = ToolViewPosition;
     }
 
     public float GetBannerAspect()

@@ -261,6 +261,8 @@ public sealed partial class InterfaceBuilder
             g.spinner = spinner;
             g.slide = slide;
             g.beat = beat;
+            // Built with the in-game displays, before the hint.
+            g.label = ui.Windows.tapAndHold?.rectTransform;
         });
         circle.SetActive(false);
         slide.SetActive(false);

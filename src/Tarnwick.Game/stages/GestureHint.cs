@@ -54,6 +54,19 @@ public sealed class GestureHint : Behaviour
     public Color arrowColor = new(1f, 0.85f, 0.3f, 1f);
     public Color nudgeColor = new(1f, 0.55f, 0.1f, 1f);
 
+    /// <summary>
+    /// The tools' instruction label. It stands under the gun, where the hints are drawn too: while the
+    /// shown hint would cover it, it steps aside (above the hint, or below it when there is no room above)
+    /// and goes back to its place when the hint goes.
+    /// </summary>
+    public RectTransform? label;
+
+    /// <summary>Pixels kept free between the label and the hint.</summary>
+    public const float LabelGap = 6f;
+
+    private Vector2 labelRest;
+    private bool labelRestKept;
+
     private HintShape asked;
     private Vector2 askedAt;
     private Direction askedAxis;
@@ -98,6 +111,22 @@ public sealed class GestureHint : Behaviour
     }
 
     /// <summary>
+    /// How far round its point a shape reaches as drawn, in the interface's units (half width, half
+    /// height): the circle with its arrows going round, the double arrow at the ends of its rocking along
+    /// <paramref name="axis"/>, the beat ring at its fullest. A nudge's jolt goes a little further, for a moment.
+    /// </summary>
+    public static Vector2 ReachOf(HintShape shape, Direction axis) => shape switch
+    {
+        HintShape.Circle => new Vector2(172f),
+        HintShape.Slide => axis == Direction.UD ? new Vector2(40f, 163f) : new Vector2(163f, 40f),
+        HintShape.Beat => new Vector2(125f),
+        _ => Vector2.Zero,
+    };
+
+    /// <summary>Screen pixels to the interface's unit where the hint is drawn.</summary>
+    public float UiScale => transform.lossyScale.X;
+
+    /// <summary>
     /// Whether a frame's finger travel <paramref name="delta"/> (pixels) went across <paramref name="axis"/>
     /// rather than along it: clearly moving, and more than twice as far sideways as along.
     /// </summary>
@@ -125,6 +154,7 @@ public sealed class GestureHint : Behaviour
         circle?.SetActive(shape == HintShape.Circle);
         slide?.SetActive(shape == HintShape.Slide);
         beat?.SetActive(shape == HintShape.Beat);
+        KeepLabelClear(shape);
         if (shape == HintShape.None)
         {
             nudgeUntil = -1f;
@@ -161,6 +191,48 @@ public sealed class GestureHint : Behaviour
                 Paint(beat, phase < 1f ? Color.Lerp(new Color(1f, 1f, 1f, 0.35f), color, nudge) : color, nudge);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Puts the label at its place, or, when the hint shown there would cover it, just above the hint
+    /// (below it if above would leave the window). Done every frame, also while the label is hidden, so
+    /// it is where it belongs the moment it shows.
+    /// </summary>
+    private void KeepLabelClear(HintShape shape)
+    {
+        if (label is null) return;
+        if (!labelRestKept)
+        {
+            labelRest = label.anchoredPosition;
+            labelRestKept = true;
+        }
+
+        label.anchoredPosition = labelRest;
+        if (shape == HintShape.None) return;
+        var scale = UiScale;
+        if (scale <= 0f) return;
+        var reach = ReachOf(shape, askedAxis) * scale;
+        var (low, high) = Box(label);
+        var hintLow = askedAt - reach;
+        var hintHigh = askedAt + reach;
+        var apart = high.X + LabelGap <= hintLow.X || low.X - LabelGap >= hintHigh.X || high.Y + LabelGap <= hintLow.Y || low.Y - LabelGap >= hintHigh.Y;
+        if (apart) return;
+        var up = hintHigh.Y + LabelGap - low.Y;
+        var down = hintLow.Y - LabelGap - high.Y;
+        var shift = high.Y + up <= World.Screen.height ? up : down;
+        label.anchoredPosition = labelRest + new Vector2(0f, shift / scale);
+    }
+
+    /// <summary>The screen box (lower left, upper right) of a rectangle at its rest size, whatever pulse it is drawn with.</summary>
+    private static (Vector2 Low, Vector2 High) Box(RectTransform rt)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        rt.GetWorldCorners(c);
+        var low = new Vector2(MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X)), MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y)));
+        var high = new Vector2(MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X)), MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y)));
+        var middle = (low + high) / 2f;
+        var pulse = MathF.Max(rt.localScale.X, 1e-3f);
+        return (middle + ((low - middle) / pulse), middle + ((high - middle) / pulse));
     }
 
     // The pictures of each shape, gathered once: painting them must not allocate every frame.

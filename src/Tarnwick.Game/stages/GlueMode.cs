@@ -88,6 +88,10 @@ public sealed class GlueMode : ToolStage<GluePiece>
 
     protected override void Hint(GluePiece seam) => SeamTravel.Hint(seam.direct, ScreenOf(seam), frameTravel, Input.pointerHeld);
 
+    protected override (HintShape Shape, Direction Axis) RestingHint(GluePiece seam) => SeamTravel.RestingHint(seam.direct);
+
+    protected override Direction RingMode(GluePiece seam) => seam.direct;
+
     /// <summary>One frame of the slide along the seam.</summary>
     private void OnSlide(GluePiece seam)
     {

@@ -116,8 +116,10 @@ public sealed class HammerMode : ToolStage<HammerPiece>
     protected override void Hint(HammerPiece spot)
     {
         var phase = canTap ? 1f : Math.Clamp((Time.time - tapAt) / (LandSeconds * 2f), 0f, 0.999f);
-        if (ScreenOf(spot) is { } at) GestureHint.Ask(HintShape.Beat, at, Direction.None, phase);
+        AskRestingHint(spot, phase);
     }
+
+    protected override (HintShape Shape, Direction Axis) RestingHint(HammerPiece spot) => (HintShape.Beat, Direction.None);
 
     /// <summary>The tap handler: a touch going down starts one blow when none is running.</summary>
     private void HammerModelTwo(HammerPiece spot)

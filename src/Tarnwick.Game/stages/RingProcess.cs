@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Content;
 using Image = Tarnwick.Engine.Image;
@@ -24,6 +25,18 @@ public sealed class RingProcess : Behaviour
         UD?.SetActive(mode == Direction.UD);
         Rot?.SetActive(mode == Direction.Rot);
     }
+
+    /// <summary>
+    /// How far round its point the ring reaches as drawn, in the interface's units (half width, half
+    /// height): the ring itself, and the arrow <paramref name="mode"/> shows beside it.
+    /// </summary>
+    public static Vector2 ReachOf(Direction mode) => mode switch
+    {
+        Direction.LR => new Vector2(153f, 95f),
+        Direction.UD => new Vector2(95f, 153f),
+        Direction.Rot => new Vector2(140f, 120f),
+        _ => new Vector2(95f),
+    };
 
     /// <summary>Whole percent, rounded down, until the work is complete.</summary>
     public static string AmountText(float size) =>

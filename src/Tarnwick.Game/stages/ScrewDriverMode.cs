@@ -94,8 +94,12 @@ public sealed class ScrewDriverMode : ToolStage<ScrewScript>
     protected override void Hint(ScrewScript screw)
     {
         if (Input.pointerHeld) GestureHint.Ask(HintShape.Circle, tmpStarPos);
-        else if (ScreenOf(screw) is { } at) GestureHint.Ask(HintShape.Circle, at);
+        else AskRestingHint(screw);
     }
+
+    protected override (HintShape Shape, Direction Axis) RestingHint(ScrewScript screw) => (HintShape.Circle, Direction.None);
+
+    protected override Direction RingMode(ScrewScript screw) => Direction.Rot;
 
     /// <summary>
     /// The screwdriver rides on the screw, which turns about its own axis; a leaning screwdriver

@@ -16,10 +16,15 @@ public static class SeamTravel
     /// </summary>
     public static void Hint(Direction direct, Vector2? seamOnScreen, Vector2 frameTravel, bool held)
     {
-        if (direct is not (Direction.LR or Direction.UD) || seamOnScreen is not { } at) return;
-        GestureHint.Ask(HintShape.Slide, at, direct);
+        var (shape, axis) = RestingHint(direct);
+        if (shape == HintShape.None || seamOnScreen is not { } at) return;
+        GestureHint.Ask(shape, at, axis);
         if (held && GestureHint.Sideways(frameTravel, direct)) GestureHint.Nudge();
     }
+
+    /// <summary>The double arrow along a seam that runs left-right or up-down; none along any other direction, which no finger can slide along.</summary>
+    public static (HintShape Shape, Direction Axis) RestingHint(Direction direct) =>
+        direct is Direction.LR or Direction.UD ? (HintShape.Slide, direct) : (HintShape.None, Direction.None);
 
     /// <summary>
     /// The slide step for a finger moving from <paramref name="last"/> to <paramref name="pointer"/>

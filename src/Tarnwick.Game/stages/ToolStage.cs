@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Content;
+using Tarnwick.Game.Core;
 using Tarnwick.Game.Meta;
 
 namespace Tarnwick.Game.Stages;
@@ -240,6 +241,46 @@ public abstract class ToolStage<TPiece> : LevelMode
     /// </summary>
     protected virtual void Hint(TPiece piece)
     {
+    }
+
+    /// <summary>The hint <paramref name="piece"/> shows while the tool waits on it, and the hint's slide axis.</summary>
+    protected virtual (HintShape Shape, Direction Axis) RestingHint(TPiece piece) => (HintShape.None, Direction.None);
+
+    /// <summary>The arrow the progress ring shows beside the finger working <paramref name="piece"/>.</summary>
+    protected virtual Direction RingMode(TPiece piece) => Direction.None;
+
+    /// <summary>
+    /// Adds the points of the tool, as it sits on <paramref name="piece"/> and moves there, that reach far
+    /// from the piece on the screen (world space). None by default: most tools stay close round their piece.
+    /// </summary>
+    protected virtual void ToolReach(TPiece piece, List<Vector3> into)
+    {
+    }
+
+    /// <summary>
+    /// What this stage draws round each of <paramref name="pieces"/>, for the view to frame: the hint and
+    /// the ring (the finger goes down on the piece), <paramref name="uiScale"/> screen pixels to the
+    /// interface's unit, and the far points of the tool sitting on it.
+    /// </summary>
+    public void Marks(IEnumerable<TPiece> pieces, float uiScale, List<FramedMark> into)
+    {
+        var reach = new List<Vector3>();
+        foreach (var piece in pieces)
+        {
+            var (shape, axis) = RestingHint(piece);
+            var drawn = Vector2.Max(GestureHint.ReachOf(shape, axis), RingProcess.ReachOf(RingMode(piece)));
+            into.Add(new FramedMark(piece.transform.position, drawn * uiScale));
+            reach.Clear();
+            ToolReach(piece, reach);
+            foreach (var p in reach) into.Add(new FramedMark(p, Vector2.Zero));
+        }
+    }
+
+    /// <summary>Asks for the resting hint of <paramref name="piece"/> where the piece shows.</summary>
+    protected void AskRestingHint(TPiece piece, float beatPhase = 1f)
+    {
+        var (shape, axis) = RestingHint(piece);
+        if (shape != HintShape.None && ScreenOf(piece) is { } at) GestureHint.Ask(shape, at, axis, beatPhase);
     }
 
     /// <summary>Where a piece shows on the screen (pixels, y up), or null without a camera or behind it.</summary>

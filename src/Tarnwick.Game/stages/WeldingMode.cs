@@ -179,6 +179,10 @@ public sealed class WeldingMode : ToolStage<WeldPiece>
         if (!weld.IsSpot) SeamTravel.Hint(weld.direct, ScreenOf(weld), frameTravel, Input.pointerHeld);
     }
 
+    protected override (HintShape Shape, Direction Axis) RestingHint(WeldPiece weld) => weld.IsSpot ? (HintShape.None, Direction.None) : SeamTravel.RestingHint(weld.direct);
+
+    protected override Direction RingMode(WeldPiece weld) => weld.IsSpot ? Direction.None : weld.direct;
+
     private void BringMask()
     {
         if (weldMask is null || weldMaskTopPosition is null) return;

@@ -61,9 +61,31 @@ public sealed class WrenchMode : ToolStage<NutScript>
 
     protected override void Gesture(NutScript nut) => OnSlide(nut);
 
-    protected override void Hint(NutScript nut)
+    protected override void Hint(NutScript nut) => AskRestingHint(nut);
+
+    protected override (HintShape Shape, Direction Axis) RestingHint(NutScript nut) => (HintShape.Slide, Direction.UD);
+
+    protected override Direction RingMode(NutScript nut) => Direction.UD;
+
+    /// <summary>The wrench's handle reaches far to the side of the nut: its corners as it sits on the head, level and rocked either way.</summary>
+    protected override void ToolReach(NutScript nut, List<Vector3> into)
     {
-        if (ScreenOf(nut) is { } at) GestureHint.Ask(HintShape.Slide, at, Direction.UD);
+        if (wrench is null) return;
+        var seat = SeatOf(nut);
+        var toWrench = wrench.transform.worldToLocalMatrix;
+        var size = Matrix4x4.CreateScale(wrench.transform.lossyScale);
+        foreach (var rock in new[] { -nut.maxRotation, 0f, nut.maxRotation })
+        {
+            // The head's own turn is left out: a fresh nut's head stands at rest, turned as the nut is.
+            var place = size * Matrix4x4.CreateFromQuaternion(nut.transform.rotation * Rotations.Euler(0f, 0f, rock)) * Matrix4x4.CreateTranslation(seat.position);
+            foreach (var r in wrench.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            {
+                if (r.mesh is null) continue;
+                var b = r.mesh.bounds;
+                var toPlace = r.transform.localToWorldMatrix * toWrench * place;
+                for (var i = 0; i < 8; i++) into.Add(Vector3.Transform(new Vector3((i & 1) == 0 ? b.min.X : b.max.X, (i & 2) == 0 ? b.min.Y : b.max.Y, (i & 4) == 0 ? b.min.Z : b.max.Z), toPlace));
+            }
+        }
     }
 
     /// <summary>One frame of the up-and-down gesture.</summary>

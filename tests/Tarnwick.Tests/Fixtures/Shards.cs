@@ -41,5 +41,10 @@ public static class Shards
     /// </summary>
     public static IEnumerable<object[]> Of<TShard>(IEnumerable<int> cases)
         where TShard : IShard =>
-        cases.Where((_, i) => i % TShard.Count == TShard.Index).Select(c => new object[] { c });
+        Of<TShard>(cases.Select(c => new object[] { c }));
+
+    /// <summary>Every <c>Count</c>-th row of a table of cases, dealt in turn as above.</summary>
+    public static IEnumerable<object[]> Of<TShard>(IEnumerable<object[]> cases)
+        where TShard : IShard =>
+        cases.Where((_, i) => i % TShard.Count == TShard.Index);
 }

@@ -24,6 +24,9 @@ internal sealed class BenchPlayer(HeadlessRunner runner, Camera camera, LevelCon
     /// <summary>Called with the stage's name while its first piece is being worked.</summary>
     public Action<string> MidGesture { get; init; } = _ => { };
 
+    /// <summary>Called with the stage's name and the piece each time the tool has settled on a piece, before the finger goes down.</summary>
+    public Action<string, Component> OnPiece { get; init; } = (_, _) => { };
+
     private GunScript Gun => level.currentGun!;
 
     public void Screws()
@@ -33,6 +36,7 @@ internal sealed class BenchPlayer(HeadlessRunner runner, Camera camera, LevelCon
         foreach (var screw in Gun.screwPieces)
         {
             Until(() => stage.canDrive, "the screwdriver sits on a screw");
+            OnPiece("1-screwdriver", screw);
             var at = Beside(screw);
             Gestures.CircleAround(runner, at, 90f, -1.3f);
             if (first) MidGesture("1-screwdriver");
@@ -54,6 +58,7 @@ internal sealed class BenchPlayer(HeadlessRunner runner, Camera camera, LevelCon
         foreach (var nut in Gun.nutPieces)
         {
             Until(() => stage.canDrive, "the wrench sits on a nut");
+            OnPiece("2-wrench", nut);
             runner.Press(Beside(nut));
             for (var rocks = 0; !nut.done; rocks++)
             {
@@ -77,6 +82,7 @@ internal sealed class BenchPlayer(HeadlessRunner runner, Camera camera, LevelCon
         foreach (var spot in Gun.hammerPieces)
         {
             Until(() => stage.canDrive, "the hammer sits on a spot");
+            OnPiece("4-hammer", spot);
             var at = Beside(spot);
             for (var blows = 0; !spot.done; blows++)
             {
@@ -102,6 +108,7 @@ internal sealed class BenchPlayer(HeadlessRunner runner, Camera camera, LevelCon
         foreach (var seam in Gun.gluePieces)
         {
             Until(() => stage.canDrive, "the tube sits on a seam");
+            OnPiece("6-glue", seam);
             Slide(seam.direct, Beside(seam), () => seam.done, first ? "6-glue" : null);
             first = false;
         }
@@ -114,6 +121,7 @@ internal sealed class BenchPlayer(HeadlessRunner runner, Camera camera, LevelCon
         foreach (var weld in Gun.weldPieces)
         {
             Until(() => stage.canDrive, "the torch sits on a weld");
+            OnPiece("7-welding", weld);
             var at = Beside(weld);
             if (weld.IsSpot)
             {
@@ -154,7 +162,19 @@ internal sealed class BenchPlayer(HeadlessRunner runner, Camera camera, LevelCon
     {
         var at = ScreenOf(piece);
         var toMiddle = at.X < camera.pixelWidth / 2f ? 1f : -1f;
-        return at + new Vector2(toMiddle * 120f, -120f);
+        // 120 pixels of the tall 540-wide window, as far on a smaller one.
+        var step = 120f * camera.pixelWidth / 540f;
+        var below = at + new Vector2(toMiddle * step, -step);
+        // A piece low on the bench has the buttons under it ("Skip tools"): the finger goes above it then.
+        return OverButton(below) ? at + new Vector2(toMiddle * step, step) : below;
+    }
+
+    private readonly List<UiHit> hits = [];
+
+    private bool OverButton(Vector2 point)
+    {
+        camera.World.Ui.Raycast(point, hits);
+        return hits.Any(h => h.gameObject.GetComponentInParent<Button>() is not null);
     }
 
     private void Until(Func<bool> condition, string what, int maxFrames = 60 * 30) =>
@@ -167,6 +187,7 @@ internal sealed class BenchPlayer(HeadlessRunner runner, Camera camera, LevelCon
         foreach (var piece in pieces)
         {
             Until(ready, $"the {stage.name} tool sits on a piece");
+            OnPiece(name, piece);
             runner.Press(Beside(piece));
             runner.Frames(50);
             if (first) MidGesture(name);

@@ -91,9 +91,10 @@ public sealed class EveryToolOrderTests : IDisposable
     }
 
     /// <summary>The game of a player with a few orders done and the wrench, torch and mask looks bought and chosen.</summary>
-    internal static FlowScene NewScene() => new(
+    internal static FlowScene NewScene((int W, int H)? screen = null) => new(
         // The range tutorial would send a player with orders done to the library first.
         tuning: FlowScene.Vars(("ShootingTutoEnable", "false")),
+        screen: screen,
         prepareFolder: FlowScene.WithSave(p =>
         {
             p.completeGuns[0] = 3;

@@ -135,5 +135,70 @@ public sealed class GestureHintTests : IDisposable
         Assert.Equal(HintShape.None, Hint.Shown);
     }
 
+    [Theory]
+    [InlineData(HintShape.Circle, Direction.None, 0.5f, 0.28f)]
+    [InlineData(HintShape.Slide, Direction.UD, 0.8f, 0.3f)]
+    [InlineData(HintShape.Beat, Direction.None, 0.2f, 0.25f)]
+    [InlineData(HintShape.Slide, Direction.LR, 0.5f, 0.55f)]
+    [InlineData(HintShape.Circle, Direction.None, 0.5f, 0.85f)]
+    [InlineData(HintShape.Slide, Direction.UD, 0.3f, 0.9f)]
+    public void The_instruction_steps_aside_from_a_hint_that_would_cover_it_and_goes_back_after(HintShape shape, Direction axis, float x, float y)
+    {
+        // In a level, with the puzzle up: no tool asks for a hint but this test.
+        EveryToolOrderTests.StartOrder(scene, 2);
+        var label = FlowScene.Windows.tapAndHold!;
+        label.SetActive(true);
+        Runner.Frame();
+        var rest = Box(label);
+        var at = new Vector2(x * FlowScene.Width, y * FlowScene.Height);
+        for (var frame = 0; frame < 40; frame++)
+        {
+            GestureHint.Ask(shape, at, axis);
+            Runner.Frame();
+            var words = Box(label);
+            var drawn = Drawn(Hint.gameObject);
+            Assert.False(Meet(words, drawn), $"frame {frame}: the instruction {words} meets the hint {drawn}");
+            Assert.InRange(words.y, 0f, FlowScene.Height - words.height);
+            // It only ever moves up or down, and only when it has to.
+            Assert.Equal(rest.x, words.x, 0.5f);
+            if (!Meet(rest, drawn)) Assert.Equal(rest.y, words.y, 0.5f);
+        }
+
+        Runner.Frame();
+        Assert.Equal(rest.y, Box(label).y, 0.5f);
+    }
+
+    private static Rect Box(GameObject ui)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        ui.rectTransform.GetWorldCorners(c);
+        // At its rest size: the label pulses.
+        var scale = ui.transform.localScale.X;
+        var middle = (c[0] + c[2]) / 2f;
+        var half = (c[2] - c[0]) / (2f * scale);
+        return new Rect(middle.X - half.X, middle.Y - half.Y, half.X * 2f, half.Y * 2f);
+    }
+
+    private static Rect Drawn(GameObject root)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        Span<Vector3> c = stackalloc Vector3[4];
+        foreach (var image in root.GetComponentsInChildren<Tarnwick.Engine.Image>())
+        {
+            if (!image.gameObject.activeInHierarchy) continue;
+            image.gameObject.rectTransform.GetWorldCorners(c);
+            foreach (var p in c)
+            {
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+        }
+
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private static bool Meet(Rect a, Rect b) => a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
+
     private void Until(Func<bool> condition, int maxFrames = 60 * 30) => Assert.True(Runner.Until(condition, maxFrames), "never came");
 }

@@ -9,6 +9,7 @@ using Tarnwick.Game.Range;
 using Tarnwick.Game.Stages;
 using Tarnwick.Tests.Game.Content;
 using Xunit.Abstractions;
+using Image = Tarnwick.Engine.Image;
 
 namespace Tarnwick.Tests.Game.Stages;
 
@@ -93,6 +94,94 @@ public abstract class ToolClearanceTests<TShard>(ITestOutputHelper output)
 
         Assert.True(outside.Count == 0, $"order {order}: the close-up cuts off {string.Join(", ", outside.Distinct().Take(6))}");
     }
+
+    /// <summary>The window sizes played: the tall default, a small phone-sized window, and the game picture of a 1280x720 desktop window.</summary>
+    private static readonly (int W, int H)[] Sizes = [(540, 960), (360, 640), (405, 720)];
+
+    public static IEnumerable<object[]> OrdersAtSizes() =>
+        Shards.Of<TShard>(Enumerable.Range(0, 45).SelectMany(o => Sizes.Select(s => new object[] { o, s.W, s.H })));
+
+    /// <summary>Frames the resting hint is watched for: its rocking and spinning take a second.</summary>
+    private static readonly int[] HintFrames = [0, 15, 30, 45];
+
+    [Theory]
+    [MemberData(nameof(OrdersAtSizes))]
+    public void Every_piece_shows_its_hint_ring_and_wrench_whole_and_the_instruction_clear_of_the_hint(int order, int width, int height)
+    {
+        using var scene = EveryToolOrderTests.NewScene((width, height));
+        var game = FlowScene.Game;
+        var level = FlowScene.Level;
+        var windows = FlowScene.Windows;
+        EveryToolOrderTests.StartOrder(scene, order);
+        // The game keeps a banner up under the bench, as the window shows it.
+        windows.BannerCustomPosition(true);
+        scene.SolvePuzzle();
+        var cam = game.cam!;
+        var hint = GestureHint._Instance!;
+        var label = windows.tapAndHold!;
+        // The window above the banner's space: what is drawn under it is hidden by the banner.
+        var floor = level.BannerTop();
+        var screen = new Rect(0f, floor, width, height - floor);
+        var faults = new List<string>();
+        var player = new BenchPlayer(scene.Runner, cam, level)
+        {
+            OnPiece = (stage, piece) =>
+            {
+                var name = $"{stage} on {piece.gameObject.name}";
+                foreach (var _ in HintFrames)
+                {
+                    scene.Runner.Frames(15);
+                    var drawn = Drawn(hint.gameObject);
+                    if (drawn is { } box && !Inside(screen, box)) faults.Add($"{name}: the hint {Show(box)} is cut off by the window's edge or the banner");
+                    if (label.activeInHierarchy && ScreenBox(label.rectTransform) is var words)
+                    {
+                        if (!Inside(screen, words)) faults.Add($"{name}: the instruction {Show(words)} is cut off by the window's edge or the banner");
+                        if (drawn is { } d && Meet(words, d)) faults.Add($"{name}: the instruction {Show(words)} meets the hint {Show(d)}");
+                    }
+                }
+
+                if (stage == "2-wrench" && Projected(cam, level.wrench!.wrench!) is var wrench && !Inside(screen, wrench)) faults.Add($"{name}: the wrench {Show(wrench)} is cut off by the window's edge or the banner");
+
+                // The finger goes down where the hint shows: the ring is drawn there.
+                var at = cam.WorldToScreenPoint(piece.transform.position);
+                scene.Runner.Press(new Vector2(at.X, at.Y));
+                scene.Runner.Frames(2);
+                if (Drawn(windows.ring!) is { } ring && !Inside(screen, ring)) faults.Add($"{name}: the ring {Show(ring)} is cut off by the window's edge or the banner");
+                scene.Runner.Release();
+                scene.Runner.Frames(2);
+            },
+        };
+        player.All();
+        Assert.True(scene.Runner.Until(() => level.allComplete, 60 * 20), "the level never completed");
+
+        // One line for each piece and kind of fault: the frames watched repeat them.
+        foreach (var f in faults.DistinctBy(f => f[..f.IndexOf('(', StringComparison.Ordinal)]).Take(12)) output.WriteLine(f);
+        Assert.True(faults.Count == 0, $"order {order} at {width}x{height}: {faults.Distinct().Count()} faults; first: {faults.FirstOrDefault()}");
+    }
+
+    /// <summary>The screen box of every picture drawn under <paramref name="root"/>, or null when none is.</summary>
+    private static Rect? Drawn(GameObject root)
+    {
+        if (!root.activeInHierarchy) return null;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var image in root.GetComponentsInChildren<Image>())
+        {
+            if (!image.gameObject.activeInHierarchy) continue;
+            var b = ScreenBox(image.gameObject.rectTransform);
+            min = Vector2.Min(min, new Vector2(b.x, b.y));
+            max = Vector2.Max(max, new Vector2(b.x + b.width, b.y + b.height));
+        }
+
+        return min.X > max.X ? null : new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private static bool Inside(Rect outer, Rect inner) =>
+        inner.x >= outer.x && inner.y >= outer.y && inner.x + inner.width <= outer.x + outer.width && inner.y + inner.height <= outer.y + outer.height;
+
+    private static bool Meet(Rect a, Rect b) => a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
+
+    private static string Show(Rect r) => $"({r.x:0}, {r.y:0}, {r.width:0}x{r.height:0})";
 
     /// <summary>How near the touching point a tool may graze the gun, in world units: a spout's or a dispenser's tip sits on the surface.</summary>
     private const float Tip = 0.12f;
