@@ -231,6 +231,10 @@ public abstract class ToolClearanceTests<TShard>(ITestOutputHelper output)
         }
 
         var covered = hidden.Where(h => h.Value > CoverShare * points.Count).Select(h => $"{h.Key} ({100 * h.Value / points.Count}% of the can's body in front of it)").ToList();
+        // Tipped aside, it must not come in front of the order card on the board instead.
+        var card = Projected(cam, FlowScene.Game.cardHolder!);
+        var onCard = points.Select(p => cam.WorldToScreenPoint(p)).Count(p => card.Contains(new Vector2(p.X, p.Y)));
+        if (onCard > 0) covered.Add($"the order card ({100 * onCard / points.Count}% of the can's body in front of it)");
         Assert.True(covered.Count == 0, $"order {order}, {piece.gameObject.name}: the oil can stands in front of {string.Join(", ", covered)}");
     }
 
