@@ -99,7 +99,7 @@ public static partial class GunFileReader
                 spot,
                 s.OptionalFloat("maxRotation", 30f, 1f, 90f),
                 s.OptionalFloat("maxSlide", 500f, 1f, 10000f))),
-            oilPieces = ReadList(r, "oilPieces", partNames, (s, spot) => new OilSpotDefinition(spot, s.OptionalFloat("speed", 60f, 1f, 1000f))),
+            oilPieces = ReadList(r, "oilPieces", partNames, (s, spot) => new OilSpotDefinition(spot, s.OptionalFloat("speed", 60f, 1f, 1000f), s.OptionalVector("turn", Vector3.Zero))),
             hammerPieces = ReadList(r, "hammerPieces", partNames, (s, spot) => new HammerSpotDefinition(spot, s.OptionalInt("count", 5, 1, 50))),
             tapePieces = ReadList(r, "tapePieces", partNames, (s, spot) => new TapeSpotDefinition(
                 spot,
@@ -117,7 +117,8 @@ public static partial class GunFileReader
                 s.OptionalFloat("moveSize", 0.3f, 0f, 5f),
                 s.OptionalFloat("speed", 30f, 1f, 1000f),
                 ReadSlideDirection(s),
-                ReadSign(s))),
+                ReadSign(s),
+                s.OptionalFloat("lean", WeldSeamDefinition.DefaultLean, -360f, 360f))),
         };
         return gun;
     }

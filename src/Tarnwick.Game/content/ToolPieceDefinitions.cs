@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tarnwick.Game.Content;
 
 /// <summary>A screw; it stands out <see cref="startZ"/> along its spot's local z before it is driven.</summary>
@@ -6,8 +8,11 @@ public sealed record ScrewDefinition(ToolSpotDefinition spot, float startZ, floa
 /// <summary>A nut with its turning head.</summary>
 public sealed record NutDefinition(ToolSpotDefinition spot, float maxRotation, float maxSlide);
 
-/// <summary>A spot to oil.</summary>
-public sealed record OilSpotDefinition(ToolSpotDefinition spot, float speed);
+/// <summary>
+/// A spot to oil; the can's stand is turned by <see cref="turn"/> (Euler degrees in the spot's space) while it
+/// works there, for a spot where the can standing up over it would hide the gun's other parts (see <c>OilPiece.turn</c>).
+/// </summary>
+public sealed record OilSpotDefinition(ToolSpotDefinition spot, float speed, Vector3 turn = default);
 
 /// <summary>A spot to hammer.</summary>
 public sealed record HammerSpotDefinition(ToolSpotDefinition spot, int count);
@@ -25,5 +30,15 @@ public sealed record TapeSpotDefinition(ToolSpotDefinition spot, float speed, fl
 /// <summary>A seam to glue along the spot's local x.</summary>
 public sealed record GlueSeamDefinition(ToolSpotDefinition spot, float moveSize, Direction direct, float sign);
 
-/// <summary>A weld along the spot's local x; a <see cref="moveSize"/> of 0 is a spot weld.</summary>
-public sealed record WeldSeamDefinition(ToolSpotDefinition spot, float moveSize, float speed, Direction direct, float sign);
+/// <summary>
+/// A weld along the spot's local x; a <see cref="moveSize"/> of 0 is a spot weld. The torch stands off it
+/// turned about the spot's x by <see cref="lean"/> (degrees; see <c>WeldPiece.lean</c>).
+/// </summary>
+public sealed record WeldSeamDefinition(ToolSpotDefinition spot, float moveSize, float speed, Direction direct, float sign, float lean = WeldSeamDefinition.DefaultLean)
+{
+    /// <summary>
+    /// Above the weld and well out toward the viewer: off a flat side far enough that the lifted torch
+    /// clears it, yet not so far that the bench's view sees the torch end on.
+    /// </summary>
+    public const float DefaultLean = 140f;
+}

@@ -113,7 +113,11 @@ public sealed class GunTemplateBuilder
         {
             var spot = Mount(parts, s.spot, $"Oil Spot {++n}", active: false);
             AddMeshes(spot, tools.OilDrop);
-            gun.oilPieces.Add(spot.AddComponent<OilPiece>(o => o.speed = s.speed));
+            gun.oilPieces.Add(spot.AddComponent<OilPiece>(o =>
+            {
+                o.speed = s.speed;
+                o.turn = s.turn;
+            }));
         }
 
         n = 0;
@@ -163,6 +167,7 @@ public sealed class GunTemplateBuilder
                 w.speed = s.speed;
                 w.direct = s.direct;
                 w.sign = s.sign;
+                w.lean = s.lean;
             }));
         }
 

@@ -118,6 +118,9 @@ public static class WorkshopLayout
         wallSpacing = 0.38f,
         wallShift = 0.3f,
         screwDriverRest = new Vector3(1.05f, BenchTop + 0.04f - GunHolder.Y - 0.25f, -0.85f),
+        // Stood on the bench top by its base (0.37 above the spout's tip, which is hidden in the top), nearer the player than the
+        // screwdriver, so the whole can is below the view.
+        oilCanRest = new Vector3(1.6f, BenchTop - 0.37f - GunHolder.Y - 0.25f, -2f),
         maskWall = new Vector3(1.75f, BenchTop + 2.45f, BoardZ - 0.15f),
     };
 }

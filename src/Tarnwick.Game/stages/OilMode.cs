@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Content;
 using Tarnwick.Game.Core;
@@ -39,6 +40,12 @@ public sealed class OilMode : ToolStage<OilPiece>
     protected override string EntryText => TapText;
 
     protected override void Report() => reports?.OilingComplete();
+
+    // The can lands unturned on the spot, as every tool does; its stand tips it to the spot's open side
+    // while it glides there, and back upright as it goes away.
+    protected override void MovingTo(OilPiece spot) => ToolMoves.TurnStand(oilSplasher, spot.Seat);
+
+    protected override void Finishing() => ToolMoves.TurnStand(oilSplasher, Quaternion.Identity);
 
     protected override void Awake() => aSource = StageSound.Create(gameObject, clip, isLoop);
 

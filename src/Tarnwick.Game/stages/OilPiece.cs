@@ -11,6 +11,16 @@ public sealed class OilPiece : ToolPiece
     /// <summary>Percent per second while held.</summary>
     public float speed = 60f;
 
+    /// <summary>
+    /// How the can's stand is turned while it works here (Euler degrees in the spot's space; none by
+    /// default): the can stands up and out over the spot, and where that hides a scope or the like from
+    /// the bench's view the spot tips it over to the open side instead.
+    /// </summary>
+    public Vector3 turn;
+
+    /// <summary>The turn of the can's stand in the spot's space.</summary>
+    public Quaternion Seat => Rotations.Euler(turn);
+
     /// <summary>World rest position, recorded when the spot is first shown.</summary>
     public Vector3 startPos;
 

@@ -50,21 +50,14 @@ public sealed class TapeMode : ToolStage<TapePiece>
 
     // The dispenser itself lands unturned on the spot, as every tool does; its stand inside turns to the
     // spot's open side while it glides there, and back upright as it goes away.
-    protected override void MovingTo(TapePiece spot) => TurnStand(spot.Seat);
+    protected override void MovingTo(TapePiece spot) => ToolMoves.TurnStand(tape, spot.Seat);
 
-    protected override void Finishing() => TurnStand(Quaternion.Identity);
+    protected override void Finishing() => ToolMoves.TurnStand(tape, Quaternion.Identity);
 
     protected override void Awake() => aSource = StageSound.Create(gameObject, clip, isLoop);
 
     // Hidden mid-work (a time-out hides every stage): the dispenser is not, so its effect must stop here.
     protected override void OnDisable() => StageEffect.Stop(tapeParticle);
-
-    private void TurnStand(Quaternion to)
-    {
-        if (tape?.transform.Find(ToolModels.TapeStand) is not { } stand) return;
-        stand.gameObject.CancelTweens();
-        stand.gameObject.RotateLocal(to, ToolMoves.MoveSeconds).SetEase(Ease.SineInOut);
-    }
 
     protected override void Gesture(TapePiece spot)
     {

@@ -15,19 +15,13 @@ public sealed class TapePiece : ToolPiece
     public float moveSize = 0.3f;
 
     /// <summary>
-    /// Where the dispenser stands off the strip while it works here: degrees about the spot's x from its
-    /// +y (0) out toward the viewer (90, the spot's −z) and over to its −y (180). A spot picks the side
-    /// that is open and shows the roll to the viewer.
+    /// Where the dispenser stands off the strip while it works here (see <see cref="StandTurn"/>). A spot
+    /// picks the side that is open and shows the roll to the viewer.
     /// </summary>
-    public float lean = 180f;
+    public float lean = StandTurn.Above;
 
-    /// <summary>
-    /// The turn of the dispenser's stand in the spot's space for <see cref="lean"/>. Past 90 degrees it is turned over
-    /// the spot's z first, so the side of it built to face the viewer (−z) always does.
-    /// </summary>
-    public Quaternion Seat => lean <= 90f
-        ? Rotations.Euler(-lean, 0f, 0f)
-        : Quaternion.Concatenate(Rotations.Euler(0f, 0f, 180f), Rotations.Euler(180f - lean, 0f, 0f));
+    /// <summary>The turn of the dispenser's stand in the spot's space for <see cref="lean"/>.</summary>
+    public Quaternion Seat => StandTurn.For(lean);
 
     /// <summary>The tape strip; its scale grows from 0 to 1.</summary>
     public GameObject? piece;

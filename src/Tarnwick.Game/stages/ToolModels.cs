@@ -70,7 +70,8 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
     {
         var root = Node("Oil Can", parent);
         var paint = Looks(root, Red, Black);
-        var body = Node("Body", root.transform);
+        var stand = Node(Stand, root.transform);
+        var body = Node("Body", stand.transform);
         body.transform.localPosition = new Vector3(-0.22f, 0.42f, 0.45f);
         paint.On(body, p => [
             Cyl(p.Main, 0.3f, 0.24f, Vector3.Zero, segments: 24, gloss: 0.6f, metal: 0.3f, rotation: Vector3.Zero),
@@ -81,7 +82,7 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
         var top = body.transform.localPosition + new Vector3(0, 0.24f, 0);
         var mouth = new Vector3(0, 0.04f, 0.05f);
         var along = top - mouth;
-        var spout = Node("Spout", root.transform);
+        var spout = Node("Spout", stand.transform);
         spout.transform.localPosition = (top + mouth) / 2f;
         spout.transform.localRotation = Rotations.LookRotation(along, Vector3.UnitY) * Rotations.Euler(90f, 0, 0);
         Paint(spout, [Cyl(Brass, 0.03f, along.Length(), Vector3.Zero, segments: 10, metal: 0.9f, gloss: 0.7f, rotation: Vector3.Zero)]);
@@ -127,17 +128,21 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
     }
 
     /// <summary>
+    /// The part of a tool that turns to the side of its piece it works from (the tape dispenser and the
+    /// torch off their seams, see <see cref="StandTurn"/>; the oil can tipped to a spot's open side), the
+    /// tool itself landing unturned as every tool does.
+    /// </summary>
+    public const string Stand = "Stand";
+
+    /// <summary>
     /// A tape roll in its dispenser, rubbing along x: it stands off the strip along +y with the roll's
     /// face toward ±z, so from in front of the spot the roll shows as a ring and a band of tape runs
-    /// from under it onto the spot, where the strip grows. Each spot turns it about x to its open side.
+    /// from under it onto the spot, where the strip grows. Each spot turns its stand about x to its open side.
     /// </summary>
-    /// <summary>The part of the tape dispenser that turns to a spot's open side (see <c>TapePiece.lean</c>).</summary>
-    public const string TapeStand = "Stand";
-
     public GameObject TapeDispenser(Transform? parent)
     {
         var root = Node("Tape", parent);
-        var stand = Node(TapeStand, root.transform);
+        var stand = Node(Stand, root.transform);
         // The band runs from the roll's underside down onto the front of the strip.
         var from = new Vector3(0, 0.17f, -0.1f);
         var to = new Vector3(0, 0f, -0.035f);
@@ -180,27 +185,30 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
     }
 
     /// <summary>
-    /// A welding torch: <paramref name="body"/> is the torch, resting 0.2 above the weld and lowered onto
-    /// it while working; <paramref name="arc"/> sits at its tip.
+    /// A welding torch: <paramref name="body"/> is the torch, resting 0.2 off the weld along its stand's
+    /// +y and lowered onto it while working; the stand turns it to the side of the seam it works from
+    /// (<see cref="Stand"/>). <paramref name="arc"/> sits at its tip.
     /// </summary>
     public GameObject Torch(Transform? parent, out GameObject body, out GameObject arc)
     {
         var root = Node("Torch", parent);
         var paint = Looks(root, Blue, Black);
-        body = Node("Body", root.transform);
+        var stand = Node(Stand, root.transform);
+        body = Node("Body", stand.transform);
         body.transform.localPosition = new Vector3(0, 0.2f, 0);
         var tilt = Node("Tilt", body.transform);
-        tilt.transform.localRotation = Rotations.Euler(-35f, 0, -25f);
+        // Leaning along the seam shows the torch's length: the stand already holds it out toward the viewer.
+        tilt.transform.localRotation = Rotations.Euler(0f, 0, -40f);
         paint.On(tilt, p => [
             new ShapeDefinition(ShapeKind.cone, new Vector3(0.06f, 0.1f, 0.06f), new Vector3(0, 0.06f, 0), new Vector3(180, 0, 0), "torch tip", Brass, 0.9f, 0.7f, Color.black, 12, 0.35f),
-            Cyl(DarkSteel, 0.075f, 0.26f, new Vector3(0, 0.24f, 0), segments: 14, metal: 0.8f, gloss: 0.5f),
-            Cyl(p.Main, 0.1f, 0.28f, new Vector3(0, 0.5f, 0), segments: 14, gloss: 0.4f),
+            Cyl(DarkSteel, 0.075f, 0.26f, new Vector3(0, 0.24f, 0), segments: 14, metal: 0.8f, gloss: 0.5f, rotation: Vector3.Zero),
+            Cyl(p.Main, 0.1f, 0.28f, new Vector3(0, 0.5f, 0), segments: 14, gloss: 0.4f, rotation: Vector3.Zero),
             Box(p.Trim, new Vector3(0.04f, 0.08f, 0.12f), new Vector3(0, 0.42f, -0.07f)),
         ]);
         arc = Node("Arc", root.transform);
         arc.transform.localPosition = new Vector3(0, 0.005f, -0.02f);
-        // Sparks fly back out toward the viewer and up.
-        arc.transform.localRotation = Rotations.Euler(-60f, 0, 0);
+        // Sparks fly out of the seam toward the viewer (−z), a little down the screen (+y), away from the torch above.
+        arc.transform.localRotation = Rotations.Euler(-15f, 180f, 0);
         return root;
     }
 

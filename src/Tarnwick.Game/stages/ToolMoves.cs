@@ -29,6 +29,17 @@ internal static class ToolMoves
         tool.RotateLocal(Quaternion.Identity, seconds).SetEase(Ease.SineInOut).SetDelay(delay).SetOnComplete(onComplete);
     }
 
+    /// <summary>
+    /// Turns the stand inside <paramref name="tool"/> (its <see cref="ToolModels.Stand"/> child) to
+    /// <paramref name="to"/> over one move; a tool without one is left as it is.
+    /// </summary>
+    public static void TurnStand(GameObject? tool, Quaternion to)
+    {
+        if (tool?.transform.Find(ToolModels.Stand) is not { } stand) return;
+        stand.gameObject.CancelTweens();
+        stand.gameObject.RotateLocal(to, MoveSeconds).SetEase(Ease.SineInOut);
+    }
+
     /// <summary>Detaches <paramref name="tool"/> where it stands and moves it to <paramref name="anchor"/>'s world placement.</summary>
     public static void PutAway(GameObject tool, Transform anchor, float seconds, Action? onComplete = null)
     {

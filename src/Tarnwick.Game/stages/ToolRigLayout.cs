@@ -33,6 +33,12 @@ public sealed record ToolRigLayout
     /// <summary>Where the screwdriver is laid down (bench top, beside the gun).</summary>
     public Vector3 screwDriverRest { get; init; } = new(0.55f, -0.8f, -0.75f);
 
+    /// <summary>
+    /// Where the oil can is stood down when it is put away (bench top, before the gun, under the bottom of
+    /// the view). Hung on the wall like the flat tools, its round body stood out in mid-air in front of the board.
+    /// </summary>
+    public Vector3 oilCanRest { get; init; } = new(1.6f, -1.1f, -2f);
+
     /// <summary>How much bigger than built the tools are drawn; the mask always fills the view.</summary>
     public float toolScale { get; init; } = 1.3f;
 

@@ -126,8 +126,7 @@ public sealed class ToolStageRig
         public OilMode Oil()
         {
             var top = Top("Oil Can Top", 2, FacingViewer);
-            // The can hangs by its spout with its body to the side, so it hangs a little toward the slim wrench.
-            var wall = Wall("Oil Can Wall", 1, FacingViewer, drop: 0.5f, shift: -0.14f);
+            var wall = Anchor("Oil Can Rest", layout.workCentre + layout.oilCanRest, FacingViewer);
             var tool = Tool(models.OilCan(null, out var handle, out var mouth), wall);
             var spray = mouth.AddComponent<ParticleSystem>(ToolEffects.OilSpray);
             return Stage<OilMode>("Oil Stage", s =>
@@ -240,11 +239,11 @@ public sealed class ToolStageRig
 
         /// <summary>
         /// A place in the row on the wall; <paramref name="drop"/> hangs tall tools lower, so their tops
-        /// line up with the rest, and <paramref name="shift"/> moves one along the row (both scaled as the tools are).
+        /// line up with the rest (scaled as the tools are).
         /// </summary>
-        private GameObject Wall(string name, int slot, Vector3 euler, float drop = 0f, float shift = 0f)
+        private GameObject Wall(string name, int slot, Vector3 euler, float drop = 0f)
         {
-            var x = layout.wallShift + ((slot - 2.5f) * layout.wallSpacing) + (shift * layout.toolScale);
+            var x = layout.wallShift + ((slot - 2.5f) * layout.wallSpacing);
             return Anchor(name, new Vector3(layout.workCentre.X + x, layout.wallHeight - (drop * layout.toolScale), layout.wallZ), euler);
         }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Content;
 
@@ -21,6 +22,15 @@ public sealed class WeldPiece : ToolPiece
 
     /// <summary>+1 or −1, as for glue seams.</summary>
     public float sign = 1f;
+
+    /// <summary>
+    /// Where the torch stands off the weld while it works here (see <see cref="StandTurn"/>): a weld under
+    /// a part that bulges out toward the viewer has it below instead, or further out.
+    /// </summary>
+    public float lean = WeldSeamDefinition.DefaultLean;
+
+    /// <summary>The turn of the torch's stand in the weld's space for <see cref="lean"/>.</summary>
+    public Quaternion Seat => StandTurn.For(lean);
 
     /// <summary>A spot weld: worked by holding rather than sliding.</summary>
     public bool IsSpot => moveSize <= 0f;

@@ -136,9 +136,10 @@ public sealed class WeldingMode : ToolStage<WeldPiece>
         if (Game?.cardSPrite is { } card) card.color = Game.weldingColor;
     }
 
-    /// <summary>The mask goes to the wall and the card's colour returns.</summary>
+    /// <summary>The mask goes to the wall, the torch's stand turns back upright and the card's colour returns.</summary>
     protected override void Finishing()
     {
+        ToolMoves.TurnStand(welder, Quaternion.Identity);
         if (weldMask is not null && weldMaskdWallPosition is not null)
         {
             weldMask.transform.SetParent(weldMaskdWallPosition.transform, true);
@@ -150,8 +151,11 @@ public sealed class WeldingMode : ToolStage<WeldPiece>
         if (Game?.cardSPrite is { } card) card.color = Color.white;
     }
 
+    // The torch lands unturned on the weld, as every tool does; its stand turns it to the weld's side
+    // while it glides there.
     protected override void MovingTo(WeldPiece weld)
     {
+        ToolMoves.TurnStand(welder, weld.Seat);
         tmpPos = -weld.moveSize;
         SetTapText(TextFor(weld));
     }

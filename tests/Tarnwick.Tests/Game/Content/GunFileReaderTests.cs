@@ -30,10 +30,23 @@ public class GunFileReaderTests
         var glue = Assert.Single(gun.gluePieces);
         Assert.Equal((0.3f, Direction.UD, -1f), (glue.moveSize, glue.direct, glue.sign));
         var weld = Assert.Single(gun.weldPieces);
-        Assert.Equal((0f, 30f, Direction.LR, 1f), (weld.moveSize, weld.speed, weld.direct, weld.sign));
+        Assert.Equal((0f, 30f, Direction.LR, 1f, WeldSeamDefinition.DefaultLean), (weld.moveSize, weld.speed, weld.direct, weld.sign, weld.lean));
         var tape = Assert.Single(gun.tapePieces);
         Assert.Equal((60f, 0.1f), (tape.speed, tape.moveSize));
         Assert.Equal("Frame", gun.screwPieces[0].spot.on);
+    }
+
+    [Fact]
+    public void A_welds_lean_and_an_oil_spots_turn_are_read_as_given()
+    {
+        var text = GunFixture.With("weldPieces[0].lean", JsonNode.Parse("60"));
+        text = GunFixture.With(text, "oilPieces", JsonNode.Parse("""[{ "on": "Frame", "position": [0.1, 0.2, -0.05], "turn": [0, 45, 90] }, { "on": "Barrel", "position": [-0.4, 0.3, -0.05] }]"""));
+
+        var (gun, problems) = GunFileReader.Parse(File, text, GunFixture.Palette);
+
+        Assert.Empty(problems);
+        Assert.Equal(60f, Assert.Single(gun!.weldPieces).lean);
+        Assert.Equal([new System.Numerics.Vector3(0f, 45f, 90f), System.Numerics.Vector3.Zero], gun.oilPieces.Select(o => o.turn));
     }
 
     public static TheoryData<string, string?, bool, string, string> Broken => new()
@@ -64,6 +77,7 @@ public class GunFileReaderTests
         { "gluePieces[0].sign", "0.5", false, "gluePieces[0].sign", "must be 1 or -1" },
         { "gluePieces[0].moveSize", "0", false, "gluePieces[0].moveSize", "outside 0.01 to 5" },
         { "weldPieces[0].direct", "\"None\"", false, "weldPieces[0].direct", "LR or UD" },
+        { "weldPieces[0].lean", "\"up\"", false, "weldPieces[0].lean", "expected a number" },
         { "tapePieces[0].strip", null, true, "tapePieces[0].strip", "is missing" },
         { "firing.shots[0]", "2", false, "firing.shots[0]", "outside the animation" },
         { "firing.shots", "[]", false, "firing.shots", "at least one shot" },

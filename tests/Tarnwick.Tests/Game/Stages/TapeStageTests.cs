@@ -61,7 +61,7 @@ public sealed class TapeStageTests : IDisposable
         bench.Until(() => Stage.canDrive, "the dispenser sits on the spot");
         // The dispenser lands unturned on the spot, as every tool does; its stand is what turns.
         Assert.True(Quaternion.Dot(Quaternion.Identity, Stage.tape!.transform.localRotation) is > 0.9999f or < -0.9999f, "the dispenser lands unturned");
-        var stand = Stage.tape.transform.Find(ToolModels.TapeStand)!;
+        var stand = Stage.tape.transform.Find(ToolModels.Stand)!;
         Assert.True(Quaternion.Dot(seat, stand.localRotation) is > 0.9999f or < -0.9999f, "its stand turns as its spot asks");
         bench.Runner.Press(bench.ScreenOf(Spot) + new Vector2(80f, -40f));
         bench.Frames(10);

@@ -191,16 +191,14 @@ public abstract class ToolClearanceTests<TShard>(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Orders))]
-    public void The_oil_can_hammer_and_tape_at_work_stay_out_of_the_gun(int order)
+    public void The_oil_can_hammer_tape_and_torch_at_work_stay_out_of_the_gun(int order)
     {
-        using var scene = EveryToolOrderTests.NewScene();
+        using var scene = AtTheTools(order);
         var level = FlowScene.Level;
-        EveryToolOrderTests.StartOrder(scene, order);
-        scene.SolvePuzzle();
         var gun = level.currentGun!;
         var definition = GunCatalogue.Load().Guns[order];
         var faults = new List<string>();
-        foreach (var piece in gun.oilPieces) faults.AddRange(Cuts("oil can", level.oil!.oilSplasher!, piece, gun, definition));
+        foreach (var piece in gun.oilPieces) faults.AddRange(Cuts("oil can", level.oil!.oilSplasher!, piece, gun, definition, seat: piece.Seat));
         foreach (var piece in gun.hammerPieces)
         {
             // Resting on the stud and raised for the blow.
@@ -217,8 +215,116 @@ public abstract class ToolClearanceTests<TShard>(ITestOutputHelper output)
             foreach (var along in new[] { -piece.moveSize, 0f, piece.moveSize }) faults.AddRange(Cuts("tape", level.tape!.tape!, piece, gun, definition, along, piece.Seat));
         }
 
+        // The torch from one end of the seam to the other, resting above it and lowered onto it; a spot weld has the one place.
+        var body = level.weld!.welderBody!.transform;
+        foreach (var piece in gun.weldPieces)
+        {
+            foreach (var along in piece.IsSpot ? [0f] : new[] { -piece.moveSize, 0f, piece.moveSize })
+            {
+                faults.AddRange(Cuts("torch", level.weld.welder!, piece, gun, definition, along, piece.Seat));
+                var rest = body.localPosition;
+                body.localPosition = Vector3.Zero;
+                faults.AddRange(Cuts("lowered torch", level.weld.welder!, piece, gun, definition, along, piece.Seat));
+                body.localPosition = rest;
+            }
+        }
+
         foreach (var f in faults.Distinct().Take(12)) output.WriteLine(f);
         Assert.True(faults.Count == 0, $"order {order} ({gun.gameObject.name}): {faults.Distinct().Count()} tool parts cut into the gun; first: {faults.FirstOrDefault()}");
+    }
+
+    /// <summary>
+    /// How far off the line of sight the torch must lean, degrees: nearer it, the bench's view sees the
+    /// torch end on, a dot of handle over the weld.
+    /// </summary>
+    private const float EndOn = 25f;
+
+    [Theory]
+    [MemberData(nameof(Orders))]
+    public void The_torch_at_every_weld_leans_out_toward_the_viewer_showing_its_length_and_sparks_fly_toward_the_viewer(int order)
+    {
+        using var scene = AtTheTools(order);
+        var level = FlowScene.Level;
+        var cam = FlowScene.Game.cam!;
+        var gun = level.currentGun!;
+        var torch = level.weld!.welder!;
+        var body = level.weld.welderBody!.transform;
+        var arc = level.weld.weldParticle!.transform;
+        var faults = new List<string>();
+        foreach (var piece in gun.weldPieces)
+        {
+            torch.transform.SetParent(piece.transform, false);
+            torch.transform.localPosition = Vector3.Zero;
+            torch.transform.localRotation = Quaternion.Identity;
+            torch.transform.Find(ToolModels.Stand)!.localRotation = piece.Seat;
+            var tip = piece.transform.position;
+            var toViewer = Vector3.Normalize(cam.transform.position - tip);
+            // The handle's far end: the farthest drawn point of the torch from its tip.
+            var handle = torch.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+                .Where(r => r.mesh is not null && r.transform.IsChildOf(body))
+                .SelectMany(r => r.mesh!.vertices.Select(v => Vector3.Transform(v, r.transform.localToWorldMatrix)))
+                .MaxBy(w => Vector3.Distance(w, tip));
+            var along = Vector3.Normalize(handle - tip);
+            var offSight = MathF.Acos(Math.Clamp(Vector3.Dot(along, toViewer), -1f, 1f)) * 180f / MathF.PI;
+            var name = $"{piece.gameObject.name} ({piece.transform.parent!.gameObject.name})";
+            if (Vector3.Dot(along, toViewer) <= 0f) faults.Add($"{name}: the torch leans away from the viewer");
+            if (offSight < EndOn) faults.Add($"{name}: the torch is seen nearly end on, {offSight:0} degrees off the line of sight");
+            var sparks = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, arc.localToWorldMatrix));
+            if (Vector3.Dot(sparks, toViewer) < 0.7f) faults.Add($"{name}: the sparks fly along {sparks}, not toward the viewer");
+        }
+
+        Assert.True(faults.Count == 0, $"order {order}: {string.Join("; ", faults)}");
+    }
+
+    /// <summary>How much of the oil can's body may stand in front of the gun as the bench's view sees it: a glancing edge.</summary>
+    private const float CoverShare = 0.05f;
+
+    /// <summary>The orders whose first oil spot sits under a scope, where the can standing up over it stood in front of the scope.</summary>
+    public static IEnumerable<object[]> UnderScopes() => Shards.Of<TShard>([5, 18, 27, 34]);
+
+    [Theory]
+    [MemberData(nameof(UnderScopes))]
+    public void Where_the_oil_can_would_stand_in_front_of_a_scope_it_tips_to_the_open_side(int order)
+    {
+        const int spot = 0;
+        using var scene = AtTheTools(order);
+        var level = FlowScene.Level;
+        var cam = FlowScene.Game.cam!;
+        var gun = level.currentGun!;
+        var definition = GunCatalogue.Load().Guns[order];
+        var piece = gun.oilPieces[spot];
+        var can = level.oil!.oilSplasher!;
+        piece.gameObject.SetActive(true);
+        can.transform.SetParent(piece.transform, false);
+        can.transform.localPosition = Vector3.Zero;
+        can.transform.localRotation = Quaternion.Identity;
+        var stand = can.transform.Find(ToolModels.Stand)!;
+        stand.localRotation = piece.Seat;
+        var body = stand.Find("Body")!.gameObject;
+        var points = body.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.mesh is not null)
+            .SelectMany(r => r.mesh!.vertices.Select(v => Vector3.Transform(v, r.transform.localToWorldMatrix))).ToList();
+        // Each point of the body hides whatever of the gun lies behind it on the line from the eye.
+        var hidden = new Dictionary<string, int>();
+        foreach (var w in points)
+        {
+            var away = Vector3.Normalize(w - cam.transform.position);
+            for (var t = 0.02f; t < 1.5f; t += 0.02f)
+            {
+                var behind = w + (away * t);
+                var part = gun.gunPieces.FirstOrDefault(p => definition.gunPieces.Single(d => d.name == p.gameObject.name).shapes
+                    .Any(s => ShapeDistance.To(s, Vector3.Transform(behind, p.transform.worldToLocalMatrix) + p.startPos) < 0f));
+                if (part is null) continue;
+                hidden[part.gameObject.name] = hidden.GetValueOrDefault(part.gameObject.name) + 1;
+                break;
+            }
+        }
+
+        var covered = hidden.Where(h => h.Value > CoverShare * points.Count).Select(h => $"{h.Key} ({100 * h.Value / points.Count}% of the can's body in front of it)").ToList();
+        // Tipped aside, it must not come in front of the order card on the board instead.
+        var card = Projected(cam, FlowScene.Game.cardHolder!);
+        var onCard = points.Select(p => cam.WorldToScreenPoint(p)).Count(p => card.Contains(new Vector2(p.X, p.Y)));
+        if (onCard > 0) covered.Add($"the order card ({100 * onCard / points.Count}% of the can's body in front of it)");
+        Assert.True(covered.Count == 0, $"order {order}, {piece.gameObject.name}: the oil can stands in front of {string.Join(", ", covered)}");
     }
 
     /// <summary>
@@ -233,7 +339,7 @@ public abstract class ToolClearanceTests<TShard>(ITestOutputHelper output)
         tool.transform.SetParent(piece.transform, false);
         tool.transform.localPosition = new Vector3(along, 0f, 0f);
         tool.transform.localRotation = Quaternion.Identity;
-        if (seat is { } turn) tool.transform.Find(ToolModels.TapeStand)!.localRotation = turn;
+        if (seat is { } turn) tool.transform.Find(ToolModels.Stand)!.localRotation = turn;
         var touch = piece.transform.TransformPoint(new Vector3(along, 0f, 0f));
         var worked = piece.transform.parent!;
         var faults = new List<string>();
@@ -257,6 +363,16 @@ public abstract class ToolClearanceTests<TShard>(ITestOutputHelper output)
         }
 
         return faults;
+    }
+
+    /// <summary>The real game on <paramref name="order"/> with its puzzle solved and the view settled where the tool stages see the gun.</summary>
+    private static FlowScene AtTheTools(int order)
+    {
+        var scene = EveryToolOrderTests.NewScene();
+        EveryToolOrderTests.StartOrder(scene, order);
+        scene.SolvePuzzle();
+        Assert.True(scene.Runner.Until(() => !FlowScene.Game.cam!.gameObject.IsTweening(), 240), "the view settles");
+        return scene;
     }
 
     /// <summary>Every tool stage the order uses: the tool, its waiting and put-away places and where it sits on each piece.</summary>

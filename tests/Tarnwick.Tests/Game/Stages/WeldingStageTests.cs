@@ -215,6 +215,33 @@ public sealed class WeldingStageTests : IDisposable
         Assert.Equal(1, bench.Reports("Welding Complete!"));
     }
 
+    [Fact]
+    public void The_torch_lands_unturned_its_stand_turns_to_each_welds_side_and_stands_upright_again_as_it_leaves()
+    {
+        Slide.lean = 140f;
+        Spot.lean = 60f;
+        Show();
+        bench.Until(() => Stage.canDrive, "the torch sits at the start of the slide weld");
+        var stand = Stage.welder!.transform.Find(ToolModels.Stand)!;
+        Assert.True(Quaternion.Dot(Quaternion.Identity, Stage.welder.transform.localRotation) is > 0.9999f or < -0.9999f, "the torch lands unturned");
+        Assert.True(Quaternion.Dot(Slide.Seat, stand.localRotation) is > 0.9999f or < -0.9999f, "its stand turns as the slide weld asks");
+        // Lowered and lifted inside the stand, along the side it stands off.
+        Assert.Same(stand, Stage.welderBody!.transform.parent);
+        Assert.Equal(new Vector3(0f, 0.2f, 0f), Stage.welderBody.transform.localPosition);
+
+        FinishSlide();
+        bench.Until(() => Stage.canDrive, "the torch sits on the spot weld");
+        Assert.True(Quaternion.Dot(Spot.Seat, stand.localRotation) is > 0.9999f or < -0.9999f, "its stand turns as the spot weld asks");
+        bench.Runner.Press(bench.ScreenOf(Spot));
+        bench.Frames(6);
+        Assert.Equal(Vector3.Zero, Stage.welderBody.transform.localPosition);
+        bench.Until(() => Spot.done, "the spot weld is done", 240);
+        bench.Runner.Release();
+        bench.Until(() => Stage.welder.transform.parent != Spot.transform, "the torch goes away", 120);
+        bench.Frames(40);
+        Assert.True(Quaternion.Dot(Quaternion.Identity, stand.localRotation) is > 0.9999f or < -0.9999f, "its stand is upright again away from the welds");
+    }
+
     private void FinishSlide()
     {
         bench.Until(() => Stage.canDrive, "the torch sits at the start of the slide weld");
