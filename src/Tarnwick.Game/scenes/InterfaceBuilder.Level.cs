@@ -171,7 +171,7 @@ public sealed partial class InterfaceBuilder
         cards.transform.localScale = new Vector3(CardRowScale, CardRowScale, 1f);
         for (var i = 0; i < 4; i++)
         {
-            var card = UiKit.Node(cards.transform, $"Card {i + 1}", TopLeft, new Vector2(PuzzleMode.Slot(i), PuzzleMode.CardY), new Vector2(188f, 172f));
+            var card = UiKit.Node(cards.transform, $"Card {i + 1}", TopLeft, new Vector2(PuzzleMode.Slot(i), PuzzleMode.CardY), PuzzleMode.CardSize);
             card.tag = PuzzleMode.CardTag;
             kit.Box(card, UiTheme.Paper, 24f, raycast: true);
             var picture = UiKit.Node(card.transform, "Picture", Middle, Vector2.Zero, new Vector2(110f, 80f));

@@ -96,7 +96,32 @@ public sealed partial class PuzzleMode : LevelMode
         reports?.PuzzleComplete();
     }
 
-    public static float Slot(int index) => (index * 200f) + 100f;
+    public static float Slot(int index) => (index * SlotSpacing) + (SlotSpacing / 2f);
+
+    /// <summary>From one card's middle to the next, in the row's own units.</summary>
+    public const float SlotSpacing = 200f;
+
+    /// <summary>A card's size in the row's own units: narrower than a slot by a gap that still shows between cards in the smallest picture.</summary>
+    public static readonly Vector2 CardSize = new(172f, 172f);
+
+    /// <summary>
+    /// Whether a card of the tray is still sliding in or growing back: the row is only as the player
+    /// will see it once every card stands still in its slot.
+    /// </summary>
+    public bool CardsMoving
+    {
+        get
+        {
+            if (cardsHolder is null || !isActiveAndEnabled) return false;
+            var cards = cardsHolder.transform;
+            for (var i = 0; i < cards.childCount; i++)
+            {
+                if (cards.GetChild(i).gameObject.IsTweening()) return true;
+            }
+
+            return false;
+        }
+    }
 
     /// <summary>
     /// The pointer movement (pixels, y up) that drags a held part by <paramref name="localChange"/>

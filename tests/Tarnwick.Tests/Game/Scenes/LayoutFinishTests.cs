@@ -96,6 +96,47 @@ public sealed class LayoutFinishTests
     }
 
     [Theory]
+    [InlineData(540, 960)]
+    [InlineData(360, 640)]
+    [InlineData(405, 720)]
+    [InlineData(281, 500)]
+    [InlineData(1080, 1920)]
+    public void The_trays_cards_stand_whole_in_the_window_with_even_gaps_that_show_between_them(int width, int height)
+    {
+        // 405 × 720 and 281 × 500 are the pictures a 1280 × 720 and a 1200 × 500 window letterbox.
+        using var scene = new FlowScene(screen: (width, height));
+        scene.SettleTray();
+        var cards = FlowScene.Puzzle.cardsHolder!.transform;
+        var problems = new List<string>();
+        var boxes = new List<(float Left, float Right, float Bottom, float Top)>();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        for (var i = 0; i < cards.childCount; i++)
+        {
+            var card = cards.GetChild(i).gameObject;
+            card.rectTransform.GetWorldCorners(corners);
+            var box = (Left: corners[0].X, Right: corners[2].X, Bottom: corners[0].Y, Top: corners[2].Y);
+            boxes.Add(box);
+            if (box.Left < 0f || box.Right > width || box.Bottom < 0f || box.Top > height) problems.Add($"{card.name} spans {box} beyond the {width}x{height} window");
+            card.transform.GetChild(0).gameObject.rectTransform.GetWorldCorners(corners);
+            if (corners[0].X < box.Left || corners[2].X > box.Right || corners[0].Y < box.Bottom || corners[2].Y > box.Top) problems.Add($"{card.name}: its picture reaches past the card");
+        }
+
+        var gaps = boxes.Zip(boxes.Skip(1), (a, b) => b.Left - a.Right).ToList();
+        // The smallest picture's gap must still read as a gap, not a seam: a few pixels of the tray between cards.
+        var least = MathF.Max(MinCardGap, width * 0.02f);
+        for (var i = 0; i < gaps.Count; i++)
+        {
+            if (gaps[i] < least) problems.Add($"cards {i + 1} and {i + 2} are {gaps[i]:0.0} px apart, less than {least:0.0}");
+        }
+
+        if (gaps.Max() - gaps.Min() > 1f) problems.Add($"the gaps between the cards differ: {string.Join(", ", gaps.Select(g => g.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))} px");
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
+    /// <summary>The least gap between two cards of the tray, in window pixels, whatever the window.</summary>
+    private const float MinCardGap = 5f;
+
+    [Theory]
     [InlineData("exit")]
     [InlineData("library")]
     public void In_the_narrowest_picture_every_word_of_a_panel_fits_its_box_at_a_readable_size(string panel)
