@@ -171,6 +171,100 @@ public sealed class LayoutFinishTests
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(405, 720)]
+    [InlineData(360, 640)]
+    [InlineData(281, 500)]
+    [InlineData(180, 320)]
+    public void Every_settings_row_holds_its_words_values_and_controls_apart_and_inside_the_row(int width, int height)
+    {
+        // 281 × 500 is what a 1200 × 500 or an 800 × 500 window letterboxes; 180 × 320 is the smallest window there is.
+        using var scene = new FlowScene(screen: (width, height), prepareFolder: FlowScene.WithSave(p => p.completeGuns[0] = 3));
+        var windows = FlowScene.Windows;
+        scene.Runner.Seconds(2.5f);
+        windows.ShowSettingPanel();
+        scene.Runner.Seconds(1f);
+        var card = windows.settingPanel!.transform.Find("Card")!;
+        var problems = new List<string>();
+        var rows = 0;
+        foreach (var row in card.Children)
+        {
+            if (row.Find("Face") is not { } face || row.gameObject.GetComponent<Button>() is null || face.Find("Name") is null) continue;
+            rows++;
+            var (rowLeft, rowRight) = Across(face.gameObject.rectTransform);
+            var parts = new List<(string Name, float Left, float Right)>();
+            foreach (var child in face.Children)
+            {
+                if (!child.gameObject.activeSelf) continue;
+                if (child.name == "Slider")
+                {
+                    // The bar reaches as far as its knob at either end, and the value stands beside it.
+                    var (barLeft, barRight) = Across(child.Find("Bar")!.gameObject.rectTransform);
+                    var knob = Across(child.Find("Bar/Knob")!.gameObject.rectTransform);
+                    var half = (knob.Right - knob.Left) / 2f;
+                    parts.Add(("Slider/Bar", barLeft - half, barRight + half));
+                    var value = Drawn(child.Find("Value")!.gameObject.GetComponent<Text>()!);
+                    parts.Add(("Slider/Value", value.Left, value.Right));
+                }
+                else if (child.gameObject.GetComponent<Text>() is { } words)
+                {
+                    var drawn = Drawn(words);
+                    if (words.text.Length > 0) parts.Add((child.name, drawn.Left, drawn.Right));
+                }
+                else
+                {
+                    var (left, right) = Across(child.gameObject.rectTransform);
+                    parts.Add((child.name, left, right));
+                }
+            }
+
+            parts.Sort((a, b) => a.Left.CompareTo(b.Left));
+            foreach (var part in parts)
+            {
+                if (part.Left < rowLeft - 0.5f || part.Right > rowRight + 0.5f) problems.Add($"{row.name}: {part.Name} reaches out of the row");
+            }
+
+            for (var i = 1; i < parts.Count; i++)
+            {
+                var gap = parts[i].Left - parts[i - 1].Right;
+                if (gap < MinGap) problems.Add($"{row.name}: {parts[i - 1].Name} and {parts[i].Name} are {gap:0.0} px apart");
+            }
+        }
+
+        Assert.True(rows >= 10, $"only {rows} rows of settings were found");
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
+    /// <summary>The least room, in window pixels, between two things drawn side by side.</summary>
+    private const float MinGap = 2f;
+
+    /// <summary>Where a label's words are drawn across the screen, as grown to be readable in a narrow picture.</summary>
+    private static (float Left, float Right) Drawn(Text text)
+    {
+        var growth = text.readableGrowth;
+        var layout = text.GetLayout(growth);
+        float lo = float.MaxValue, hi = float.MinValue;
+        foreach (var run in layout.runs)
+        {
+            lo = MathF.Min(lo, run.x);
+            hi = MathF.Max(hi, run.x + run.width);
+        }
+
+        var c = text.growthCentre;
+        var m = text.rectTransform.localToWorldMatrix;
+        var left = Vector3.Transform(new Vector3(c.X + ((lo - c.X) * growth), c.Y, 0f), m).X;
+        var right = Vector3.Transform(new Vector3(c.X + ((hi - c.X) * growth), c.Y, 0f), m).X;
+        return (MathF.Min(left, right), MathF.Max(left, right));
+    }
+
+    private static (float Left, float Right) Across(RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        return (MathF.Min(corners[0].X, corners[2].X), MathF.Max(corners[0].X, corners[2].X));
+    }
+
     private static bool Overlap(RectTransform a, RectTransform b)
     {
         Span<Vector3> ca = stackalloc Vector3[4];
