@@ -104,8 +104,10 @@ public sealed class ScreenWatcher : IFrameSystem
     /// ad stands still with the game's clock until the ad closes, so waiting on real time alone is not enough.
     /// </summary>
     public static bool TransitionsSettled(GameWorld world) =>
-        world.Time.timeScale > 0f && LiveOps.AdvertisementManager._Instance?.ShowingFullScreen is null && FlashesFaded(world)
-        && Flow.GameController._Instance?.levelControll?.puzzle is not { CardsMoving: true };
+        world.Time.timeScale > 0f && LiveOps.AdvertisementManager._Instance?.ShowingFullScreen is null && FlashesFaded(world) && TrayDealt();
+
+    /// <summary>Whether the running puzzle's tray, if one shows, has its cards in their slots.</summary>
+    public static bool TrayDealt() => Flow.GameController._Instance?.levelControll?.puzzle is not { isActiveAndEnabled: true, CardsDealt: false };
 
     /// <summary>Whether the white flashes of the scene and the range have faded.</summary>
     public static bool FlashesFaded(GameWorld world)

@@ -105,21 +105,22 @@ public sealed partial class PuzzleMode : LevelMode
     public static readonly Vector2 CardSize = new(172f, 172f);
 
     /// <summary>
-    /// Whether a card of the tray is still sliding in or growing back: the row is only as the player
-    /// will see it once every card stands still in its slot.
+    /// Whether every card the tray shows stands in its slot: false while they are being dealt in from
+    /// the side, which takes well over a second. A card growing back after a drop stands in its slot.
     /// </summary>
-    public bool CardsMoving
+    public bool CardsDealt
     {
         get
         {
-            if (cardsHolder is null || !isActiveAndEnabled) return false;
+            if (cardsHolder is null) return true;
             var cards = cardsHolder.transform;
             for (var i = 0; i < cards.childCount; i++)
             {
-                if (cards.GetChild(i).gameObject.IsTweening()) return true;
+                var card = cards.GetChild(i).gameObject;
+                if (card.transform.localScale.X > 0f && MathF.Abs(card.rectTransform.anchoredPosition.X - Slot(i)) > 0.5f) return false;
             }
 
-            return false;
+            return true;
         }
     }
 

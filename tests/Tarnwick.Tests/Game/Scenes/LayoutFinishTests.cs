@@ -242,20 +242,8 @@ public sealed class LayoutFinishTests
     /// <summary>Where a label's words are drawn across the screen, as grown to be readable in a narrow picture.</summary>
     private static (float Left, float Right) Drawn(Text text)
     {
-        var growth = text.readableGrowth;
-        var layout = text.GetLayout(growth);
-        float lo = float.MaxValue, hi = float.MinValue;
-        foreach (var run in layout.runs)
-        {
-            lo = MathF.Min(lo, run.x);
-            hi = MathF.Max(hi, run.x + run.width);
-        }
-
-        var c = text.growthCentre;
-        var m = text.rectTransform.localToWorldMatrix;
-        var left = Vector3.Transform(new Vector3(c.X + ((lo - c.X) * growth), c.Y, 0f), m).X;
-        var right = Vector3.Transform(new Vector3(c.X + ((hi - c.X) * growth), c.Y, 0f), m).X;
-        return (MathF.Min(left, right), MathF.Max(left, right));
+        var box = DrawnWords.Box(text);
+        return (box.Left, box.Right);
     }
 
     private static (float Left, float Right) Across(RectTransform rect)
