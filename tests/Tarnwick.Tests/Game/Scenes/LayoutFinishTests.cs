@@ -172,6 +172,36 @@ public sealed class LayoutFinishTests
     }
 
     [Theory]
+    [InlineData(0, 540, 960)]
+    [InlineData(1, 540, 960)]
+    [InlineData(1, 281, 500)]
+    [InlineData(0, 1080, 2340)]
+    public void The_card_hint_points_at_the_order_card_at_the_height_the_camera_shows_it(int order, int width, int height)
+    {
+        // 1080 × 2340 is a tall phone: the view is wider there, and the card sits elsewhere on the screen.
+        using var scene = order > 0 ? new FlowScene(screen: (width, height), prepareFolder: FlowScene.WithSave(p => p.completeGuns[0] = 3)) : new FlowScene(screen: (width, height));
+        if (order > 0)
+        {
+            scene.Runner.Seconds(2.5f);
+            scene.Press(FlowScene.Windows.startBtnHolder!, "Play");
+            scene.Runner.Seconds(0.6f);
+            scene.Runner.Tap(new Vector2(width / 2f, height / 2f));
+            Assert.True(scene.Runner.Until(() => FlowScene.Game.gameStart, 120));
+        }
+
+        scene.SettleTray();
+        var tutorial = FlowScene.Game.tutScript!;
+        tutorial.ShowCardTut();
+        scene.Runner.Frames(3);
+        var camera = FlowScene.Game.cam!;
+        var card = camera.WorldToScreenPoint(FlowScene.Game.cardHolder!.transform.position);
+        var arrow = tutorial.tut2!.transform.Find("Arrow")!.gameObject.rectTransform;
+        var (low, high) = Span(tutorial.tut2!.rectTransform);
+        Assert.InRange(card.Y, low, high);
+        Assert.True(arrow.position.X > card.X, $"the arrow at x {arrow.position.X:0} is not to the right of the card at {card.X:0}");
+    }
+
+    [Theory]
     [InlineData(540, 960)]
     [InlineData(405, 720)]
     [InlineData(360, 640)]
