@@ -113,10 +113,7 @@ public sealed class ScreenWatcherTests : IDisposable
         if (order > 0)
         {
             flow.Runner.Seconds(2.5f);
-            flow.Press(FlowScene.Windows.startBtnHolder!, "Play");
-            flow.Runner.Seconds(0.6f);
-            flow.Runner.Tap(new System.Numerics.Vector2(flow.World.Screen.width / 2f, flow.World.Screen.height / 2f));
-            flow.Runner.Until(() => FlowScene.Game.gameStart, 120);
+            Assert.True(flow.PlayNextOrder(), "the next order did not start");
         }
 
         ScreenWatcher.Install(flow.World, output.Path);

@@ -183,10 +183,7 @@ public sealed class LayoutFinishTests
         if (order > 0)
         {
             scene.Runner.Seconds(2.5f);
-            scene.Press(FlowScene.Windows.startBtnHolder!, "Play");
-            scene.Runner.Seconds(0.6f);
-            scene.Runner.Tap(new Vector2(width / 2f, height / 2f));
-            Assert.True(scene.Runner.Until(() => FlowScene.Game.gameStart, 120));
+            Assert.True(scene.PlayNextOrder(), "the next order did not start");
         }
 
         scene.SettleTray();

@@ -76,7 +76,7 @@ public sealed class ScreenFinishTests
             if (c[0].X < -0.5f || c[2].X > width + 0.5f || c[0].Y < -0.5f || c[2].Y > height + 0.5f) problems.Add($"button {Path(button.transform)} is cut by the window's edge");
         }
 
-        // Things side by side in one parent (or a label beside another's button) must not touch.
+        // No two of them may overlap, wherever on the screen they stand; only a label inside its own button may.
         for (var i = 0; i < items.Count; i++)
         {
             for (var j = i + 1; j < items.Count; j++)
