@@ -96,7 +96,7 @@ public static class RangeHudBuilder
             h.speed = 6f;
         });
         // On two short lines under the icon: on one long line its end ran under the gun held at the bottom right.
-        Shadowed(hint.transform, "Label", new Vector2(0f, -84f), new Vector2(360f, 96f), 32, Color.white).text = "Hold and drag\nto shoot";
+        Shadowed(hint.transform, "Label", new Vector2(0f, -86f), new Vector2(360f, 100f), 36, Color.white).text = "Hold and drag\nto shoot";
         hint.SetActive(false);
         range.infinite = hud.infinite = hint;
     }

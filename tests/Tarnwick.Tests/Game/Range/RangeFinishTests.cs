@@ -52,4 +52,21 @@ public sealed class RangeFinishTests
         var clear = right < gunLeft || bottom > gunTop;
         Assert.True(clear, $"the words span x {left:0}–{right:0}, y {bottom:0}–{top:0}; the gun reaches left to x {gunLeft:0} and up to y {gunTop:0}");
     }
+
+    [Theory]
+    [InlineData(281, 500)]
+    [InlineData(360, 640)]
+    [InlineData(405, 720)]
+    public void The_time_up_panel_holds_its_words_and_buttons_apart(int width, int height)
+    {
+        using var rig = new GameRangeRig((width, height), GameRangeRig.OneOrderDone, adsOff: true);
+        rig.Runner.Seconds(2.5f);
+        rig.ShootFromLibrary(0);
+        rig.WaitForShooting();
+        Assert.True(rig.Runner.Until(() => rig.Hud.completeShootingPanel!.activeInHierarchy, 60 * 40), "time never ran out");
+        rig.Runner.Seconds(1f);
+        Assert.Contains(rig.Hud.completeShootingPanel!.GetComponentsInChildren<Button>(), b => b.gameObject.GetComponentInChildren<Text>()?.text.Contains("Seconds", StringComparison.Ordinal) == true);
+        var problems = ScreenFinishTests.Crowding(rig.Hud.completeShootingPanel!, width, height);
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
 }

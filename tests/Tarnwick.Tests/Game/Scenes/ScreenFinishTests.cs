@@ -58,6 +58,16 @@ public sealed class ScreenFinishTests
 
         scene.Runner.Seconds(1f);
         Assert.True(shown.activeInHierarchy, $"{panel} did not show");
+        var problems = Crowding(shown, width, height);
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
+    /// <summary>
+    /// What runs into what on <paramref name="shown"/>: labels' words as drawn and buttons that overlap,
+    /// two buttons closer than <see cref="MinButtonGap"/>, and anything cut by the window's edge.
+    /// </summary>
+    internal static List<string> Crowding(GameObject shown, int width, int height)
+    {
         var problems = new List<string>();
         var items = new List<(Transform Node, string Name, bool Button, float Left, float Right, float Bottom, float Top)>();
         foreach (var text in shown.GetComponentsInChildren<Text>())
@@ -93,7 +103,7 @@ public sealed class ScreenFinishTests
             }
         }
 
-        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+        return problems;
     }
 
     /// <summary>The least gap, in window pixels, between two buttons: less reads as one control.</summary>
