@@ -126,16 +126,19 @@ public sealed class Text : Graphic
 
     /// <summary>
     /// The text laid out to be drawn grown by <paramref name="growth"/> about <see cref="growthCentre"/>:
-    /// wrapped in its box shrunk by that much, so that grown it fills the box rather than spilling out
-    /// of its sides. A label that does not wrap, or sizes itself to fit, keeps its own layout.
+    /// wrapped, or fitted, in its box shrunk by that much, so that grown it fills the box rather than
+    /// spilling out of its sides onto what stands beside it. A label that sizes itself to fit takes the
+    /// size that fits the shrunk box (never under its least size); one that neither wraps nor fits keeps
+    /// its own layout.
     /// </summary>
     public TextLayout GetLayout(float growth)
     {
-        if (growth <= 1f || !wrap || resizeTextForBestFit) return GetLayout();
+        if (growth <= 1f || (!wrap && !resizeTextForBestFit)) return GetLayout();
         var r = rectTransform.rect;
         var c = growthCentre;
         var box = new Rect(c.X + ((r.x - c.X) / growth), c.Y + ((r.y - c.Y) / growth), r.width / growth, r.height / growth);
-        var key = Key(box, wrap, bestFit: false);
+        // Its least size holds for the text as drawn, grown: in the shrunk box it may go that much smaller.
+        var key = Key(box, wrap, resizeTextForBestFit, (int)MathF.Floor(resizeTextMinSize / growth));
         if (grown is null || key != grownKey)
         {
             grown = Build(key);
@@ -157,10 +160,10 @@ public sealed class Text : Graphic
         return preferred;
     }
 
-    private LayoutKey Key(Rect rect, bool wrap, bool bestFit)
+    private LayoutKey Key(Rect rect, bool wrap, bool bestFit, int? minSize = null)
     {
         var ui = World.Ui;
-        return new LayoutKey(richText, fontSize, bold, rect, alignment, wrap, lineSpacing, bestFit, resizeTextMinSize, resizeTextMaxSize, ui.textMeasurer, spriteSheet ?? ui.defaultSpriteSheet);
+        return new LayoutKey(richText, fontSize, bold, rect, alignment, wrap, lineSpacing, bestFit, minSize ?? resizeTextMinSize, resizeTextMaxSize, ui.textMeasurer, spriteSheet ?? ui.defaultSpriteSheet);
     }
 
     private static TextLayout Build(in LayoutKey k)

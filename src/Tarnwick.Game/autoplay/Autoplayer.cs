@@ -72,8 +72,9 @@ public sealed partial class Autoplayer
     /// <summary>Looks at the screen once and answers it: one gesture, or a frame of waiting when nothing asks for a move (then false).</summary>
     public bool Step()
     {
-        // Watching, a screen is looked at once its flash has faded (a flash started under an ad fades after it closes).
-        if (hand.Pace.ReadFrames > 0 && World.Time.timeScale > 0f && !ScreenWatcher.FlashesFaded(World)) screenSince = hand.FramesRun;
+        // Watching, a screen is looked at once its flash has faded (a flash started under an ad fades after it
+        // closes) and the puzzle's cards are dealt in, so its picture shows the full tray.
+        if (hand.Pace.ReadFrames > 0 && World.Time.timeScale > 0f && (!ScreenWatcher.FlashesFaded(World) || !ScreenWatcher.TrayDealt())) screenSince = hand.FramesRun;
         if (hand.FramesRun - screenSince < hand.Pace.ReadFrames)
         {
             hand.Frame();

@@ -95,7 +95,8 @@ public static class RangeHudBuilder
             h.size = 0.12f;
             h.speed = 6f;
         });
-        Shadowed(hint.transform, "Label", new Vector2(0f, -62f), new Vector2(520f, 56f), 36, Color.white).text = "Hold and drag to shoot";
+        // On two short lines under the icon: on one long line its end ran under the gun held at the bottom right.
+        Shadowed(hint.transform, "Label", new Vector2(0f, -86f), new Vector2(360f, 100f), 36, Color.white).text = "Hold and drag\nto shoot";
         hint.SetActive(false);
         range.infinite = hud.infinite = hint;
     }

@@ -97,12 +97,17 @@ public sealed class ScreenWatcher : IFrameSystem
     }
 
     /// <summary>
-    /// Whether the screen shows as the player will see it: no full-screen ad up (game time runs), and
-    /// the white flash that opens a scene or a range has faded. A flash started under an ad stands
-    /// still with the game's clock until the ad closes, so waiting on real time alone is not enough.
+    /// Whether the screen shows as the player will see it: no full-screen ad up (game time runs), the
+    /// white flash that opens a scene or a range has faded, and the parts tray's cards stand in their
+    /// slots (they are dealt in one after another for well over the settling time, so a picture taken
+    /// sooner shows them bunched and the last one cut by the window's edge). A flash started under an
+    /// ad stands still with the game's clock until the ad closes, so waiting on real time alone is not enough.
     /// </summary>
     public static bool TransitionsSettled(GameWorld world) =>
-        world.Time.timeScale > 0f && LiveOps.AdvertisementManager._Instance?.ShowingFullScreen is null && FlashesFaded(world);
+        world.Time.timeScale > 0f && LiveOps.AdvertisementManager._Instance?.ShowingFullScreen is null && FlashesFaded(world) && TrayDealt();
+
+    /// <summary>Whether the running puzzle's tray, if one shows, has its cards in their slots.</summary>
+    public static bool TrayDealt() => Flow.GameController._Instance?.levelControll?.puzzle is not { isActiveAndEnabled: true, CardsDealt: false };
 
     /// <summary>Whether the white flashes of the scene and the range have faded.</summary>
     public static bool FlashesFaded(GameWorld world)

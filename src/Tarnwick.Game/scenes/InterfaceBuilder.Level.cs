@@ -171,7 +171,7 @@ public sealed partial class InterfaceBuilder
         cards.transform.localScale = new Vector3(CardRowScale, CardRowScale, 1f);
         for (var i = 0; i < 4; i++)
         {
-            var card = UiKit.Node(cards.transform, $"Card {i + 1}", TopLeft, new Vector2(PuzzleMode.Slot(i), PuzzleMode.CardY), new Vector2(188f, 172f));
+            var card = UiKit.Node(cards.transform, $"Card {i + 1}", TopLeft, new Vector2(PuzzleMode.Slot(i), PuzzleMode.CardY), PuzzleMode.CardSize);
             card.tag = PuzzleMode.CardTag;
             kit.Box(card, UiTheme.Paper, 24f, raycast: true);
             var picture = UiKit.Node(card.transform, "Picture", Middle, Vector2.Zero, new Vector2(110f, 80f));
@@ -287,7 +287,7 @@ public sealed partial class InterfaceBuilder
         kit.Box(note, UiTheme.Paper, 24f);
         UiKit.Label(UiKit.Fill(note.transform, "Label", 14f), "Drag each part up onto the gun", 30, UiTheme.Ink, bold: true);
         tut1.SetActive(false);
-        // Beside the order card (pinned at the board's top left), pointing at it.
+        // Beside the order card (pinned at the board's top left), pointing at it, at the card's height.
         var tut2 = UiKit.Node(host.transform, "Card Hint", TopLeft, new Vector2(450f, -351f), new Vector2(400f, 110f));
         kit.Box(tut2, UiTheme.Paper, 24f);
         UiKit.Label(UiKit.Fill(tut2.transform, "Label", 14f), "Tap the order card to see the gun", 30, UiTheme.Ink, bold: true);
@@ -295,6 +295,7 @@ public sealed partial class InterfaceBuilder
         pointer.transform.localRotation = Rotations.Euler(0f, 0f, 180f);
         UiKit.Picture(pointer, new Color(1f, 0.85f, 0.3f), kit.Pointer);
         pointer.AddComponent<Bob>(b => b.offset = new Vector2(-18f, 0f));
+        tut2.AddComponent<BesideOrderCard>();
         tut2.SetActive(false);
         ui.Tutorial = host.AddComponent<TutorialScript>(t =>
         {

@@ -55,7 +55,8 @@ public sealed partial class InterfaceBuilder
         // placed by their centres, and the lowest stand clear of the holder's bottom, which sits on the banner.
         var holder = UiKit.Node(m, "Start Holder", Bottom, new Vector2(0f, 128f), new Vector2(800f, 330f), new Vector2(0.5f, 0f));
         ui.Windows.startBtnHolder = holder;
-        var play = kit.Button(holder.transform, "Play", Bottom, new Vector2(0f, 150f), new Vector2(400f, 130f), UiTheme.Orange, "PLAY", () =>
+        // Play and the buttons either side keep a gap between their corners, also while Play pulses.
+        var play = kit.Button(holder.transform, "Play", Bottom, new Vector2(0f, 150f), new Vector2(380f, 130f), UiTheme.Orange, "PLAY", () =>
         {
             Game?.PressPlay();
             Game?.StartEnvelope();
@@ -63,8 +64,8 @@ public sealed partial class InterfaceBuilder
         play.gameObject.AddComponent<Pulse>(p => p.amount = 0.03f);
         play.gameObject.AddComponent<PrimaryButton>();
         ui.Windows.startBtn = play.gameObject;
-        kit.Button(holder.transform, "Library", Bottom, new Vector2(-292f, 64f), new Vector2(190f, 96f), UiTheme.Blue, "Library", () => Windows?.ShowLibraryPanel(), 30);
-        var shop = kit.Button(holder.transform, "Shop", Bottom, new Vector2(292f, 64f), new Vector2(190f, 96f), UiTheme.Blue, "Shop", () => Windows?.ShowShopPanel(), 30);
+        kit.Button(holder.transform, "Library", Bottom, new Vector2(-300f, 64f), new Vector2(180f, 96f), UiTheme.Blue, "Library", () => Windows?.ShowLibraryPanel(), 30);
+        var shop = kit.Button(holder.transform, "Shop", Bottom, new Vector2(300f, 64f), new Vector2(180f, 96f), UiTheme.Blue, "Shop", () => Windows?.ShowShopPanel(), 30);
         ui.StoreButton = shop;
         var lockIcon = UiKit.Node(shop.transform, "Lock", new Vector2(1f, 1f), new Vector2(-14f, -10f), new Vector2(54f));
         UiKit.Picture(lockIcon, UiTheme.Ink, kit.Padlock);
@@ -75,7 +76,7 @@ public sealed partial class InterfaceBuilder
         UiKit.Picture(shopNotif, UiTheme.Mistake, kit.Circle);
         shopNotif.SetActive(false);
         ui.StoreNotif = shopNotif;
-        ui.FingerLib = Finger(holder.transform, "Finger Library", Bottom, new Vector2(-292f, 150f));
+        ui.FingerLib = Finger(holder.transform, "Finger Library", Bottom, new Vector2(-300f, 150f));
         // Says what the finger wants, since the play control waits for the library meanwhile; it stands
         // just above the play control's top, not on it.
         var libNote = UiKit.Node(ui.FingerLib.transform.parent!, "Library Note", Bottom, new Vector2(-186f, 264f), new Vector2(372f, 84f));

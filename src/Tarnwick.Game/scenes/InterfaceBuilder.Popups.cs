@@ -132,11 +132,12 @@ public sealed partial class InterfaceBuilder
 
         Text Choice(string name, string label, Action<int> step)
         {
-            var row = Row(name, label, () => step(1));
+            // The name ends short of the first arrow, so grown to read in a narrow picture it still stops before it.
+            var row = Row(name, label, () => step(1), 250f);
             row.gameObject.AddComponent<KeyboardStepper>(k => k.step = step);
             var face = row.transform.Find("Face")!;
-            // Room between the arrows for "1200×500" drawn at the smallest readable size in a narrow picture.
-            var value = UiKit.Label(face, "Value", "", 26, UiTheme.Ink, new Vector2(1f, 0.5f), new Vector2(-134f, 0f), new Vector2(164f, 50f), bold: true);
+            // Room between the arrows for "1200×500", and a gap left to each arrow however much it grows to read.
+            var value = UiKit.Label(face, "Value", "", 26, UiTheme.Ink, new Vector2(1f, 0.5f), new Vector2(-134f, 0f), new Vector2(148f, 50f), bold: true);
             value.resizeTextForBestFit = true;
             value.resizeTextMinSize = 18;
             value.resizeTextMaxSize = 26;
@@ -157,7 +158,7 @@ public sealed partial class InterfaceBuilder
         Heading("Sound");
         settings.soundLight = Switch("Sound", "Sound", () => panel.GetComponent<SettingScript>()?.ToggleSound());
         settings.sfxButton = card.Find("Sound")!.gameObject;
-        var volume = Row("Volume", "Volume", null);
+        var volume = Row("Volume", "Volume", null, 220f);
         volume.gameObject.AddComponent<KeyboardStepper>(k => k.step = d => Desktop()?.StepVolume(d));
         BuildVolumeSlider(volume.transform.Find("Face")!, desktop);
         Heading("Comfort");
@@ -198,10 +199,11 @@ public sealed partial class InterfaceBuilder
     /// <summary>A bar with a knob: pressed or dragged anywhere along it, it sets the master volume.</summary>
     private void BuildVolumeSlider(Transform face, DesktopSettingsPanel desktop)
     {
-        const float BarWidth = 166f;
+        // The bar ends short of the value by the knob's half and a gap, so "100 %" never meets the knob.
+        const float BarWidth = 146f;
         var area = UiKit.Node(face, "Slider", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(260f, 56f));
         UiKit.Picture(area, Color.clear, raycast: true);
-        var bar = UiKit.Node(area.transform, "Bar", Middle, new Vector2(-42f, 0f), new Vector2(BarWidth, 14f));
+        var bar = UiKit.Node(area.transform, "Bar", Middle, new Vector2(-52f, 0f), new Vector2(BarWidth, 14f));
         kit.Box(bar, new Color(0.8f, 0.78f, 0.74f), 7f);
         var fill = UiKit.Node(bar.transform, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(BarWidth, 14f), new Vector2(0f, 0.5f));
         var fillImage = kit.Box(fill, desktop.onColor, 7f);
@@ -211,7 +213,7 @@ public sealed partial class InterfaceBuilder
         UiKit.Picture(knob, UiTheme.White, kit.Circle);
         var ring = UiKit.Node(knob.transform, "Edge", Middle, Vector2.Zero, new Vector2(38f));
         UiKit.Picture(ring, new Color(0.55f, 0.52f, 0.48f), kit.Ring);
-        var value = UiKit.Label(area.transform, "Value", "100 %", 26, UiTheme.Ink, new Vector2(1f, 0.5f), new Vector2(-34f, 0f), new Vector2(84f, 40f), bold: true);
+        var value = UiKit.Label(area.transform, "Value", "100 %", 26, UiTheme.Ink, new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(80f, 40f), bold: true);
         value.resizeTextForBestFit = true;
         value.resizeTextMinSize = 18;
         value.resizeTextMaxSize = 26;

@@ -132,6 +132,9 @@ public sealed partial class InterfaceBuilder
         w.Ticket = ticket;
     }
 
+    private const float UpperChoiceY = 182f;
+    private const float LowerChoiceY = 60f;
+
     private void BuildChoices(Transform p)
     {
         var down = UiKit.Node(p, "Complete Down", Bottom, new Vector2(0f, 128f), new Vector2(800f, 300f), new Vector2(0.5f, 0f));
@@ -140,29 +143,29 @@ public sealed partial class InterfaceBuilder
         var w = ui.Stand;
 
         // Buttons are placed by their centres; the lower of each pair stands clear of the panel's bottom,
-        // which sits on the banner.
+        // which sits on the banner, and a clear gap under the upper one that still shows in a small window.
         var money = UiKit.Node(d, "Money Buttons", Bottom, Vector2.Zero, new Vector2(800f, 300f), new Vector2(0.5f, 0f));
-        var triple = kit.Button(money.transform, "Triple", Bottom, new Vector2(0f, 178f), new Vector2(440f, 110f), UiTheme.Blue, "", () => Game?.ShowAdvertisement("x3Money"));
+        var triple = kit.Button(money.transform, "Triple", Bottom, new Vector2(0f, UpperChoiceY), new Vector2(440f, 110f), UiTheme.Blue, "", () => Game?.ShowAdvertisement("x3Money"));
         var tripleFace = triple.transform.Find("Face")!;
         tripleFace.Find("Label")!.gameObject.SetActive(false);
         UiKit.Label(tripleFace, "Video", "WATCH  x3", 26, new Color(0.85f, 0.93f, 1f), Middle, new Vector2(0f, 24f), new Vector2(400f, 36f), bold: true);
         w.ButtonMoney = UiKit.Label(tripleFace, "Amount", "0$", 46, UiTheme.White, Middle, new Vector2(0f, -16f), new Vector2(400f, 56f), bold: true);
         triple.gameObject.AddComponent<AddToRVButtons>();
         w.MoneyRVButton = triple.gameObject;
-        kit.Button(money.transform, "Collect", Bottom, new Vector2(0f, 70f), new Vector2(320f, 88f), UiTheme.Green, "Collect", () => Game?.completeStand?.GetComponent<CompleteStandScript>()?.NoMoney(), 40).gameObject.AddComponent<PrimaryButton>();
+        kit.Button(money.transform, "Collect", Bottom, new Vector2(0f, LowerChoiceY), new Vector2(320f, 88f), UiTheme.Green, "Collect", () => Game?.completeStand?.GetComponent<CompleteStandScript>()?.NoMoney(), 40).gameObject.AddComponent<PrimaryButton>();
         money.SetActive(false);
         w.MoneyButtons = money;
 
         var stars = UiKit.Node(d, "Star Buttons", Bottom, Vector2.Zero, new Vector2(800f, 300f), new Vector2(0.5f, 0f));
-        var more = kit.Button(stars.transform, "One More Star", Bottom, new Vector2(0f, 178f), new Vector2(440f, 110f), UiTheme.Blue, "WATCH  +1 STAR", () => Game?.ShowAdvertisement("3star"), 36);
+        var more = kit.Button(stars.transform, "One More Star", Bottom, new Vector2(0f, UpperChoiceY), new Vector2(440f, 110f), UiTheme.Blue, "WATCH  +1 STAR", () => Game?.ShowAdvertisement("3star"), 36);
         more.gameObject.AddComponent<AddToRVButtons>();
-        kit.Button(stars.transform, "No Star", Bottom, new Vector2(0f, 72f), new Vector2(280f, 84f), UiTheme.Grey, "No thanks", () => Game?.completeStand?.GetComponent<CompleteStandScript>()?.NoStar(), 32).gameObject.AddComponent<PrimaryButton>();
+        kit.Button(stars.transform, "No Star", Bottom, new Vector2(0f, LowerChoiceY), new Vector2(280f, 84f), UiTheme.Grey, "No thanks", () => Game?.completeStand?.GetComponent<CompleteStandScript>()?.NoStar(), 32).gameObject.AddComponent<PrimaryButton>();
         stars.SetActive(false);
         w.StarButtons = stars;
 
         var shooting = UiKit.Node(d, "Shooting Buttons", Bottom, Vector2.Zero, new Vector2(800f, 300f), new Vector2(0.5f, 0f));
-        kit.Button(shooting.transform, "Go Shooting", Bottom, new Vector2(0f, 178f), new Vector2(460f, 110f), UiTheme.Orange, "TRY IT ON THE RANGE", () => Game?.StartShootingRange(false), 36).gameObject.AddComponent<PrimaryButton>();
-        kit.Button(shooting.transform, "No Shooting", Bottom, new Vector2(0f, 72f), new Vector2(280f, 84f), UiTheme.Grey, "No thanks", () => Game?.completeStand?.GetComponent<CompleteStandScript>()?.NoShooting(), 32);
+        kit.Button(shooting.transform, "Go Shooting", Bottom, new Vector2(0f, UpperChoiceY), new Vector2(460f, 110f), UiTheme.Orange, "TRY IT ON THE RANGE", () => Game?.StartShootingRange(false), 36).gameObject.AddComponent<PrimaryButton>();
+        kit.Button(shooting.transform, "No Shooting", Bottom, new Vector2(0f, LowerChoiceY), new Vector2(280f, 84f), UiTheme.Grey, "No thanks", () => Game?.completeStand?.GetComponent<CompleteStandScript>()?.NoShooting(), 32);
         shooting.SetActive(false);
         w.GoToShooting = shooting;
 

@@ -99,7 +99,33 @@ public sealed partial class PuzzleMode : LevelMode
         reports?.PuzzleComplete();
     }
 
-    public static float Slot(int index) => (index * 200f) + 100f;
+    public static float Slot(int index) => (index * SlotSpacing) + (SlotSpacing / 2f);
+
+    /// <summary>From one card's middle to the next, in the row's own units.</summary>
+    public const float SlotSpacing = 200f;
+
+    /// <summary>A card's size in the row's own units: narrower than a slot by a gap that still shows between cards in the smallest picture.</summary>
+    public static readonly Vector2 CardSize = new(172f, 172f);
+
+    /// <summary>
+    /// Whether every card the tray shows stands in its slot: false while they are being dealt in from
+    /// the side, which takes well over a second. A card growing back after a drop stands in its slot.
+    /// </summary>
+    public bool CardsDealt
+    {
+        get
+        {
+            if (cardsHolder is null) return true;
+            var cards = cardsHolder.transform;
+            for (var i = 0; i < cards.childCount; i++)
+            {
+                var card = cards.GetChild(i).gameObject;
+                if (card.transform.localScale.X > 0f && MathF.Abs(card.rectTransform.anchoredPosition.X - Slot(i)) > 0.5f) return false;
+            }
+
+            return true;
+        }
+    }
 
     /// <summary>
     /// The pointer movement (pixels, y up) that drags a held part by <paramref name="localChange"/>

@@ -20,7 +20,8 @@ public sealed class ScreenWatcherTests : IDisposable
         flow.Runner.Frames(10);
         Assert.Empty(Lines());
 
-        flow.Runner.Seconds(1f);
+        // The tray deals its cards in for about a second and a half; the puzzle is pictured after that.
+        flow.Runner.Seconds(2f);
         flow.Runner.PressKey(Key.Escape);
         flow.Runner.Seconds(1f);
         Assert.Equal("pause", ScreenNames.Current(flow.World));
@@ -37,7 +38,7 @@ public sealed class ScreenWatcherTests : IDisposable
     {
         using var flow = new FlowScene();
         ScreenWatcher.Install(flow.World, output.Path);
-        flow.Runner.Seconds(1f);
+        flow.Runner.Seconds(2f);
         flow.Runner.PressKey(Key.Escape);
         flow.Runner.Frames(5);
         flow.Runner.PressKey(Key.Escape);
@@ -100,6 +101,29 @@ public sealed class ScreenWatcherTests : IDisposable
         flow.Runner.Seconds(1f);
         Assert.Equal([("-", "menu")], Lines());
         Assert.True(ScreenWatcher.TransitionsSettled(flow.World));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_puzzle_is_pictured_only_once_every_card_of_the_tray_stands_in_its_slot(int order)
+    {
+        // Pictured any sooner, the cards still sliding in show bunched together and the last one cut by the window's edge.
+        using var flow = order > 0 ? new FlowScene(prepareFolder: FlowScene.WithSave(p => p.completeGuns[0] = 3)) : new FlowScene();
+        if (order > 0)
+        {
+            flow.Runner.Seconds(2.5f);
+            Assert.True(flow.PlayNextOrder(), "the next order did not start");
+        }
+
+        ScreenWatcher.Install(flow.World, output.Path);
+        Assert.True(flow.Runner.Until(() => Lines().Any(l => l.Name == "puzzle"), 600), "the puzzle was never pictured");
+        var cards = FlowScene.Puzzle.cardsHolder!.transform;
+        for (var i = 0; i < cards.childCount; i++)
+        {
+            var at = cards.GetChild(i).gameObject.rectTransform.anchoredPosition;
+            Assert.Equal(Tarnwick.Game.Stages.PuzzleMode.Slot(i), at.X, 0.5f);
+        }
     }
 
     public void Dispose() => output.Dispose();
