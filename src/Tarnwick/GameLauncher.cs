@@ -193,8 +193,9 @@ public static class GameLauncher
         // Portable mode keeps the window's placement beside the game too.
         var folders = DataFolder.Choose(options.DataDir, options.Portable);
         var shell = DesktopShell.Load(DesktopSettingsFile.PathFor(options.DataDir ?? (folders.Portable ? folders.Config : null)));
-        // The attract mode plays on whichever window has the focus (a review run shares its display).
-        shell.Unattended = options.Autoplay is not null;
+        // The attract mode and a run that ends by itself after its frames play on whichever window has the
+        // focus: a review or test run shares its display with other windows.
+        shell.Unattended = options.Autoplay is not null || options.Frames is not null;
         shell.AttachTo(world);
         world.Screenshots.folder = Path.Combine(dataDir, "screenshots");
         world.Images.Register(new RaylibImageDecoder());

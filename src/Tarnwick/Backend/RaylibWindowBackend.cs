@@ -135,7 +135,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IGraphicsOutput, IWi
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         var nowFocused = Raylib.IsWindowFocused();
-        if (nowFocused != focused)
+        if (nowFocused != focused && options.FollowsFocus)
         {
             focused = nowFocused;
             world.NotifyApplicationPause(!nowFocused);

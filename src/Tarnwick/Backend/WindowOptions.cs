@@ -53,6 +53,13 @@ public sealed record WindowOptions
     /// <summary>Open where the window was last time and remember where it is at the end (off for a one-run <c>--window</c>).</summary>
     public bool RememberPlacement { get; init; }
 
+    /// <summary>
+    /// The window's focus reaches the game as going to the background and back. Off for a scripted window
+    /// whose script says when the game is in the background: other windows on a shared display take the
+    /// focus at moments of their own.
+    /// </summary>
+    public bool FollowsFocus { get; init; } = true;
+
     /// <summary>Share of the monitor's height the window takes when no size is given.</summary>
     public float MonitorShare { get; init; } = 0.85f;
 

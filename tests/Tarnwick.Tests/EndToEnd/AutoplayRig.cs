@@ -60,9 +60,18 @@ internal sealed class AutoplayRig : IDisposable
         save.coins = coins;
     });
 
-    /// <summary>The event names one stand-in service received, in order.</summary>
+    /// <summary>
+    /// The event names one stand-in service received, in order. The analytics service declares itself ready
+    /// on a worker thread, holding the game's events until then; on a busy machine that can come after the
+    /// run, so the readiness is waited for before the file is read.
+    /// </summary>
     public List<(string Name, JsonElement Line)> Events(string service)
     {
+        if (SDKBundle.SDKBundleManager.Instance?.cloudHandler?.Started is { } ready)
+        {
+            Assert.True(ready.Wait(TimeSpan.FromMinutes(1)), "the analytics service never became ready");
+        }
+
         var path = Path.Combine(DataFolder, "analytics", service + ".jsonl");
         var events = new List<(string, JsonElement)>();
         foreach (var line in File.ReadLines(path))

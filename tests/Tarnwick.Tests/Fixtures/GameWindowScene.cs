@@ -18,7 +18,7 @@ internal sealed class GameWindowScene : IDisposable
     public GameWindowScene(string dataFolder, int width, int height)
     {
         World = new GameWorld(new WorldOptions { Seed = 3, ScreenWidth = width, ScreenHeight = height });
-        Backend = new RaylibWindowBackend(World, new WindowOptions { Size = (width, height) });
+        Backend = new RaylibWindowBackend(World, new WindowOptions { FollowsFocus = false, Size = (width, height) });
         font = new UiFont();
         uiRenderer = new RaylibUiRenderer(Backend.Textures, font);
         Backend.DrawOverlay = uiRenderer.Draw;

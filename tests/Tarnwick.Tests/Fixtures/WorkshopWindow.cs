@@ -21,7 +21,7 @@ public sealed class WorkshopWindow : IDisposable
         Assert.True(WindowFactAttribute.HasDisplay, "CI=true but there is no DISPLAY: run the tests under xvfb-run -a.");
         this.output = output;
         World = new GameWorld(new WorldOptions { Seed = 1, ScreenWidth = Width, ScreenHeight = Height });
-        Backend = new RaylibWindowBackend(World, new WindowOptions { Size = (Width, Height), Lighting = lighting, Supersample = 1, DropSupersampleWhenSlow = false });
+        Backend = new RaylibWindowBackend(World, new WindowOptions { FollowsFocus = false, Size = (Width, Height), Lighting = lighting, Supersample = 1, DropSupersampleWhenSlow = false });
         Assert.Equal(lighting, Backend.Lighting);
         Assets = GameAssets.Load(World, SharedSounds.Content());
         Workshop = new WorkshopBuilder(World, Assets).Build();

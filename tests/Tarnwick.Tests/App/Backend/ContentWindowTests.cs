@@ -56,7 +56,7 @@ public class ContentWindowTests(ITestOutputHelper output)
         var guns = new GunTemplateBuilder(world, catalogue.Palette).BuildAll(catalogue);
         var pictures = new GunPictures(world, guns, [.. catalogue.Guns.Select(g => g.pictureView)]);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        using var window = new RaylibWindowBackend(world, new WindowOptions { Size = (360, 640) });
+        using var window = new RaylibWindowBackend(world, new WindowOptions { FollowsFocus = false, Size = (360, 640) });
 
         pictures.RenderAll();
 
@@ -81,7 +81,7 @@ public class ContentWindowTests(ITestOutputHelper output)
         var world = new GameWorld(new WorldOptions { Seed = 6 });
         var content = WorkshopContent.Load(world);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        using var window = new RaylibWindowBackend(world, new WindowOptions { Size = (360, 640) });
+        using var window = new RaylibWindowBackend(world, new WindowOptions { FollowsFocus = false, Size = (360, 640) });
         var host = new GameHost(world, window);
         var pictures = content.Pictures;
 
@@ -111,7 +111,7 @@ public class ContentWindowTests(ITestOutputHelper output)
     {
         var world = new GameWorld();
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        using var window = new RaylibWindowBackend(world, new WindowOptions { Size = (360, 640) });
+        using var window = new RaylibWindowBackend(world, new WindowOptions { FollowsFocus = false, Size = (360, 640) });
         var textures = window.Textures;
         // Small, then larger (the shared buffer grows), then small again on the grown buffer.
         foreach (var (w, h) in new[] { (64, 48), (200, 120), (64, 48) })

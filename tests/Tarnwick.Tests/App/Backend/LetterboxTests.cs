@@ -50,6 +50,6 @@ public class LetterboxTests
     [Fact]
     public void An_asked_window_size_wins()
     {
-        Assert.Equal((800, 600), new WindowOptions { Size = (800, 600) }.SizeFor(1920, 1080));
+        Assert.Equal((800, 600), new WindowOptions { FollowsFocus = false, Size = (800, 600) }.SizeFor(1920, 1080));
     }
 }

@@ -14,7 +14,7 @@ public sealed class StartResolutionTests
     [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", 1, false, 1)]
     public void A_software_rasteriser_starts_at_the_pictures_own_size_a_graphics_card_keeps_the_finer_view(string? renderer, int supersample, bool onSoftware, int expected)
     {
-        var options = new WindowOptions { Supersample = supersample, SupersampleOnSoftwareRenderer = onSoftware };
+        var options = new WindowOptions { FollowsFocus = false, Supersample = supersample, SupersampleOnSoftwareRenderer = onSoftware };
 
         Assert.Equal(expected, options.StartSupersample(renderer));
     }

@@ -40,7 +40,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output) : IDisposable
         var shell = DesktopShell.Load(settingsFile);
         var world = new GameWorld(new WorldOptions { Seed = 5, ScreenWidth = 540, ScreenHeight = 960 });
         shell.AttachTo(world);
-        var backend = new RaylibWindowBackend(world, new WindowOptions { Size = (540, 960), Shell = shell, RememberPlacement = true, BlurredBars = true });
+        var backend = new RaylibWindowBackend(world, new WindowOptions { FollowsFocus = false, Size = (540, 960), Shell = shell, RememberPlacement = true, BlurredBars = true });
         try
         {
             using var font = new UiFont();

@@ -69,7 +69,7 @@ internal sealed class AdRig : IDisposable
     public void UntilPaid()
     {
         Assert.True(Runner.Until(() => Service.Current is { CanClose: true }, 600), "the video never finished");
-        Assert.True(Service.RewardDelivery.Wait(TimeSpan.FromSeconds(10)), "the reward never left the worker thread");
+        Assert.True(Service.RewardDelivery.Wait(TimeSpan.FromMinutes(1)), "the reward never left the worker thread");
         Runner.Frame();
     }
 
@@ -107,7 +107,7 @@ internal sealed class AdRig : IDisposable
     public void Dispose()
     {
         // A reward still on its way from the worker thread must not land in the next test.
-        Service?.RewardDelivery.Wait(TimeSpan.FromSeconds(10));
+        Service?.RewardDelivery.Wait(TimeSpan.FromMinutes(1));
         Scene.Dispose();
         data.Dispose();
     }

@@ -178,7 +178,7 @@ public sealed class AnalyticsEventTests : IDisposable
         runner.Frames(3);
         // Its readiness check finishes on a worker thread, in real time.
         var cloud = SDKBundleManager.Instance!.cloudHandler!;
-        Assert.True(cloud.Started.Wait(TimeSpan.FromSeconds(10)) && cloud.ServiceReady(), "the cloud stand-in never got ready");
+        Assert.True(cloud.Started.Wait(TimeSpan.FromMinutes(1)) && cloud.ServiceReady(), "the cloud stand-in never got ready");
         return analytics;
     }
 

@@ -34,7 +34,7 @@ public sealed class RangeWindowTests(ITestOutputHelper output) : IDisposable
         ResetInstances();
         Directory.CreateDirectory(shots);
         var world = new GameWorld(new WorldOptions { Seed = 11, ScreenWidth = Width, ScreenHeight = Height });
-        using var window = new RaylibWindowBackend(world, new WindowOptions { Size = (Width, Height), Title = "Range test" });
+        using var window = new RaylibWindowBackend(world, new WindowOptions { FollowsFocus = false, Size = (Width, Height), Title = "Range test" });
         using var font = new UiFont();
         using var ui = new RaylibUiRenderer(window.Textures, font);
         window.DrawOverlay = ui.Draw;
@@ -112,7 +112,7 @@ public sealed class RangeWindowTests(ITestOutputHelper output) : IDisposable
         Directory.CreateDirectory(shots);
         FlowScene.WithSave(GameRangeRig.OneOrderDone)(data.Path);
         var world = new GameWorld(new WorldOptions { Seed = 5, ScreenWidth = Width, ScreenHeight = Height });
-        using var window = new RaylibWindowBackend(world, new WindowOptions { Size = (Width, Height), Title = "Range in game test" });
+        using var window = new RaylibWindowBackend(world, new WindowOptions { FollowsFocus = false, Size = (Width, Height), Title = "Range in game test" });
         using var font = new UiFont();
         using var ui = new RaylibUiRenderer(window.Textures, font);
         window.DrawOverlay = ui.Draw;

@@ -37,7 +37,8 @@ public class CloudServicesHandlerTests
         Assert.Equal(0, fetched.Calls);
 
         cloud.Fetch.SetException(new IOException("offline"));
-        Assert.True(fetched.Called.Wait(TimeSpan.FromSeconds(10)));
+        // Awaited, not waited on: the report comes on a worker thread, and a blocked one would be one fewer.
+        await fetched.Called.Task.WaitAsync(TimeSpan.FromMinutes(1));
         Assert.Equal(1, fetched.Calls);
     }
 
@@ -124,14 +125,14 @@ public class CloudServicesHandlerTests
     {
         private int calls;
 
-        public ManualResetEventSlim Called { get; } = new();
+        public TaskCompletionSource Called { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
         public int Calls => Volatile.Read(ref calls);
 
         public void FetchComplete()
         {
             Interlocked.Increment(ref calls);
-            Called.Set();
+            Called.TrySetResult();
         }
     }
 }

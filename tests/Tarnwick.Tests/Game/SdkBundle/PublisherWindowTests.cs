@@ -144,7 +144,7 @@ public sealed class RewardedPlacementWindowTests(Xunit.Abstractions.ITestOutputH
         FlowScene.ResetInstances();
         FlowScene.WithSave(p => p.coins = 100)(data.Path);
         var world = new GameWorld(new WorldOptions { Seed = 5, ScreenWidth = Width, ScreenHeight = Height });
-        using var window = new RaylibWindowBackend(world, new WindowOptions { Size = (Width, Height), Title = "Rewarded placement" });
+        using var window = new RaylibWindowBackend(world, new WindowOptions { FollowsFocus = false, Size = (Width, Height), Title = "Rewarded placement" });
         using var font = new UiFont();
         using var ui = new RaylibUiRenderer(window.Textures, font);
         window.DrawOverlay = ui.Draw;
@@ -218,7 +218,7 @@ public sealed class RewardedPlacementWindowTests(Xunit.Abstractions.ITestOutputH
         Assert.Equal(100, master.coins);
 
         Assert.True(Until(() => service.Current is { CanClose: true }, 600), "the countdown never ended");
-        Assert.True(service.RewardDelivery.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(service.RewardDelivery.Wait(TimeSpan.FromMinutes(1)));
         host.RunFrame();
         Assert.Equal(600, master.coins);
         Assert.Equal("Reward earned", overlay.countdown.text);

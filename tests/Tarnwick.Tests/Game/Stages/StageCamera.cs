@@ -19,7 +19,7 @@ internal sealed class StageCamera : IDisposable
     {
         this.world = world;
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        window = new RaylibWindowBackend(world, new WindowOptions { Size = (ToolBench.Width, ToolBench.Height), Title = "Tool stages" });
+        window = new RaylibWindowBackend(world, new WindowOptions { FollowsFocus = false, Size = (ToolBench.Width, ToolBench.Height), Title = "Tool stages" });
         font = new UiFont();
         ui = new RaylibUiRenderer(window.Textures, font);
         window.DrawOverlay = ui.Draw;
