@@ -111,7 +111,8 @@ public static partial class GunFileReader
                 spot,
                 s.OptionalFloat("moveSize", 0.3f, 0.01f, 5f),
                 ReadSlideDirection(s),
-                ReadSign(s))),
+                ReadSign(s),
+                s.OptionalFloat("lean", GlueSeamDefinition.DefaultLean, -360f, 360f))),
             weldPieces = ReadList(r, "weldPieces", partNames, (s, spot) => new WeldSeamDefinition(
                 spot,
                 s.OptionalFloat("moveSize", 0.3f, 0f, 5f),

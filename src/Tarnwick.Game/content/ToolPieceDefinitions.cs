@@ -27,8 +27,15 @@ public sealed record TapeSpotDefinition(ToolSpotDefinition spot, float speed, fl
     public const float DefaultLean = 180f;
 }
 
-/// <summary>A seam to glue along the spot's local x.</summary>
-public sealed record GlueSeamDefinition(ToolSpotDefinition spot, float moveSize, Direction direct, float sign);
+/// <summary>
+/// A seam to glue along the spot's local x. The tube stands off it turned about the spot's x by
+/// <see cref="lean"/> (degrees; see <c>GluePiece.lean</c>).
+/// </summary>
+public sealed record GlueSeamDefinition(ToolSpotDefinition spot, float moveSize, Direction direct, float sign, float lean = GlueSeamDefinition.DefaultLean)
+{
+    /// <summary>Over on the seam's −y: above the seam as the bench shows the gun, clear of what hangs below it.</summary>
+    public const float DefaultLean = 180f;
+}
 
 /// <summary>
 /// A weld along the spot's local x; a <see cref="moveSize"/> of 0 is a spot weld. The torch stands off it

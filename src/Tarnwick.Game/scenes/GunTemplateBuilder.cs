@@ -153,6 +153,7 @@ public sealed class GunTemplateBuilder
                 g.moveSize = s.moveSize;
                 g.direct = s.direct;
                 g.sign = s.sign;
+                g.lean = s.lean;
             }));
         }
 

@@ -53,6 +53,9 @@ public sealed class GlueMode : ToolStage<GluePiece>
     // The seams stay as the gun has them.
     protected override bool ShowsPieces => false;
 
+    /// <summary>How far along its length the body shortens at the squeeze's deepest.</summary>
+    public const float Squeeze = 0.7f;
+
     /// <summary>Starts the squeeze pulse, or lets the body spring back.</summary>
     public void Press(bool pressed)
     {
@@ -60,14 +63,21 @@ public sealed class GlueMode : ToolStage<GluePiece>
         glueBody?.CancelTweens();
         press = pressed;
         if (glueBody is null) return;
-        if (pressed) glueBody.Scale(new Vector3(1f, 0.7f, 1f), 0.25f).SetEase(Ease.SineOut).SetLoopPingPong();
+        if (pressed) glueBody.Scale(new Vector3(1f, Squeeze, 1f), 0.25f).SetEase(Ease.SineOut).SetLoopPingPong();
         else glueBody.Scale(1f, 0.4f).SetEase(Ease.ElasticOut);
     }
 
     protected override void Report() => reports?.GluingComplete();
 
-    // Every seam starts at its negative end.
-    protected override void MovingTo(GluePiece seam) => tmpPos = -seam.moveSize;
+    // Every seam starts at its negative end. The tube lands unturned, as every tool does; its stand inside
+    // turns to the seam's open side while it glides there, and back upright as it goes away.
+    protected override void MovingTo(GluePiece seam)
+    {
+        tmpPos = -seam.moveSize;
+        ToolMoves.TurnStand(glue, seam.Seat);
+    }
+
+    protected override void Finishing() => ToolMoves.TurnStand(glue, Quaternion.Identity);
 
     protected override Vector3 SeatOffset(GluePiece seam) => new(-seam.moveSize, 0f, 0f);
 

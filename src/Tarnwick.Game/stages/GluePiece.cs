@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnwick.Engine;
 using Tarnwick.Game.Content;
 
@@ -19,6 +20,15 @@ public sealed class GluePiece : ToolPiece
 
     /// <summary>+1 or −1: whether a slide right (or up) moves the tube toward +x or −x.</summary>
     public float sign = 1f;
+
+    /// <summary>
+    /// Where the tube stands off the seam while it works here (see <see cref="StandTurn"/>): a seam with a
+    /// part bulging out beside it above has it below instead, or further out.
+    /// </summary>
+    public float lean = GlueSeamDefinition.DefaultLean;
+
+    /// <summary>The turn of the tube's stand in the seam's space for <see cref="lean"/>.</summary>
+    public Quaternion Seat => StandTurn.For(lean);
 
     /// <summary>Moves <paramref name="tool"/> along the seam by <paramref name="measure"/>; returns how far the seam is glued, 0 to 1 (exactly 1 once done).</summary>
     public float OnMove(float measure, GameObject tool)

@@ -128,8 +128,8 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
     }
 
     /// <summary>
-    /// The part of a tool that turns to the side of its piece it works from (the tape dispenser and the
-    /// torch off their seams, see <see cref="StandTurn"/>; the oil can tipped to a spot's open side), the
+    /// The part of a tool that turns to the side of its piece it works from (the tape dispenser, the glue
+    /// tube and the torch off their seams, see <see cref="StandTurn"/>; the oil can tipped to a spot's open side), the
     /// tool itself landing unturned as every tool does.
     /// </summary>
     public const string Stand = "Stand";
@@ -160,27 +160,34 @@ public sealed class ToolModels(GameWorld world, MaterialLibrary? materials = nul
         return root;
     }
 
-    /// <summary>A glue tube leaning up and toward the viewer, its nozzle at the origin; <paramref name="body"/> squeezes along its length.</summary>
+    /// <summary>
+    /// A glue tube leaning off the seam along its stand's +y and out toward the viewer, its nozzle's tip at
+    /// the origin and the tube running up its tilt's +y from there: nozzle, collar, body, crimped end. The
+    /// stand turns it to the side of the seam it works from (<see cref="Stand"/>). <paramref name="body"/>
+    /// squeezes along its length toward the nozzle; <paramref name="flow"/> sits at the tip, pointing out of it.
+    /// </summary>
     public GameObject GlueTube(Transform? parent, out GameObject body, out GameObject flow)
     {
         var root = Node("Glue", parent);
         var paint = Looks(root, Green, White);
-        var tilt = Node("Tilt", root.transform);
+        var stand = Node(Stand, root.transform);
+        var tilt = Node("Tilt", stand.transform);
         tilt.transform.localRotation = Rotations.Euler(-40f, 0, -20f);
         paint.On(tilt, p => [
             new ShapeDefinition(ShapeKind.cone, new Vector3(0.07f, 0.12f, 0.07f), new Vector3(0, 0.07f, 0), new Vector3(180, 0, 0), "glue nozzle", p.Trim, 0f, 0.6f, Color.black, 14, 0.2f),
-            Cyl(p.Trim, 0.1f, 0.03f, new Vector3(0, 0.14f, 0), segments: 14),
+            Cyl(p.Trim, 0.1f, 0.03f, new Vector3(0, 0.14f, 0), segments: 14, rotation: Vector3.Zero),
         ]);
         body = Node("Body", tilt.transform);
         body.transform.localPosition = new Vector3(0, 0.15f, 0);
         paint.On(body, p => [
-            Cyl(p.Main, 0.12f, 0.36f, new Vector3(0, 0.18f, 0), segments: 18, gloss: 0.6f, metal: 0.2f),
-            Box(p.Trim, new Vector3(0.125f, 0.1f, 0.02f), new Vector3(0, 0.2f, -0.055f), gloss: 0.3f),
-            Box(DarkSteel, new Vector3(0.13f, 0.025f, 0.04f), new Vector3(0, 0.37f, 0), metal: 0.7f),
+            Cyl(p.Main, 0.12f, 0.36f, new Vector3(0, 0.18f, 0), segments: 18, gloss: 0.6f, metal: 0.2f, rotation: Vector3.Zero),
+            Box(p.Trim, new Vector3(0.09f, 0.14f, 0.02f), new Vector3(0, 0.2f, -0.05f), gloss: 0.3f),
+            Box(DarkSteel, new Vector3(0.13f, 0.03f, 0.04f), new Vector3(0, 0.37f, 0), metal: 0.7f),
         ]);
-        flow = Node("Flow", root.transform);
-        flow.transform.localPosition = new Vector3(0, 0.01f, -0.02f);
-        flow.transform.localRotation = Rotations.Euler(0, 0, 0);
+        // The glue leaves the tip along the nozzle, down the tilt's −y onto the seam.
+        flow = Node("Flow", stand.transform);
+        flow.transform.localPosition = Vector3.Transform(new Vector3(0, 0.01f, 0), tilt.transform.localRotation);
+        flow.transform.localRotation = tilt.transform.localRotation * Rotations.Euler(90f, 0, 0);
         return root;
     }
 

@@ -28,7 +28,7 @@ public class GunFileReaderTests
         var nut = Assert.Single(gun.nutPieces);
         Assert.Equal((30f, 500f), (nut.maxRotation, nut.maxSlide));
         var glue = Assert.Single(gun.gluePieces);
-        Assert.Equal((0.3f, Direction.UD, -1f), (glue.moveSize, glue.direct, glue.sign));
+        Assert.Equal((0.3f, Direction.UD, -1f, GlueSeamDefinition.DefaultLean), (glue.moveSize, glue.direct, glue.sign, glue.lean));
         var weld = Assert.Single(gun.weldPieces);
         Assert.Equal((0f, 30f, Direction.LR, 1f, WeldSeamDefinition.DefaultLean), (weld.moveSize, weld.speed, weld.direct, weld.sign, weld.lean));
         var tape = Assert.Single(gun.tapePieces);
@@ -37,15 +37,17 @@ public class GunFileReaderTests
     }
 
     [Fact]
-    public void A_welds_lean_and_an_oil_spots_turn_are_read_as_given()
+    public void A_welds_and_a_glue_seams_lean_and_an_oil_spots_turn_are_read_as_given()
     {
         var text = GunFixture.With("weldPieces[0].lean", JsonNode.Parse("60"));
+        text = GunFixture.With(text, "gluePieces[0].lean", JsonNode.Parse("90"));
         text = GunFixture.With(text, "oilPieces", JsonNode.Parse("""[{ "on": "Frame", "position": [0.1, 0.2, -0.05], "turn": [0, 45, 90] }, { "on": "Barrel", "position": [-0.4, 0.3, -0.05] }]"""));
 
         var (gun, problems) = GunFileReader.Parse(File, text, GunFixture.Palette);
 
         Assert.Empty(problems);
         Assert.Equal(60f, Assert.Single(gun!.weldPieces).lean);
+        Assert.Equal(90f, Assert.Single(gun.gluePieces).lean);
         Assert.Equal([new System.Numerics.Vector3(0f, 45f, 90f), System.Numerics.Vector3.Zero], gun.oilPieces.Select(o => o.turn));
     }
 
@@ -78,6 +80,7 @@ public class GunFileReaderTests
         { "gluePieces[0].moveSize", "0", false, "gluePieces[0].moveSize", "outside 0.01 to 5" },
         { "weldPieces[0].direct", "\"None\"", false, "weldPieces[0].direct", "LR or UD" },
         { "weldPieces[0].lean", "\"up\"", false, "weldPieces[0].lean", "expected a number" },
+        { "gluePieces[0].lean", "\"up\"", false, "gluePieces[0].lean", "expected a number" },
         { "tapePieces[0].strip", null, true, "tapePieces[0].strip", "is missing" },
         { "firing.shots[0]", "2", false, "firing.shots[0]", "outside the animation" },
         { "firing.shots", "[]", false, "firing.shots", "at least one shot" },

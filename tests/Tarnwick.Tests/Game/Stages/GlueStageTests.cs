@@ -74,6 +74,42 @@ public sealed class GlueStageTests : IDisposable
         Assert.Equal(0f, seam.percent);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(150f)]
+    [InlineData(GlueSeamDefinition.DefaultLean)]
+    public void The_tube_stands_off_each_seam_where_the_seam_leans_it_and_upright_again_away_from_it(float lean)
+    {
+        var first = bench.Gun.gluePieces[0];
+        first.lean = lean;
+        Show();
+        bench.Until(() => Stage.canDrive, "the tube sits at the start of the first seam");
+        // The tube lands unturned on the seam, as every tool does; its stand is what turns.
+        Assert.True(Quaternion.Dot(Quaternion.Identity, Stage.glue!.transform.localRotation) is > 0.9999f or < -0.9999f, "the tube lands unturned");
+        var stand = Stage.glue.transform.Find(ToolModels.Stand)!;
+        Assert.True(Quaternion.Dot(first.Seat, stand.localRotation) is > 0.9999f or < -0.9999f, "its stand turns as its seam asks");
+        // The glue turns with it: it still leaves the nozzle's tip onto the seam.
+        var tip = Stage.glueParticle!.transform.position;
+        Assert.True(Vector3.Distance(tip, Stage.glue.transform.position) < 0.05f, $"the glue starts {Vector3.Distance(tip, Stage.glue.transform.position):0.000} off the seam");
+        var rad = lean * MathF.PI / 180f;
+        var off = first.transform.InverseTransformDirection(Stage.glueBody!.transform.position - Stage.glue.transform.position);
+        Assert.True(Vector3.Dot(Vector3.Normalize(off with { X = 0f }), new Vector3(0f, MathF.Cos(rad), -MathF.Sin(rad))) > 0.7f, $"the tube stands along {off} off the seam");
+
+        bench.Runner.Press(bench.ScreenOf(first) + new Vector2(0f, -80f));
+        for (var pass = 0; !first.done && pass < 100; pass++) Gestures.SlideBy(bench.Runner, new Vector2(pass % 2 == 0 ? 25f : -25f, 0f), 5);
+        bench.Runner.Release();
+        var second = bench.Gun.gluePieces[1];
+        bench.Until(() => Stage.glue.transform.parent == second.transform && Stage.canDrive, "the tube sits at the start of the second seam");
+        Assert.True(Quaternion.Dot(second.Seat, stand.localRotation) is > 0.9999f or < -0.9999f, "the next seam turns it its own way");
+        bench.Runner.Press(bench.ScreenOf(second) + new Vector2(90f, 0f));
+        for (var pass = 0; !second.done && pass < 100; pass++) Gestures.SlideBy(bench.Runner, new Vector2(0f, pass % 2 == 0 ? 20f : -20f), 5);
+        bench.Runner.Release();
+        bench.Until(() => Stage.glue.transform.parent != second.transform, "the tube goes away", 120);
+        bench.Frames(40);
+        Assert.True(Quaternion.Dot(Quaternion.Identity, stand.localRotation) is > 0.9999f or < -0.9999f, "its stand is upright again away from the seams");
+    }
+
     [Fact]
     public void Sliding_along_each_seam_glues_it_from_its_negative_end_and_the_report_comes_as_the_tube_leaves()
     {

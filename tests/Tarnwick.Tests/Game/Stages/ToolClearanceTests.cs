@@ -191,7 +191,7 @@ public abstract class ToolClearanceTests<TShard>(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Orders))]
-    public void The_oil_can_hammer_tape_and_torch_at_work_stay_out_of_the_gun(int order)
+    public void The_oil_can_hammer_tape_glue_and_torch_at_work_stay_out_of_the_gun(int order)
     {
         using var scene = AtTheTools(order);
         var level = FlowScene.Level;
@@ -213,6 +213,19 @@ public abstract class ToolClearanceTests<TShard>(ITestOutputHelper output)
         foreach (var piece in gun.tapePieces)
         {
             foreach (var along in new[] { -piece.moveSize, 0f, piece.moveSize }) faults.AddRange(Cuts("tape", level.tape!.tape!, piece, gun, definition, along, piece.Seat));
+        }
+
+        // The glue tube from one end of the seam to the other, at rest and squeezed.
+        var squeezed = level.glue!.glueBody!.transform;
+        foreach (var piece in gun.gluePieces)
+        {
+            foreach (var along in new[] { -piece.moveSize, 0f, piece.moveSize })
+            {
+                faults.AddRange(Cuts("glue", level.glue.glue!, piece, gun, definition, along, piece.Seat));
+                squeezed.localScale = new Vector3(1f, GlueMode.Squeeze, 1f);
+                faults.AddRange(Cuts("squeezed glue", level.glue.glue!, piece, gun, definition, along, piece.Seat));
+                squeezed.localScale = Vector3.One;
+            }
         }
 
         // The torch from one end of the seam to the other, resting above it and lowered onto it; a spot weld has the one place.
