@@ -130,6 +130,16 @@ public sealed class RectTransform : Transform
         corners[3] = Vector3.Transform(new Vector3(r.x + r.width, r.y, 0), m);
     }
 
+    /// <summary>The smallest upright box holding the four world corners (screen pixels under a canvas; rotation and scale included).</summary>
+    public Rect GetWorldBounds()
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        GetWorldCorners(c);
+        var min = Vector3.Min(Vector3.Min(c[0], c[1]), Vector3.Min(c[2], c[3]));
+        var max = Vector3.Max(Vector3.Max(c[0], c[1]), Vector3.Max(c[2], c[3]));
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
     /// <summary>Whether a screen point lies inside the element (rotation and scale included).</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint)
     {

@@ -96,10 +96,7 @@ public sealed partial class LevelController
     /// <summary>The top of the banner's space at the window's bottom (screen pixels), 0 without a banner.</summary>
     public float BannerTop()
     {
-        if (Windows?.bannerRect is not { } banner) return 0f;
-        Span<Vector3> c = stackalloc Vector3[4];
-        banner.GetWorldCorners(c);
-        return MathF.Max(0f, MathF.Max(c[1].Y, c[2].Y));
+        return Windows?.bannerRect is { } banner ? MathF.Max(0f, banner.GetWorldBounds().max.Y) : 0f;
     }
 
     /// <summary>What the tool stages draw round every piece of <paramref name="gun"/>, as the view will frame it.</summary>

@@ -137,14 +137,13 @@ public sealed class NoticeStrip : Behaviour
         // What stands across the strip's width, as spans measured down from the screen's top.
         taken.Clear();
         World.Ui.CollectDrawList(drawn);
-        Span<Vector3> corners = stackalloc Vector3[4];
         for (var i = 0; i < drawn.Count; i++)
         {
             var item = drawn[i];
             if (item.canvas == own || item.tint.a * item.graphic.color.a < 0.05f) continue;
             if (item.graphic is Text t && string.IsNullOrWhiteSpace(t.text)) continue;
-            item.graphic.rectTransform.GetWorldCorners(corners);
-            var (x0, y0, x1, y1) = Bounds(corners);
+            var bounds = item.graphic.rectTransform.GetWorldBounds();
+            var (x0, y0, x1, y1) = (bounds.x, bounds.y, bounds.max.X, bounds.max.Y);
             var area = (x1 - x0) * (y1 - y0);
             if (area <= 1f || area > screen.X * screen.Y * 0.25f) continue;
             if (x1 <= left || x0 >= right || y1 <= 0f || y0 >= screen.Y) continue;
@@ -172,17 +171,4 @@ public sealed class NoticeStrip : Behaviour
         return true;
     }
 
-    private static (float X0, float Y0, float X1, float Y1) Bounds(ReadOnlySpan<Vector3> corners)
-    {
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var c in corners)
-        {
-            x0 = MathF.Min(x0, c.X);
-            y0 = MathF.Min(y0, c.Y);
-            x1 = MathF.Max(x1, c.X);
-            y1 = MathF.Max(y1, c.Y);
-        }
-
-        return (x0, y0, x1, y1);
-    }
 }

@@ -226,13 +226,10 @@ public sealed class GestureHint : Behaviour
     /// <summary>The screen box (lower left, upper right) of a rectangle at its rest size, whatever pulse it is drawn with.</summary>
     private static (Vector2 Low, Vector2 High) Box(RectTransform rt)
     {
-        Span<Vector3> c = stackalloc Vector3[4];
-        rt.GetWorldCorners(c);
-        var low = new Vector2(MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X)), MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y)));
-        var high = new Vector2(MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X)), MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y)));
-        var middle = (low + high) / 2f;
+        var drawn = rt.GetWorldBounds();
+        var middle = drawn.center;
         var pulse = MathF.Max(rt.localScale.X, 1e-3f);
-        return (middle + ((low - middle) / pulse), middle + ((high - middle) / pulse));
+        return (middle + ((drawn.min - middle) / pulse), middle + ((drawn.max - middle) / pulse));
     }
 
     // The pictures of each shape, gathered once: painting them must not allocate every frame.

@@ -132,6 +132,25 @@ public class CanvasTests
         Assert.False(ring.rectTransform.ContainsScreenPoint(Vector2.Zero));
     }
 
+    [Fact]
+    public void A_turned_widget_is_bounded_by_an_upright_box_round_all_its_corners()
+    {
+        var scene = new UiScene(540, 960);
+        var bar = scene.Widget("bar", Vector2.Zero, new Vector2(200, 40));
+        bar.transform.position = new Vector3(270, 480, 0);
+        var flat = bar.rectTransform.GetWorldBounds();
+
+        bar.transform.localRotation = Rotations.Euler(0f, 0f, 90f);
+        var upright = bar.rectTransform.GetWorldBounds();
+
+        // Turned a quarter, the long side stands up: width and height trade places about the same middle.
+        Assert.Equal(flat.width, upright.height, 2);
+        Assert.Equal(flat.height, upright.width, 2);
+        Assert.Equal(flat.center.X, upright.center.X, 2);
+        Assert.Equal(flat.center.Y, upright.center.Y, 2);
+        Assert.True(flat.width > flat.height);
+    }
+
     /// <summary>The parts tray: a strip along the bottom holding four 200-unit cards at x = i × 200 + 100.</summary>
     internal static GameObject[] TrayWithFourCards(UiScene scene)
     {

@@ -240,12 +240,7 @@ public sealed class PlacingViewTests(ITestOutputHelper output)
         return partParent.localToWorldMatrix * fromRoot * Matrix4x4.CreateTranslation(gun.startPos) * holder.localToWorldMatrix;
     }
 
-    private static float TopOf(RectTransform rect)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(corners);
-        return MathF.Max(MathF.Max(corners[0].Y, corners[1].Y), MathF.Max(corners[2].Y, corners[3].Y));
-    }
+    private static float TopOf(RectTransform rect) => rect.GetWorldBounds().max.Y;
 
     private static Vector2 Screen(Camera camera, Vector3 world)
     {

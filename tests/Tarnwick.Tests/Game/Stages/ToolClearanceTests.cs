@@ -449,14 +449,7 @@ public abstract class ToolClearanceTests<TShard>(ITestOutputHelper output)
         return (new Vector2(centre.X, centre.Y), MathF.Abs(edge.X - centre.X));
     }
 
-    private static Rect ScreenBox(RectTransform rt)
-    {
-        Span<Vector3> c = stackalloc Vector3[4];
-        rt.GetWorldCorners(c);
-        var min = Vector3.Min(Vector3.Min(c[0], c[1]), Vector3.Min(c[2], c[3]));
-        var max = Vector3.Max(Vector3.Max(c[0], c[1]), Vector3.Max(c[2], c[3]));
-        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-    }
+    private static Rect ScreenBox(RectTransform rt) => rt.GetWorldBounds();
 
     /// <summary>The screen box of everything drawn under <paramref name="root"/>.</summary>
     private static Rect Projected(Camera cam, GameObject root)
